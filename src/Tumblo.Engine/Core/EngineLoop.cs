@@ -1,0 +1,77 @@
+namespace Tumblo.Engine;
+
+/// <summary>
+/// One rendered frame of the engine: input, as many fixed physics steps as the clock owes,
+/// starts and updates, routines, animation, particles, late updates, destroys, scene loads.
+/// Hosts call Frame once per rendered frame and then draw Graphics.Build().
+/// </summary>
+public static class EngineLoop
+{
+    static double s_accumulator;
+    public static int StepsLastFrame { get; private set; }
+    /// <summary>Most physics steps one frame may run; the rest of a long stall is dropped.</summary>
+    public const int MaxStepsPerFrame = 12;
+
+    public static void Frame(double realDeltaSeconds)
+    {
+        if (realDeltaSeconds < 0) realDeltaSeconds = 0;
+        Time.RealTime += realDeltaSeconds;
+        float unscaled = (float)Math.Min(realDeltaSeconds, Time.maximumDeltaTime);
+        Time.s_unscaledDelta = unscaled;
+        Time.s_frameDelta = unscaled * Time.timeScale;
+        Time.unscaledTime += unscaled;
+        Time.frameCount++;
+
+        Input.BeginFrame();
+        World.RunStarts();
+
+        s_accumulator += Time.s_frameDelta;
+        int steps = 0;
+        float step = Time.fixedDeltaTime;
+        while (s_accumulator + 1e-7 >= step && steps < MaxStepsPerFrame)
+        {
+            s_accumulator -= step;
+            steps++;
+            Time.s_inFixed = true;
+            Time.fixedStepCount++;
+            World.RunFixed();
+            Physics2D.Simulate(step);
+            Routines.RunStepPhase();
+            Time.fixedTime += step;
+            Time.s_inFixed = false;
+            World.RunStarts();
+        }
+        if (steps == MaxStepsPerFrame) s_accumulator = 0;
+        StepsLastFrame = steps;
+
+        Time.time += Time.s_frameDelta;
+        World.RunUpdate();
+        Routines.RunFramePhase();
+        AnimationSystem.Sample(Time.s_frameDelta, unscaled);
+        ParticleSystem.UpdateAll(Time.s_frameDelta);
+        World.RunLateUpdate();
+        World.FlushDestroys();
+        if (SceneManager.HasPending) SceneManager.ApplyPending();
+        World.RunStarts();
+        AfterFrame?.Invoke();
+    }
+
+    /// <summary>After the frame's logic, before drawing (the interface lays out here).</summary>
+    public static event Action? AfterFrame;
+
+    /// <summary>Forgets everything: clocks, scene, input, renderers (tests start clean).</summary>
+    public static void ResetAll()
+    {
+        World.ResetAll();
+        SceneManager.Reset();
+        Graphics.Reset();
+        Input.Reset();
+        Time.Reset();
+        Physics2D.Reset();
+        AnimationSystem.Reset();
+        ParticleSystem.ResetAll();
+        s_accumulator = 0;
+        StepsLastFrame = 0;
+        AfterFrame = null;
+    }
+}

@@ -1,0 +1,103 @@
+namespace Tumblo.Engine;
+
+/// <summary>A text file shipped with the game.</summary>
+public sealed class TextAsset
+{
+    public string name { get; }
+    public string text { get; }
+    public TextAsset(string name, string text) { this.name = name; this.text = text; }
+}
+
+/// <summary>An object template: builder code that makes a fresh object tree each time.</summary>
+public sealed class Template
+{
+    readonly Func<Transform?, GameObject> m_build;
+    public string path { get; }
+    public Template(string path, Func<Transform?, GameObject> build) { this.path = path; m_build = build; }
+
+    public GameObject Instantiate(Transform? parent = null)
+    {
+        var go = m_build(parent);
+        if (parent is not null && go.transform.parent != parent) go.transform.SetParent(parent, false);
+        return go;
+    }
+}
+
+/// <summary>
+/// Resources by path. "[Data]/x" is assets/Data/x.txt, "[Atlas]/x" assets/Atlas/x.json, "[Sound]/x"
+/// assets/Sound/x.wav; "[Prefab]/", "[Popup]/" and "[Singleton]/" paths are registered templates.
+/// A missing resource answers null.
+/// </summary>
+public static class Resources
+{
+    static readonly Dictionary<string, Template> s_templates = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, object?> s_cache = new(StringComparer.Ordinal);
+    static string? s_root;
+
+    /// <summary>The assets folder; found beside the executable or above it unless set.</summary>
+    public static string AssetRoot
+    {
+        get => s_root ??= FindAssetRoot(AppContext.BaseDirectory) ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        set { s_root = value; s_cache.Clear(); }
+    }
+
+    public static string? FindAssetRoot(string start)
+    {
+        for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "Data"))) return candidate;
+        }
+        return null;
+    }
+
+    public static void RegisterTemplate(string path, Func<Transform?, GameObject> build) => s_templates[path] = new Template(path, build);
+    public static bool HasTemplate(string path) => s_templates.ContainsKey(path);
+    public static void ClearTemplates() => s_templates.Clear();
+    public static void ClearCache() => s_cache.Clear();
+
+    public static object? Load(string path)
+    {
+        if (s_templates.TryGetValue(path, out var t)) return t;
+        if (s_cache.TryGetValue(path, out var cached)) return cached;
+        object? result = LoadFile(path);
+        s_cache[path] = result;
+        return result;
+    }
+
+    public static T? Load<T>(string path) where T : class => Load(path) as T;
+
+    /// <summary>Maps a resource path to a file under the assets folder, refusing anything that climbs out of it.</summary>
+    public static string? FileFor(string path)
+    {
+        string? rel = null;
+        if (path.StartsWith("[Data]/", StringComparison.Ordinal)) rel = Path.Combine("Data", path[7..] + ".txt");
+        else if (path.StartsWith("[Atlas]/", StringComparison.Ordinal)) rel = Path.Combine("Atlas", path[8..] + ".json");
+        else if (path.StartsWith("[Sound]/", StringComparison.Ordinal)) rel = Path.Combine("Sound", path[8..] + ".wav");
+        else if (!path.StartsWith('[')) rel = path;
+        if (rel is null || rel.Length == 0) return null;
+        var root = Path.GetFullPath(AssetRoot);
+        var full = Path.GetFullPath(Path.Combine(root, rel));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return full;
+    }
+
+    static object? LoadFile(string path)
+    {
+        var file = FileFor(path);
+        if (file is null || !File.Exists(file)) return null;
+        try
+        {
+            switch (Path.GetExtension(file).ToLowerInvariant())
+            {
+                case ".txt": return new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+                case ".json":
+                    return path.StartsWith("[Atlas]/", StringComparison.Ordinal) ? SpriteAtlas.Load(file) : new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+                case ".wav": return AudioClip.Load(file);
+                case ".png": return Texture.FromFile(file);
+                default: return new TextAsset(Path.GetFileName(file), File.ReadAllText(file));
+            }
+        }
+        catch (IOException e) { Debug.Log("resource unreadable: " + path + ": " + e.Message); return null; }
+    }
+}

@@ -1,0 +1,283 @@
+namespace Tumblo.Engine;
+
+/// <summary>The live scene: root objects, the enabled behaviours and the pending destroys.</summary>
+public static class World
+{
+    static readonly List<GameObject> s_roots = new(64);
+    static readonly List<Component> s_live = new(256);
+    static readonly List<Component> s_startQueue = new(32);
+    static readonly List<Object> s_destroyQueue = new(16);
+    static bool s_compactLive;
+
+    public static IReadOnlyList<GameObject> Roots => s_roots;
+    public static int LiveComponentCount => s_live.Count;
+
+    internal static void Register(GameObject go)
+    {
+        go.m_registered = true;
+        s_roots.Add(go);
+    }
+
+    internal static void AddRoot(GameObject go) { if (!go.m_destroyed) s_roots.Add(go); }
+    internal static void RemoveRoot(GameObject go) => s_roots.Remove(go);
+    internal static int RootIndex(GameObject go) => s_roots.IndexOf(go);
+
+    internal static void OnComponentAdded(Component c)
+    {
+        c.m_hooks = TypeHooks.For(c.GetType());
+        if (!c.m_gameObject.activeInHierarchy) return;
+        Awaken(c);
+        if (c.enabled && !c.m_destroyed && c.m_gameObject.activeInHierarchy) EnableNow(c);
+    }
+
+    static void Awaken(Component c)
+    {
+        if (c.m_awoken) return;
+        c.m_awoken = true;
+        try { c.Awake(); }
+        catch (Exception e) { Debug.Log("Awake failed on " + c.name + ": " + e); }
+    }
+
+    internal static void EnableNow(Component c)
+    {
+        if (c.m_live || c.m_destroyed) return;
+        c.m_live = true;
+        if (!c.m_listed) { c.m_listed = true; s_live.Add(c); }
+        try { c.OnEnable(); }
+        catch (Exception e) { Debug.Log("OnEnable failed on " + c.name + ": " + e); }
+        if (!c.m_started) s_startQueue.Add(c);
+    }
+
+    internal static void DisableNow(Component c, bool deactivating)
+    {
+        if (!c.m_live) return;
+        c.m_live = false;
+        s_compactLive = true;
+        if (deactivating) Routines.StopAll(c);
+        try { c.OnDisable(); }
+        catch (Exception e) { Debug.Log("OnDisable failed on " + c.name + ": " + e); }
+    }
+
+    internal static void PropagateActive(GameObject go, bool nowActive)
+    {
+        if (!go.m_activeSelf) return;
+        // Copy: handlers may add or remove components.
+        var comps = go.m_components.ToArray();
+        if (nowActive)
+        {
+            foreach (var c in comps)
+            {
+                if (c.m_destroyed) continue;
+                Awaken(c);
+                if (c.enabled && go.activeInHierarchy) EnableNow(c);
+            }
+        }
+        else
+        {
+            foreach (var c in comps) DisableNow(c, true);
+            Routines.StopAllOf(go);
+        }
+        var children = go.transform.m_children.ToArray();
+        foreach (var child in children) PropagateActive(child.m_gameObject, nowActive);
+    }
+
+    internal static void QueueDestroy(Object o) => s_destroyQueue.Add(o);
+
+    internal static void DestroyNow(Object o)
+    {
+        switch (o)
+        {
+            case GameObject go: DestroyObject(go); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    static void DestroyComponent(Component c)
+    {
+        if (c.m_destroyed) return;
+        DisableNow(c, true);
+        Routines.StopAll(c);
+        if (c.m_awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Debug.Log("OnDestroy failed on " + c.name + ": " + e); }
+        }
+        c.m_destroyed = true;
+        c.m_gameObject.m_components.Remove(c);
+        s_compactLive = true;
+    }
+
+    static void DestroyObject(GameObject go)
+    {
+        if (go.m_destroyed) return;
+        var t = go.transform;
+        if (t.m_parent is not null) t.m_parent.m_children.Remove(t);
+        else s_roots.Remove(go);
+        DestroyTree(go);
+    }
+
+    static void DestroyTree(GameObject go)
+    {
+        foreach (var child in go.transform.m_children.ToArray()) DestroyTree(child.m_gameObject);
+        foreach (var c in go.m_components.ToArray()) DestroyComponent(c);
+        go.m_destroyed = true;
+        go.transform.m_children.Clear();
+    }
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
+    {
+        foreach (var root in s_roots)
+        {
+            if (root.m_destroyed) continue;
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null && !found.m_destroyed && !found.m_destroyQueued) return found;
+        }
+        return null;
+    }
+
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component
+    {
+        var list = new List<T>();
+        foreach (var root in s_roots) if (!root.m_destroyed) root.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    internal static GameObject? FindByName(string name)
+    {
+        foreach (var root in s_roots)
+        {
+            var f = FindIn(root, name, t => t.name == name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    internal static GameObject? FindByTag(string tag)
+    {
+        foreach (var root in s_roots)
+        {
+            var f = FindIn(root, tag, t => t.tag == tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject go, string key, Func<GameObject, bool> match)
+    {
+        if (go.m_destroyed || !go.m_activeSelf) return null;
+        if (match(go)) return go;
+        foreach (var c in go.transform.m_children)
+        {
+            var f = FindIn(c.m_gameObject, key, match);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    // ---- per-frame driving (called by the loop) ----
+
+    internal static void RunStarts()
+    {
+        // Starts may enable more objects, which queue more starts: loop until empty.
+        // A component disabled before its first update is queued again by its next enable.
+        int guard = 0;
+        while (s_startQueue.Count > 0 && guard++ < 64)
+        {
+            var batch = s_startQueue.ToArray();
+            s_startQueue.Clear();
+            foreach (var c in batch)
+            {
+                if (c.m_started || !c.m_live || c.m_destroyed) continue;
+                c.m_started = true;
+                try { c.Start(); }
+                catch (Exception e) { Debug.Log("Start failed on " + c.name + ": " + e); }
+            }
+        }
+    }
+
+    internal static void RunFixed()
+    {
+        for (int i = 0; i < s_live.Count; i++)
+        {
+            var c = s_live[i];
+            if (!c.m_live || !c.m_hooks.FixedUpdate || !c.m_started) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception e) { Debug.Log("FixedUpdate failed on " + c.name + ": " + e); }
+        }
+    }
+
+    internal static void RunUpdate()
+    {
+        for (int i = 0; i < s_live.Count; i++)
+        {
+            var c = s_live[i];
+            if (!c.m_live || !c.m_hooks.Update || !c.m_started) continue;
+            try { c.Update(); }
+            catch (Exception e) { Debug.Log("Update failed on " + c.name + ": " + e); }
+        }
+    }
+
+    internal static void RunLateUpdate()
+    {
+        for (int i = 0; i < s_live.Count; i++)
+        {
+            var c = s_live[i];
+            if (!c.m_live || !c.m_hooks.LateUpdate || !c.m_started) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Debug.Log("LateUpdate failed on " + c.name + ": " + e); }
+        }
+    }
+
+    /// <summary>Visits every live component of a type without allocating.</summary>
+    internal static void ForEachLive<T>(Action<T> visit) where T : Component
+    {
+        for (int i = 0; i < s_live.Count; i++)
+            if (s_live[i] is T t && t.m_live) visit(t);
+    }
+
+    internal static List<Component> LiveList => s_live;
+
+    internal static void FlushDestroys()
+    {
+        int guard = 0;
+        while (s_destroyQueue.Count > 0 && guard++ < 16)
+        {
+            var batch = s_destroyQueue.ToArray();
+            s_destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+        if (s_compactLive)
+        {
+            int w = 0;
+            for (int i = 0; i < s_live.Count; i++)
+            {
+                var c = s_live[i];
+                if (c.m_live) s_live[w++] = c;
+                else c.m_listed = false;
+            }
+            s_live.RemoveRange(w, s_live.Count - w);
+            s_compactLive = false;
+        }
+    }
+
+    /// <summary>Destroys every root that does not survive loads (used by scene loading).</summary>
+    internal static void DestroySceneObjects()
+    {
+        foreach (var root in s_roots.ToArray())
+            if (!root.m_survivesLoad) DestroyObject(root);
+        s_destroyQueue.RemoveAll(o => o.m_destroyed);
+        FlushDestroys();
+    }
+
+    /// <summary>Drops everything, survivors too (tests start from a clean world).</summary>
+    internal static void ResetAll()
+    {
+        foreach (var root in s_roots.ToArray()) DestroyObject(root);
+        s_roots.Clear();
+        s_live.Clear();
+        s_startQueue.Clear();
+        s_destroyQueue.Clear();
+        s_compactLive = false;
+        Routines.Clear();
+    }
+}

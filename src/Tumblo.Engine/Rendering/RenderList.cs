@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Tumblo.Engine;
+
+public enum DrawKind : byte { Sprite, Text, Mask }
+
+/// <summary>
+/// One thing to draw, already in device pixels (origin top left, y down).
+/// A sprite maps source pixel (u, v), counted from the top left of Src, to
+/// Position + Rotate(Rotation) * (Scale * ((u, v) - Origin)); Scale may be negative (mirrored).
+/// A text draws Text at Position (top left of its first line) with FontSize pixels.
+/// </summary>
+public struct DrawItem
+{
+    public DrawKind Kind;
+    public Texture? Texture;
+    public RectInt Src;
+    public Vector2 Position;
+    public Vector2 Origin;
+    public Vector2 Scale;
+    public float Rotation;
+    public Color Color;
+    /// <summary>Index into the list's clip rectangles, or -1.</summary>
+    public short Clip;
+    /// <summary>0 not masked, 1 visible inside masks, 2 visible outside masks.</summary>
+    public byte MaskInteraction;
+    /// <summary>For mask items: pixels with alpha at or below this are outside the mask.</summary>
+    public float AlphaCutoff;
+    public string? Text;
+    public FontFace Font;
+    public float FontSize;
+    /// <summary>What asked for this item (a sprite name or a text), for tests and debugging.</summary>
+    public string? Label;
+    public int Layer, Order, Seq;
+    public float Z;
+}
+
+/// <summary>A camera's share of the frame: optional clear, masks first, then items in draw order.</summary>
+public struct RenderPass
+{
+    public int Start, Count;
+    public Color? Clear;
+    public bool HasMasks;
+    public string Name;
+}
+
+/// <summary>Everything one frame draws. Reused every frame, so steady play allocates nothing.</summary>
+public sealed class RenderList
+{
+    DrawItem[] m_items = new DrawItem[1024];
+    int m_count;
+    readonly List<RenderPass> m_passes = new(8);
+    readonly List<Rect> m_clips = new(8);
+
+    public int Count => m_count;
+    public ref DrawItem this[int i] => ref m_items[i];
+    public ReadOnlySpan<DrawItem> Items => new(m_items, 0, m_count);
+    public IReadOnlyList<RenderPass> Passes => m_passes;
+    /// <summary>Clip rectangles in device pixels (origin top left).</summary>
+    public IReadOnlyList<Rect> Clips => m_clips;
+    public int ScreenWidth { get; internal set; }
+    public int ScreenHeight { get; internal set; }
+
+    internal void Clear()
+    {
+        // Drop references so released textures and texts can be collected.
+        Array.Clear(m_items, 0, m_count);
+        m_count = 0;
+        m_passes.Clear();
+        m_clips.Clear();
+    }
+
+    public ref DrawItem Add()
+    {
+        if (m_count == m_items.Length) Array.Resize(ref m_items, m_items.Length * 2);
+        ref var it = ref m_items[m_count++];
+        it = default;
+        it.Clip = -1;
+        it.Seq = m_count;
+        return ref it;
+    }
+
+    public short AddClip(Rect deviceRect)
+    {
+        m_clips.Add(deviceRect);
+        return (short)(m_clips.Count - 1);
+    }
+
+    internal void BeginPass(string name, Color? clear) =>
+        m_passes.Add(new RenderPass { Name = name, Start = m_count, Count = 0, Clear = clear });
+
+    internal void EndPass(bool hasMasks)
+    {
+        var p = m_passes[^1];
+        p.Count = m_count - p.Start;
+        p.HasMasks = hasMasks;
+        m_passes[^1] = p;
+    }
+
+    /// <summary>Sorts the items of the current pass by layer, order, depth and arrival.</summary>
+    internal void SortPass()
+    {
+        var p = m_passes[^1];
+        var span = new Span<DrawItem>(m_items, p.Start, m_count - p.Start);
+        span.Sort(default(ItemOrder));
+    }
+
+    struct ItemOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            // Masks go first so the host can fill the stencil before anything it limits.
+            int ka = a.Kind == DrawKind.Mask ? 0 : 1, kb = b.Kind == DrawKind.Mask ? 0 : 1;
+            if (ka != kb) return ka - kb;
+            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
+            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+            if (a.Z != b.Z) return a.Z > b.Z ? -1 : 1; // farther (greater z) first
+            return a.Seq.CompareTo(b.Seq);
+        }
+    }
+
+    /// <summary>Every visible sprite label (tests look at the screen through this).</summary>
+    public List<string> SpriteLabels()
+    {
+        var l = new List<string>();
+        for (int i = 0; i < m_count; i++) if (m_items[i].Kind == DrawKind.Sprite && m_items[i].Label is string s) l.Add(s);
+        return l;
+    }
+
+    public List<string> Texts()
+    {
+        var l = new List<string>();
+        for (int i = 0; i < m_count; i++) if (m_items[i].Kind == DrawKind.Text && m_items[i].Text is string s) l.Add(s);
+        return l;
+    }
+
+    /// <summary>Device-pixel centre of the first sprite whose label matches, or null.</summary>
+    public Vector2? FindSprite(string label)
+    {
+        for (int i = 0; i < m_count; i++)
+        {
+            ref var it = ref m_items[i];
+            if (it.Kind == DrawKind.Sprite && it.Label == label) return QuadCentre(it);
+        }
+        return null;
+    }
+
+    public static Vector2 QuadCentre(in DrawItem it)
+    {
+        var local = (new Vector2(it.Src.W * 0.5f, it.Src.H * 0.5f) - it.Origin) * it.Scale;
+        float c = MathF.Cos(it.Rotation), s = MathF.Sin(it.Rotation);
+        return it.Position + new Vector2(local.X * c - local.Y * s, local.X * s + local.Y * c);
+    }
+}
+
+/// <summary>Font family a text is drawn with; the host maps each to a font file.</summary>
+public enum FontFace : byte { Latin, Korean, Japanese, ChineseSimplified, ChineseTraditional }

@@ -1,0 +1,1 @@
+namespace Tumblo.Game; public static class GameInfo { public const string Name = "Tumblo"; }
