@@ -7,7 +7,7 @@ namespace Tumblo.Engine;
 /// Awake once when first active, OnEnable/OnDisable, Start before the first update,
 /// Update every frame, FixedUpdate every physics step, LateUpdate after animation, OnDestroy.
 /// </summary>
-public abstract class Component : Object
+public abstract class Component : EngineObject
 {
     internal GameObject m_gameObject = null!;
     bool m_enabled = true;

@@ -47,7 +47,7 @@ public static class EngineLoop
         Time.time += Time.s_frameDelta;
         World.RunUpdate();
         Routines.RunFramePhase();
-        AnimationSystem.Sample(Time.s_frameDelta, unscaled);
+        Animation.SampleAll(Time.s_frameDelta, unscaled);
         ParticleSystem.UpdateAll(Time.s_frameDelta);
         World.RunLateUpdate();
         World.FlushDestroys();
@@ -68,7 +68,7 @@ public static class EngineLoop
         Input.Reset();
         Time.Reset();
         Physics2D.Reset();
-        AnimationSystem.Reset();
+        Animation.ResetAll();
         ParticleSystem.ResetAll();
         s_accumulator = 0;
         StepsLastFrame = 0;

@@ -1,6 +1,6 @@
 namespace Tumblo.Engine;
 
-public sealed class GameObject : Object
+public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> m_components = new(4);
     internal bool m_activeSelf = true;

@@ -6,7 +6,7 @@ public static class World
     static readonly List<GameObject> s_roots = new(64);
     static readonly List<Component> s_live = new(256);
     static readonly List<Component> s_startQueue = new(32);
-    static readonly List<Object> s_destroyQueue = new(16);
+    static readonly List<EngineObject> s_destroyQueue = new(16);
     static bool s_compactLive;
 
     public static IReadOnlyList<GameObject> Roots => s_roots;
@@ -58,9 +58,10 @@ public static class World
         catch (Exception e) { Debug.Log("OnDisable failed on " + c.name + ": " + e); }
     }
 
-    internal static void PropagateActive(GameObject go, bool nowActive)
+    internal static void PropagateActive(GameObject go, bool nowActive, bool isRoot = true)
     {
-        if (!go.m_activeSelf) return;
+        // Below the object that changed, a child that is itself off stays as it was.
+        if (!isRoot && !go.m_activeSelf) return;
         // Copy: handlers may add or remove components.
         var comps = go.m_components.ToArray();
         if (nowActive)
@@ -78,12 +79,12 @@ public static class World
             Routines.StopAllOf(go);
         }
         var children = go.transform.m_children.ToArray();
-        foreach (var child in children) PropagateActive(child.m_gameObject, nowActive);
+        foreach (var child in children) PropagateActive(child.m_gameObject, nowActive, false);
     }
 
-    internal static void QueueDestroy(Object o) => s_destroyQueue.Add(o);
+    internal static void QueueDestroy(EngineObject o) => s_destroyQueue.Add(o);
 
-    internal static void DestroyNow(Object o)
+    internal static void DestroyNow(EngineObject o)
     {
         switch (o)
         {

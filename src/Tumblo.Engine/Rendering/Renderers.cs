@@ -36,8 +36,11 @@ public abstract class Renderer : Component
     internal abstract void Emit(RenderList list, in Matrix3x2 worldToDevice, in Rect deviceView);
 }
 
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IAnimColor, IAnimSprite
 {
+    Color IAnimColor.AnimColor { get => color; set => color = value; }
+    Sprite? IAnimSprite.AnimSprite { get => sprite; set => sprite = value; }
+
     public Sprite? sprite { get; set; }
     public Color color { get; set; } = Color.white;
     public bool flipX { get; set; }

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Tumblo.Engine;
+
+/// <summary>
+/// Runs the engine with no window and no GPU: a virtual clock, injected touches and keys, and the
+/// frame's draw list to look at. Tests and benchmarks drive whole rounds through it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    readonly Dictionary<int, Vector2> m_fingers = new();
+    readonly HashSet<KeyCode> m_keys = new();
+    Vector2 m_mouse;
+    float m_wheel;
+
+    public double FrameSeconds { get; set; } = 1.0 / 60.0;
+    public RecordingAudio Audio { get; } = new();
+
+    public HeadlessHost(int width = 540, int height = 960)
+    {
+        EngineLoop.ResetAll();
+        Screen.SetSize(width, height);
+        Tumblo.Engine.Audio.Backend = Audio;
+        TextMetrics.Current = new ApproxTextMeasure();
+    }
+
+    public void Resize(int width, int height) => Screen.SetSize(width, height);
+
+    /// <summary>Advances the given number of frames, each of the given length (default one sixtieth).</summary>
+    public void Frame(int count = 1, double? seconds = null)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Input.FeedBegin();
+            foreach (var kv in m_fingers) Input.FeedTouch(kv.Key, kv.Value, kv.Key >= 100);
+            Input.FeedMouse(m_mouse, m_fingers.ContainsKey(0), m_wheel);
+            m_wheel = 0;
+            foreach (KeyCode k in Enum.GetValues<KeyCode>()) Input.FeedKey(k, m_keys.Contains(k));
+            EngineLoop.Frame(seconds ?? FrameSeconds);
+        }
+    }
+
+    public void Seconds(float s) => Frame(Math.Max(1, (int)Math.Ceiling(s / FrameSeconds)));
+
+    /// <summary>Runs frames until the condition holds; false if it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    /// <summary>Puts the mouse (touch 0) down at a screen point (origin bottom left).</summary>
+    public void Press(Vector2 screen) { m_mouse = screen; m_fingers[0] = screen; }
+    public void Move(Vector2 screen) { m_mouse = screen; if (m_fingers.ContainsKey(0)) m_fingers[0] = screen; }
+    public void Release() => m_fingers.Remove(0);
+
+    /// <summary>A press held for a few frames, then released (a real click lasts about 100 ms).</summary>
+    public void Tap(Vector2 screen, int holdFrames = 6)
+    {
+        Press(screen);
+        Frame(holdFrames);
+        Release();
+        Frame();
+    }
+
+    public void Finger(int id, Vector2 screen) => m_fingers[id] = screen;
+    public void LiftFinger(int id) => m_fingers.Remove(id);
+
+    /// <summary>Space: a press that no control receives.</summary>
+    public void PressSpace() { m_keys.Add(KeyCode.Space); m_fingers[100] = new Vector2(Screen.width / 2f, Screen.height / 2f); }
+    public void ReleaseSpace() { m_keys.Remove(KeyCode.Space); m_fingers.Remove(100); }
+
+    public void KeyDown(KeyCode k) => m_keys.Add(k);
+    public void KeyUp(KeyCode k) => m_keys.Remove(k);
+    public void PressKey(KeyCode k) { KeyDown(k); Frame(); KeyUp(k); Frame(); }
+    public void Wheel(float notches) => m_wheel += notches;
+    public void Type(string text) { foreach (var c in text) Input.FeedText(c); }
+    public void Paste(string text) => Input.FeedPaste(text);
+
+    /// <summary>What the frame would draw now.</summary>
+    public RenderList Draw() => Graphics.Build();
+}

@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Tests.Engine;
+
+public class LifecycleTests
+{
+    sealed class Probe : Component
+    {
+        public readonly List<string> Calls = new();
+        protected override void Awake() => Calls.Add("awake");
+        protected override void OnEnable() => Calls.Add("enable");
+        protected override void Start() => Calls.Add("start");
+        protected override void Update() => Calls.Add("update");
+        protected override void FixedUpdate() => Calls.Add("fixed");
+        protected override void LateUpdate() => Calls.Add("late");
+        protected override void OnDisable() => Calls.Add("disable");
+        protected override void OnDestroy() => Calls.Add("destroy");
+    }
+
+    [Fact]
+    public void Calls_arrive_in_engine_order_and_destroy_waits_for_frame_end()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("probe");
+        var p = go.AddComponent<Probe>();
+        Assert.Equal(["awake", "enable"], p.Calls);
+        host.Frame(1, 0.02);
+        Assert.Equal(["awake", "enable", "start", "fixed", "update", "late"], p.Calls);
+        p.Calls.Clear();
+        EngineObject.Destroy(go);
+        Assert.True(go); // still alive until the frame ends
+        host.Frame(1, 0.0);
+        Assert.False(go);
+        Assert.Equal(["update", "late", "disable", "destroy"], p.Calls);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_stops_their_routines()
+    {
+        var host = new HeadlessHost();
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent.transform);
+        var p = child.AddComponent<Probe>();
+        int ticks = 0;
+        IEnumerator Count() { while (true) { ticks++; yield return null; } }
+        var r = p.StartCoroutine(Count());
+        host.Frame(3);
+        Assert.Equal(4, ticks);
+        parent.SetActive(false);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+        Assert.True(r.IsDone);
+        Assert.Contains("disable", p.Calls);
+        host.Frame(3);
+        Assert.Equal(4, ticks);
+        parent.SetActive(true);
+        Assert.Equal("enable", p.Calls[^1]);
+    }
+
+    [Fact]
+    public void Component_added_to_inactive_object_wakes_when_activated()
+    {
+        new HeadlessHost();
+        var go = new GameObject("off");
+        go.SetActive(false);
+        var p = go.AddComponent<Probe>();
+        Assert.Empty(p.Calls);
+        go.SetActive(true);
+        Assert.Equal(["awake", "enable"], p.Calls);
+    }
+
+    [Fact]
+    public void Scene_reload_rebuilds_objects_and_keeps_survivors()
+    {
+        new HeadlessHost();
+        int builds = 0;
+        SceneManager.Register("Game", 1, () => { builds++; new GameObject("scene-object"); });
+        SceneManager.LoadSceneNow("Game");
+        var keeper = new GameObject("keeper");
+        EngineObject.DontDestroyOnLoad(keeper);
+        var first = GameObject.Find("scene-object");
+        SceneManager.LoadSceneNow("Game");
+        Assert.Equal(2, builds);
+        Assert.False(first);
+        Assert.True(GameObject.Find("scene-object"));
+        Assert.True(keeper);
+    }
+
+    [Fact]
+    public void World_position_round_trips_through_rotated_scaled_parents()
+    {
+        new HeadlessHost();
+        var a = new GameObject("a");
+        a.transform.localPosition = new Vector3(3, 4, 0);
+        a.transform.localEulerAngles = new Vector3(0, 0, 90);
+        a.transform.localScale = new Vector3(2, 2, 1);
+        var b = new GameObject("b", a.transform);
+        b.transform.localPosition = new Vector3(1, 0, 0);
+        Assert.Equal(3f, b.transform.position.X, 4);
+        Assert.Equal(6f, b.transform.position.Y, 4);
+        b.transform.position = new Vector3(0, 0, 0);
+        Assert.Equal(0f, b.transform.position.X, 4);
+        Assert.Equal(0f, b.transform.position.Y, 4);
+        Assert.Equal(b.transform, a.transform.Find("b"));
+    }
+}

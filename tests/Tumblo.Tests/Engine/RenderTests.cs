@@ -1,0 +1,124 @@
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Tests.Engine;
+
+public class RenderTests
+{
+    static Sprite MakeSprite(string name, int w, int h, Vector2 pivot, Vector4 border = default) =>
+        new(name, Texture.Blank("t", 512, 512), new RectInt(0, 0, w, h), pivot, 100, border);
+
+    static Camera MakeCamera(float size = 5)
+    {
+        var go = new GameObject("cam");
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = size;
+        return cam;
+    }
+
+    [Fact]
+    public void A_sprite_at_the_camera_centre_lands_at_the_screen_centre_at_camera_scale()
+    {
+        var host = new HeadlessHost(500, 1000);
+        MakeCamera(5); // 10 units tall on 1000 px: 100 px per unit
+        var go = new GameObject("s");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = MakeSprite("box", 200, 100, new Vector2(0.5f, 0.5f));
+        var list = host.Draw();
+        var c = list.FindSprite("box")!.Value;
+        Assert.Equal(250, c.X, 2);
+        Assert.Equal(500, c.Y, 2);
+        ref var it = ref list[0];
+        Assert.Equal(1f, it.Scale.X, 3); // 100 px sprite pixels per unit, 100 screen px per unit
+        go.transform.localPosition = new Vector3(1, 2, 0);
+        c = host.Draw().FindSprite("box")!.Value;
+        Assert.Equal(350, c.X, 2);
+        Assert.Equal(300, c.Y, 2); // up in the world is up on screen
+    }
+
+    [Fact]
+    public void Offscreen_sprites_are_culled_and_draw_order_follows_layer_then_order()
+    {
+        var host = new HeadlessHost(500, 1000);
+        MakeCamera(5);
+        SpriteRenderer Add(string n, float y, int order)
+        {
+            var sr = new GameObject(n).AddComponent<SpriteRenderer>();
+            sr.sprite = MakeSprite(n, 100, 100, new Vector2(0.5f, 0.5f));
+            sr.transform.localPosition = new Vector3(0, y, 0);
+            sr.sortingOrder = order;
+            return sr;
+        }
+        Add("front", 0, 5); Add("back", 0, -1); Add("far-away", 40, 0);
+        Assert.Equal(["back", "front"], host.Draw().SpriteLabels());
+    }
+
+    [Fact]
+    public void Tiled_mode_covers_its_size_with_cut_partial_tiles()
+    {
+        var host = new HeadlessHost(500, 1000);
+        MakeCamera(5);
+        var sr = new GameObject("strip").AddComponent<SpriteRenderer>();
+        sr.sprite = MakeSprite("strip", 100, 100, new Vector2(0.5f, 0f));
+        sr.drawMode = SpriteDrawMode.Tiled;
+        sr.size = new Vector2(1, 2.5f);
+        var list = host.Draw();
+        Assert.Equal(3, list.Count);
+        Assert.Equal(50, list[2].Src.H); // the top tile is half a picture
+    }
+
+    [Fact]
+    public void Nine_slice_keeps_corners_and_stretches_the_middle()
+    {
+        var host = new HeadlessHost(500, 1000);
+        MakeCamera(5);
+        var sr = new GameObject("panel").AddComponent<SpriteRenderer>();
+        sr.sprite = MakeSprite("panel", 60, 60, new Vector2(0.5f, 0.5f), new Vector4(20, 20, 20, 20));
+        sr.drawMode = SpriteDrawMode.Sliced;
+        sr.size = new Vector2(3, 2);
+        var list = host.Draw();
+        Assert.Equal(9, list.Count);
+        Assert.Equal(1f, list[0].Scale.X, 3);   // corner at native size
+        Assert.Equal(13f, list[4].Scale.X, 3);  // centre: 300 - 40 px wide from 20 px of picture
+    }
+
+    [Fact]
+    public void Camera_point_conversions_round_trip()
+    {
+        new HeadlessHost(540, 960);
+        var cam = MakeCamera(9.5f);
+        cam.transform.localPosition = new Vector3(1, 20, -10);
+        var w = new Vector3(2.5f, 18f, 0);
+        var back = cam.ScreenToWorldPoint(cam.WorldToScreenPoint(w));
+        Assert.Equal(w.X, back.X, 3);
+        Assert.Equal(w.Y, back.Y, 3);
+        var vp = cam.WorldToViewportPoint(cam.transform.position);
+        Assert.Equal(0.5f, vp.X, 4);
+        Assert.Equal(0.5f, vp.Y, 4);
+    }
+
+    [Fact]
+    public void Atlas_loads_sprites_and_skips_one_outside_its_picture()
+    {
+        using var dir = new TempDir();
+        var png = Path.Combine(dir.Path, "A.png");
+        // 64 x 32 PNG header is all the engine reads
+        var head = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 64, 0, 0, 0, 32, 8, 6, 0, 0, 0 };
+        File.WriteAllBytes(png, head);
+        File.WriteAllText(Path.Combine(dir.Path, "A.json"),
+            "{\"name\":\"A\",\"texture\":\"A.png\",\"pixelsPerUnit\":100,\"sprites\":[{\"name\":\"ok\",\"x\":0,\"y\":0,\"w\":32,\"h\":32,\"px\":0.5,\"py\":0},{\"name\":\"bad\",\"x\":40,\"y\":0,\"w\":32,\"h\":32}]}");
+        var atlas = SpriteAtlas.Load(Path.Combine(dir.Path, "A.json"));
+        Assert.NotNull(atlas);
+        Assert.NotNull(atlas!.GetSprite("ok"));
+        Assert.Null(atlas.GetSprite("bad"));
+        Assert.Equal(new Vector2(0.32f, 0.32f), atlas.GetSprite("ok")!.size);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3 })]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 1, 0, 0, 0, 1, 0, 0 })] // 65536 x 65536
+    public void Malformed_or_huge_pictures_are_refused(byte[] data)
+    {
+        Assert.Null(Texture.FromPngBytes(data));
+    }
+}
