@@ -1,0 +1,409 @@
+using static SoundBaker.Dsp;
+using static SoundBaker.Voices;
+
+namespace SoundBaker;
+
+/// <summary>How a sound is finished after its dry render.</summary>
+/// <param name="Drive">tanh saturation before normalising; gives crashes weight without raising the peak.</param>
+/// <param name="ReverbMix">level of the small-room tail.</param>
+internal sealed record Finish(double Drive = 0, double ReverbMix = 0.12, double Rt60 = 0.45);
+
+/// <param name="Kind">the game's sound kind name, which is the table's keyword.</param>
+/// <param name="File">resource name, without extension.</param>
+internal sealed record SoundDef(string Kind, string File, Func<double[]> Render, Finish Finish);
+
+internal static class Sounds
+{
+    /// <summary>Semitone steps of the perfect-landing scale: a major scale from C5 up to G6.</summary>
+    public static readonly int[] PerfectSteps = [0, 2, 4, 5, 7, 9, 11, 12, 14, 16, 17, 19];
+
+    /// <summary>Every kind in the game's order (0..39); the table is written in this order.</summary>
+    public static IReadOnlyList<SoundDef> All()
+    {
+        var list = new List<SoundDef>
+        {
+            Def("InGameStart", InGameStart),
+            Def("Jump_Normal_Start", JumpStart),
+            Def("Jump_Finish", JumpFinish, new Finish(ReverbMix: 0.06)),
+        };
+        for (int i = 0; i < 12; i++)
+        {
+            int step = i;
+            list.Add(Def($"Jump_Perfect_{i + 1:00}", () => Perfect(step), new Finish(ReverbMix: 0.16)));
+        }
+        list.AddRange(
+        [
+            Def("Jump_GiftBox_Finish", GiftBoxLanding, new Finish(ReverbMix: 0.18)),
+            Def("InGame_Fall", Fall),
+            Def("InGame_BoxCrash", BoxCrash, new Finish(Drive: 3.5, ReverbMix: 0.1)),
+            Def("InGame_GetCoin", GetCoin, new Finish(ReverbMix: 0.15)),
+            Def("InGame_Reward_GiftBox", GiftFanfare, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
+            Def("InGame_BestScore_Renewal", BestScore, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
+            Def("ButtonClick", ButtonClick, new Finish(ReverbMix: 0.03, Rt60: 0.15)),
+            Def("Reward_Ads_Finish_Gold", GoldReward, new Finish(ReverbMix: 0.16)),
+            Def("Reward_NewBox", NewBox, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
+            Def("Reward_Gacha", Gacha, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
+            Def("CatEye_Ping", CatEyePing, new Finish(ReverbMix: 0.2)),
+            Def("Reward_NewBox_01", NewBoxAlt, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
+            Def("Shop_Drop_Box", ShopDropBox),
+            Def("Shop_Catch_Box", ShopCatchBox, new Finish(ReverbMix: 0.08)),
+            Def("Shop_Drop_Fish", ShopDropFish),
+            Def("Shop_Deco_Tap1", () => DecoTap(84, 31)),
+            Def("Shop_Deco_Tap2", () => DecoTap(88, 32)),
+            Def("Shop_Deco_Tap3", () => DecoTap(91, 33)),
+            Def("Shop_Deco_Tap4", () => DecoTap(96, 34)),
+            Def("Deco_Create_Start", DecoCreateStart, new Finish(ReverbMix: 0.16)),
+            Def("Deco_Create_Finish", DecoCreateFinish, new Finish(ReverbMix: 0.2, Rt60: 0.7)),
+            Def("Robocat_Destroy", RobocatDestroy, new Finish(Drive: 3.2, ReverbMix: 0.16, Rt60: 0.6)),
+            Def("Booster_On", BoosterOn),
+            Def("Crane_click", CraneClick, new Finish(ReverbMix: 0.05, Rt60: 0.2)),
+            Def("Crane_down", CraneDown, new Finish(ReverbMix: 0.06)),
+        ]);
+        return list;
+    }
+
+    private static SoundDef Def(string kind, Func<double[]> render, Finish? finish = null) =>
+        new(kind, FileName(kind), render, finish ?? new Finish());
+
+    /// <summary>Kind name to a lower-case file name: InGame_BoxCrash → in_game_box_crash.</summary>
+    public static string FileName(string kind)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < kind.Length; i++)
+        {
+            char c = kind[i];
+            if (char.IsUpper(c) && i > 0 && char.IsLower(kind[i - 1])) sb.Append('_');
+            sb.Append(char.ToLowerInvariant(c));
+        }
+        return sb.ToString();
+    }
+
+    private static void Notes(double[] b, Rng rng, (double Midi, double At)[] notes, double amp, double len = 0.6)
+    {
+        foreach (var (midi, at) in notes) Marimba(b, rng, at, Midi(midi), amp, len);
+    }
+
+    // --- round ---
+
+    private static double[] InGameStart()
+    {
+        var b = Buffer(1.1);
+        var rng = new Rng(1);
+        Notes(b, rng, [(67, 0.0), (72, 0.08), (76, 0.16)], 0.7, 0.45);
+        Marimba(b, rng, 0.24, Midi(79), 0.8, 0.8);
+        Bell(b, 0.24, Midi(84), 0.35, 0.8);
+        Whoosh(b, rng, 0.0, 0.3, 500, 3000, 0.15);
+        return b;
+    }
+
+    private static double[] JumpStart()
+    {
+        var b = Buffer(0.4);
+        var rng = new Rng(2);
+        // The spring: a rising glide with a wobble that dies away.
+        Func<double, double> boing = t => (230 + 270 * (1 - Math.Exp(-t / 0.07)))
+                                          * (1 + 0.07 * Math.Exp(-t / 0.12) * Math.Sin(2 * Math.PI * 22 * t));
+        Osc(b, 0, 0.3, boing, Perc(0.004, 0.08), Sine, 0.8);
+        Osc(b, 0, 0.3, boing, Perc(0.004, 0.05), Triangle, 0.2);
+        Whoosh(b, rng, 0.0, 0.2, 700, 2600, 0.3);
+        return b;
+    }
+
+    private static double[] JumpFinish()
+    {
+        var b = Buffer(0.35);
+        Thump(b, new Rng(3), 0, 1.0);
+        return b;
+    }
+
+    /// <summary>Perfect landing number step+1: the marimba climbs the scale, and the shimmer grows with the streak.</summary>
+    private static double[] Perfect(int step)
+    {
+        var b = Buffer(0.65);
+        var rng = new Rng(100 + (ulong)step);
+        double f = Midi(72 + PerfectSteps[step]);
+        Marimba(b, rng, 0, f, 1.0, 0.6);
+        Bell(b, 0.0, f * 2, 0.10 + 0.012 * step, 0.55);
+        if (step >= 8) Sparkle(b, rng, 0.03, 0.25, step - 6, 0.06, rising: true, lowMidi: 91, highMidi: 105);
+        return b;
+    }
+
+    private static double[] GiftBoxLanding()
+    {
+        var b = Buffer(1.1);
+        var rng = new Rng(15);
+        Thump(b, rng, 0, 0.8);
+        Sparkle(b, rng, 0.03, 0.45, 8, 0.35, rising: true);
+        Bell(b, 0.05, Midi(88), 0.3, 0.9);
+        FilteredNoise(b, rng, 0.03, 0.7, t => 6000 + 3000 * t, 2.0, Perc(0.02, 0.15), 0.05);
+        return b;
+    }
+
+    private static double[] Fall()
+    {
+        var b = Buffer(1.1);
+        var rng = new Rng(16);
+        const double dur = 0.95;
+        Func<double, double> slide = t =>
+            (1450 - 1180 * Smooth(t / dur)) * (1 + 0.018 * Smooth(t / 0.2) * Math.Sin(2 * Math.PI * 5.5 * t));
+        // Loud at the lip, then dropping away as it falls.
+        Func<double, double> env = t => Smooth(t / 0.03) * (t < 0.3 ? 1.0 : Math.Exp(-(t - 0.3) / 0.35));
+        Osc(b, 0, dur, slide, env, ph => Sine(ph) + 0.08 * Sine(2 * ph), 0.8);
+        FilteredNoise(b, rng, 0, dur, slide, 6.0, env, 0.05);
+        return b;
+    }
+
+    private static double[] BoxCrash()
+    {
+        var b = Buffer(0.8);
+        var rng = new Rng(17);
+        Thump(b, rng, 0, 0.9, 170, 70, 0.07);
+        // Crunch: grains of torn cardboard, dense at first and thinning out.
+        for (int i = 0; i < 14; i++)
+        {
+            double at = 0.004 + 0.3 * Math.Pow(i / 14.0, 1.6) + rng.Range(0, 0.015);
+            double fc = rng.Range(600, 2600);
+            double amp = 1.6 * (1 - i / 18.0) * rng.Range(0.6, 1.0);
+            FilteredNoise(b, rng, at, rng.Range(0.02, 0.05), _ => fc, 1.4, Perc(0.001, rng.Range(0.006, 0.015)), amp);
+        }
+        FilteredNoise(b, rng, 0, 0.5, t => 350 + 1800 * Math.Exp(-t / 0.08), 0, Perc(0.002, 0.09), 1.2);
+        return b;
+    }
+
+    private static double[] GetCoin()
+    {
+        var b = Buffer(0.7);
+        Coin(b, 0, 83, 1.0);
+        return b;
+    }
+
+    private static double[] GiftFanfare()
+    {
+        var b = Buffer(1.7);
+        var rng = new Rng(19);
+        double[] arp = [60, 64, 67, 72, 76];
+        for (int i = 0; i < arp.Length; i++)
+        {
+            Marimba(b, rng, i * 0.085, Midi(arp[i] + 12), 0.45, 0.4);
+            Brass(b, i * 0.085, Midi(arp[i]), 0.14, 0.4);
+        }
+        const double at = 0.45;
+        foreach (double m in new double[] { 72, 76, 79 }) Brass(b, at, Midi(m), 0.85, 0.3);
+        Bell(b, at, Midi(84), 0.3, 1.0);
+        Sparkle(b, rng, at, 0.6, 10, 0.18);
+        return b;
+    }
+
+    private static double[] BestScore()
+    {
+        var b = Buffer(2.0);
+        var rng = new Rng(20);
+        // "ta-da-da-daaa ... ta-daaa"
+        (double Midi, double At, double Len)[] line =
+            [(67, 0.00, 0.10), (72, 0.11, 0.10), (76, 0.22, 0.10), (79, 0.33, 0.32), (76, 0.70, 0.11), (84, 0.83, 0.85)];
+        foreach (var (m, at, len) in line)
+        {
+            Brass(b, at, Midi(m), len, 0.55);
+            Bell(b, at, Midi(m + 12), 0.16, len + 0.3);
+        }
+        foreach (double m in new double[] { 60, 64, 67 }) Brass(b, 0.83, Midi(m), 0.85, 0.22);
+        Marimba(b, rng, 0.83, Midi(48), 0.35, 0.8);
+        Sparkle(b, rng, 0.85, 0.7, 9, 0.16);
+        return b;
+    }
+
+    // --- interface and rewards ---
+
+    private static double[] ButtonClick()
+    {
+        var b = Buffer(0.08);
+        Osc(b, 0, 0.07, Glide(950, 380, 0.012), Perc(0.0015, 0.014), Sine, 1.0);
+        Osc(b, 0, 0.03, Glide(1900, 760, 0.012), Perc(0.001, 0.006), Sine, 0.15);
+        return b;
+    }
+
+    private static double[] GoldReward()
+    {
+        var b = Buffer(1.4);
+        var rng = new Rng(22);
+        double[] coins = [79, 83, 86, 91];
+        for (int i = 0; i < coins.Length; i++) Coin(b, i * 0.11, coins[i], 0.7);
+        Marimba(b, rng, 0.44, Midi(67), 0.35, 0.8);
+        Marimba(b, rng, 0.44, Midi(71), 0.3, 0.8);
+        Sparkle(b, rng, 0.4, 0.6, 10, 0.2);
+        return b;
+    }
+
+    private static double[] NewBox()
+    {
+        var b = Buffer(1.4);
+        var rng = new Rng(23);
+        Notes(b, rng, [(77, 0.0), (81, 0.09), (84, 0.18)], 0.7, 0.45);
+        Marimba(b, rng, 0.27, Midi(89), 0.75, 0.9);
+        Bell(b, 0.27, Midi(77), 0.3, 1.0);
+        Bell(b, 0.27, Midi(81), 0.25, 1.0);
+        Sparkle(b, rng, 0.3, 0.5, 7, 0.18);
+        return b;
+    }
+
+    private static double[] Gacha()
+    {
+        var b = Buffer(1.7);
+        var rng = new Rng(24);
+        // A quick soft roll leading into the run, so the prize feels earned.
+        for (int i = 0; i < 8; i++) Marimba(b, rng, i * 0.035, Midi(60), 0.2 + 0.04 * i, 0.2);
+        double[] run = [72, 74, 76, 79, 81, 84];
+        for (int i = 0; i < run.Length; i++) Marimba(b, rng, 0.3 + i * 0.06, Midi(run[i]), 0.55, 0.4);
+        const double at = 0.68;
+        foreach (double m in new double[] { 72, 76, 79 }) Brass(b, at, Midi(m), 0.7, 0.25);
+        Bell(b, at, Midi(88), 0.35, 1.0);
+        Sparkle(b, rng, at, 0.6, 10, 0.2);
+        return b;
+    }
+
+    private static double[] CatEyePing()
+    {
+        var b = Buffer(0.8);
+        Bell(b, 0, Midi(93), 0.8, 0.7);
+        Osc(b, 0, 0.7, _ => Midi(93) * 1.003, Perc(0.002, 0.18), Sine, 0.3);
+        return b;
+    }
+
+    private static double[] NewBoxAlt()
+    {
+        var b = Buffer(1.3);
+        var rng = new Rng(26);
+        Notes(b, rng, [(86, 0.0), (83, 0.08), (79, 0.16), (86, 0.24)], 0.6, 0.4);
+        Marimba(b, rng, 0.32, Midi(91), 0.75, 0.9);
+        Bell(b, 0.32, Midi(79), 0.3, 0.9);
+        Sparkle(b, rng, 0.34, 0.45, 6, 0.16);
+        return b;
+    }
+
+    // --- shop and crane ---
+
+    private static double[] ShopDropBox()
+    {
+        var b = Buffer(0.65);
+        var rng = new Rng(27);
+        Osc(b, 0, 0.27, t => 900 - 500 * Smooth(t / 0.27), Swell(0.02, 0.17, 0.08), Sine, 0.3);
+        Whoosh(b, rng, 0, 0.27, 2500, 700, 0.25);
+        Thump(b, rng, 0.27, 1.0, 140, 60, 0.08);
+        return b;
+    }
+
+    private static double[] ShopCatchBox()
+    {
+        var b = Buffer(0.35);
+        var rng = new Rng(28);
+        Tick(b, rng, 0, 0.8, 2200);
+        Tick(b, rng, 0.045, 0.6, 2000);
+        Thump(b, rng, 0.05, 0.5, 180, 80, 0.04);
+        return b;
+    }
+
+    private static double[] ShopDropFish()
+    {
+        var b = Buffer(0.4);
+        // Bloop: a water-drop sine that bends up, then a smaller echo of it.
+        Osc(b, 0, 0.12, t => 320 + 700 * Smooth(t / 0.06), Perc(0.003, 0.04), Sine, 1.0);
+        Osc(b, 0.11, 0.1, t => 450 + 600 * Smooth(t / 0.05), Perc(0.003, 0.03), Sine, 0.45);
+        return b;
+    }
+
+    private static double[] DecoTap(int midi, ulong seed)
+    {
+        var b = Buffer(0.5);
+        Xylo(b, new Rng(seed), 0, Midi(midi), 1.0);
+        return b;
+    }
+
+    private static double[] DecoCreateStart()
+    {
+        var b = Buffer(1.0);
+        var rng = new Rng(34);
+        const double dur = 0.75;
+        Func<double, double> rise = t => 440 * Math.Pow(4, Smooth(t / dur));
+        var env = Swell(0.06, 0.5, 0.19);
+        Fm(b, 0, dur, rise, 2.0, t => 0.8 + 0.3 * Math.Sin(2 * Math.PI * 12 * t), t => env(t) * (0.8 + 0.2 * Math.Sin(2 * Math.PI * 12 * t)), 0.6);
+        FilteredNoise(b, rng, 0, dur, t => 2000 * Math.Pow(3.5, t / dur), 2.0, env, 0.2);
+        Sparkle(b, rng, 0.45, 0.35, 6, 0.18, rising: true, lowMidi: 88);
+        return b;
+    }
+
+    private static double[] DecoCreateFinish()
+    {
+        var b = Buffer(1.4);
+        var rng = new Rng(35);
+        double[] chord = [84, 88, 91, 96];
+        for (int i = 0; i < chord.Length; i++) Bell(b, i * 0.035, Midi(chord[i]), 0.45, 1.1);
+        Marimba(b, rng, 0, Midi(72), 0.45, 0.9);
+        Sparkle(b, rng, 0.1, 0.7, 12, 0.18);
+        return b;
+    }
+
+    private static double[] RobocatDestroy()
+    {
+        var b = Buffer(1.4);
+        var rng = new Rng(36);
+        // Zap: a sputtering buzz that falls in pitch, gated on and off like a shorting wire.
+        var gate = new double[N(0.3)];
+        for (int pos = 0; pos < gate.Length;)
+        {
+            int len = N(rng.Range(0.004, 0.012));
+            double level = rng.Range(0, 1) < 0.7 ? 1.0 : 0.3;
+            for (int k = 0; k < len && pos < gate.Length; k++) gate[pos++] = level;
+        }
+        // Round the gate's edges (about 1 ms) so it sputters rather than clicks.
+        for (int i = 1; i < gate.Length; i++) gate[i] = gate[i - 1] + 0.02 * (gate[i] - gate[i - 1]);
+        double Gate(double t) => gate[Math.Min(gate.Length - 1, N(t))];
+        Osc(b, 0, 0.3, Glide(320, 90, 0.1), t => Swell(0.005, 0.2, 0.09)(t) * Gate(t), SoftSquare, 0.35);
+        Fm(b, 0, 0.25, Glide(1500, 300, 0.06), 1.41, _ => 3.0, t => Perc(0.002, 0.07)(t) * Gate(t), 0.25);
+        // Boom: a falling low sine under a low-passed noise burst whose brightness dies away.
+        const double at = 0.16;
+        Osc(b, at, 1.0, Glide(130, 45, 0.15), Perc(0.004, 0.25), Sine, 0.6);
+        FilteredNoise(b, rng, at, 1.1, t => 220 + 4200 * Math.Exp(-t / 0.12), 0, Perc(0.005, 0.28), 2.0);
+        for (int i = 0; i < 6; i++)
+            FilteredNoise(b, rng, at + 0.05 + rng.Range(0, 0.4), 0.03, _ => rng.Range(1800, 3500), 1.5, Perc(0.001, 0.008), 0.12);
+        LowPass(b, 7000);
+        return b;
+    }
+
+    private static double[] BoosterOn()
+    {
+        var b = Buffer(1.1);
+        var rng = new Rng(37);
+        FilteredNoise(b, rng, 0, 0.9, t => 300 * Math.Pow(4000.0 / 300, t / 0.9), 1.4, Swell(0.55, 0.1, 0.25), 0.6);
+        Osc(b, 0, 0.85, t => 180 * Math.Pow(5, Smooth(t / 0.7)), Swell(0.15, 0.45, 0.25), Triangle, 0.35);
+        Sparkle(b, rng, 0.6, 0.3, 5, 0.15, rising: true, lowMidi: 91);
+        return b;
+    }
+
+    private static double[] CraneClick()
+    {
+        var b = Buffer(0.1);
+        Tick(b, new Rng(38), 0, 1.0, 1700);
+        return b;
+    }
+
+    private static double[] CraneDown()
+    {
+        var b = Buffer(1.25);
+        var rng = new Rng(39);
+        const double dur = 1.2;
+        // A little motor: spins up, runs, spins down; a soft saw with gear-tooth flutter.
+        Func<double, double> speed = t => 62 + 22 * Smooth(t / 0.25) - 18 * Smooth((t - 1.0) / 0.2);
+        Func<double, double> flutter = t => 0.82 + 0.18 * Math.Sin(2 * Math.PI * 23 * t);
+        var env = Swell(0.08, 1.0, 0.12);
+        Osc(b, 0, dur, speed, t => env(t) * flutter(t), ph =>
+        {
+            double s = 0;
+            for (int h = 1; h <= 9; h++) s += Sine(h * ph) / h;
+            return s * 0.6;
+        }, 0.7);
+        Osc(b, 0, dur, t => speed(t) * 14, env, Sine, 0.06);
+        FilteredNoise(b, rng, 0, dur, _ => 1100, 0.8, t => env(t) * flutter(t), 0.15);
+        LowPass(b, 2500);
+        return b;
+    }
+}
