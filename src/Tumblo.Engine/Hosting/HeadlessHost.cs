@@ -10,6 +10,7 @@ public sealed class HeadlessHost
 {
     readonly Dictionary<int, Vector2> m_fingers = new();
     readonly HashSet<KeyCode> m_keys = new();
+    static readonly KeyCode[] s_allKeys = Enum.GetValues<KeyCode>();
     Vector2 m_mouse;
     float m_wheel;
 
@@ -35,7 +36,7 @@ public sealed class HeadlessHost
             foreach (var kv in m_fingers) Input.FeedTouch(kv.Key, kv.Value, kv.Key >= 100);
             Input.FeedMouse(m_mouse, m_fingers.ContainsKey(0), m_wheel);
             m_wheel = 0;
-            foreach (KeyCode k in Enum.GetValues<KeyCode>()) Input.FeedKey(k, m_keys.Contains(k));
+            foreach (var k in s_allKeys) Input.FeedKey(k, m_keys.Contains(k));
             EngineLoop.Frame(seconds ?? FrameSeconds);
         }
     }

@@ -9,6 +9,7 @@ public sealed class Camera : Component
 {
     static readonly List<Camera> s_all = new();
     public static IReadOnlyList<Camera> allCameras => s_all;
+    internal static List<Camera> LiveCameras => s_all;
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera? main
     {
@@ -135,7 +136,8 @@ public static class Graphics
         list.ScreenHeight = Screen.height;
 
         s_cams.Clear();
-        foreach (var c in Camera.allCameras) if (c.isActiveAndEnabled) s_cams.Add(c);
+        var live = Camera.LiveCameras;
+        for (int i = 0; i < live.Count; i++) if (live[i].isActiveAndEnabled) s_cams.Add(live[i]);
         // Stable by depth: insertion sort keeps enable order among equals.
         for (int i = 1; i < s_cams.Count; i++)
         {

@@ -101,9 +101,40 @@ public sealed class RenderList
     internal void SortPass()
     {
         var p = m_passes[^1];
-        var span = new Span<DrawItem>(m_items, p.Start, m_count - p.Start);
-        span.Sort(default(ItemOrder));
+        int n = m_count - p.Start;
+        if (n < 2) return;
+        if (m_sortBuffer.Length < n) m_sortBuffer = new DrawItem[Math.Max(n, m_sortBuffer.Length * 2)];
+        MergeSort(new Span<DrawItem>(m_items, p.Start, n), new Span<DrawItem>(m_sortBuffer, 0, n));
     }
+
+    DrawItem[] m_sortBuffer = new DrawItem[1024];
+
+    // Stable and allocation-free; the built-in span sort wraps the comparer in a delegate every call.
+    static void MergeSort(Span<DrawItem> a, Span<DrawItem> tmp)
+    {
+        int n = a.Length;
+        if (n <= 16)
+        {
+            for (int i = 1; i < n; i++)
+            {
+                var x = a[i]; int j = i - 1;
+                while (j >= 0 && Order(a[j], x) > 0) { a[j + 1] = a[j]; j--; }
+                a[j + 1] = x;
+            }
+            return;
+        }
+        int mid = n / 2;
+        MergeSort(a[..mid], tmp[..mid]);
+        MergeSort(a[mid..], tmp[mid..]);
+        if (Order(a[mid - 1], a[mid]) <= 0) return; // already in order: the common case
+        a.CopyTo(tmp);
+        int l = 0, r = mid, k = 0;
+        while (l < mid && r < n) a[k++] = Order(tmp[l], tmp[r]) <= 0 ? tmp[l++] : tmp[r++];
+        while (l < mid) a[k++] = tmp[l++];
+        while (r < n) a[k++] = tmp[r++];
+    }
+
+    static int Order(in DrawItem a, in DrawItem b) => default(ItemOrder).Compare(a, b);
 
     struct ItemOrder : IComparer<DrawItem>
     {

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Tumblo.Bench;
+
+/// <summary>A benchmark: set up once, then run frames; the harness times them and counts allocations.</summary>
+public interface IBench
+{
+    string Name { get; }
+    void Setup();
+    /// <summary>One measured unit of work (usually one frame and its draw list).</summary>
+    void Frame();
+    /// <summary>Extra figures to print after the run.</summary>
+    string Extra() => "";
+}
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        int frames = 2000, warm = 600;
+        string? only = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i]);
+            else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
+        }
+        Tumblo.Engine.Debug.EchoToStderr = false;
+        var benches = Assembly.GetExecutingAssembly().GetTypes()
+            .Where(t => typeof(IBench).IsAssignableFrom(t) && !t.IsInterface && !t.IsAbstract)
+            .OrderBy(t => t.Name)
+            .Select(t => (IBench)Activator.CreateInstance(t)!)
+            .Where(b => only is null || b.Name.Contains(only, StringComparison.OrdinalIgnoreCase));
+        foreach (var b in benches)
+        {
+            b.Setup();
+            for (int i = 0; i < warm; i++) b.Frame();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int gen0 = GC.CollectionCount(0);
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) b.Frame();
+            sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            double us = sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
+            Console.WriteLine($"{b.Name}: {us:0.0} us/frame ({1e6 / us:0} frames/s), {bytes / (double)frames:0.0} bytes allocated/frame, gen0 collections {GC.CollectionCount(0) - gen0} {b.Extra()}");
+        }
+        return 0;
+    }
+}
