@@ -1,1 +1,135 @@
-System.Console.WriteLine("Tumblo");
+using Tumblo.Engine;
+
+namespace Tumblo.Desktop;
+
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitNoDisplay = 2;
+    public const int ExitUsage = 64;
+
+    public static int Main(string[] args)
+    {
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return ExitOk;
+        }
+
+        // SDL would quietly fall back to an invisible window; say so plainly instead.
+        var noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return ExitNoDisplay;
+        }
+
+        SdlNative.InstallResolver();
+        SdlNative.SetNativeEnvironment("SDL_VIDEO_X11_WMCLASS", "Tumblo"); // the desktop groups and names the window by it
+        SdlNative.SetHint("SDL_APP_NAME", "Tumblo");
+
+        if (options.DataDir is not null) AppPaths.DataDir = options.DataDir;
+        if (options.SettingsFile is not null) AppPaths.SettingsOverridePath = Path.GetFullPath(options.SettingsFile);
+        OpenLog();
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.Log("unhandled: " + e.ExceptionObject);
+
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+        Resources.AssetRoot = Directory.Exists(Path.Combine(shipped, "Data"))
+            ? shipped
+            : Resources.FindAssetRoot(AppContext.BaseDirectory) ?? shipped;
+
+        Debug.Log("Tumblo " + DesktopDevice.ReadVersion() + " starting; data in " + AppPaths.DataDir);
+        using var game = new DesktopGame(options);
+        game.Run();
+        Debug.CloseFile();
+        return game.ExitCode;
+    }
+
+    const long MaxLogBytes = 2 * 1024 * 1024;
+
+    static void OpenLog()
+    {
+        var path = Path.Combine(AppPaths.DataDir, "tumblo.log");
+        try
+        {
+            // Keep one older log, so a long-lived install never grows without bound.
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxLogBytes) File.Move(path, path + ".1", true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        Debug.OpenFile(path);
+    }
+}
+
+/// <summary>Command-line options of the executable.</summary>
+public sealed class LaunchOptions
+{
+    public string? ScreenshotPath { get; private set; }
+    public bool ScreenshotStats { get; private set; }
+    /// <summary>Frames to run before exiting (0: run until the player quits).</summary>
+    public int Frames { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? SettingsFile { get; private set; }
+    public bool RenderCheck { get; private set; }
+    public int CheckSprites { get; private set; }
+    public bool Uncapped { get; private set; }
+    public bool Stats { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage =
+        "usage: Tumblo [--data-dir DIR] [--settings FILE] [--screenshot PATH [--screenshot-stats]] [--frames N]\n" +
+        "              [--render-check [--sprites N]] [--uncapped] [--stats]";
+
+    public static bool TryParse(string[] args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].Length == 0) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--screenshot":
+                    options.ScreenshotPath = Value();
+                    if (options.ScreenshotPath is null) { error = "--screenshot needs a file path"; return false; }
+                    break;
+                case "--screenshot-stats": options.ScreenshotStats = true; break;
+                case "--frames":
+                case "--sprites":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, out int n) || n < 0 || n > 10_000_000) { error = a + " needs a whole number"; return false; }
+                    if (a == "--frames") options.Frames = n; else options.CheckSprites = n;
+                    break;
+                }
+                case "--data-dir":
+                    options.DataDir = Value();
+                    if (options.DataDir is null) { error = "--data-dir needs a folder"; return false; }
+                    break;
+                case "--settings":
+                    options.SettingsFile = Value();
+                    if (options.SettingsFile is null) { error = "--settings needs a file path"; return false; }
+                    break;
+                case "--render-check": options.RenderCheck = true; break;
+                case "--uncapped": options.Uncapped = true; break;
+                case "--stats": options.Stats = true; break;
+                case "-h":
+                case "--help": options.ShowHelp = true; break;
+                default: error = "unknown option: " + a; return false;
+            }
+        }
+        if (options.ScreenshotPath is not null && options.Frames == 0) options.Frames = 60;
+        return true;
+    }
+}

@@ -23,6 +23,7 @@ public static class EngineLoop
         Time.frameCount++;
 
         Input.BeginFrame();
+        InputRead?.Invoke();
         World.RunStarts();
 
         s_accumulator += Time.s_frameDelta;
@@ -59,6 +60,9 @@ public static class EngineLoop
     /// <summary>After the frame's logic, before drawing (the interface lays out here).</summary>
     public static event Action? AfterFrame;
 
+    /// <summary>Right after the frame's input is read, before any step or update sees it (the interface routes pointers here).</summary>
+    public static event Action? InputRead;
+
     /// <summary>Forgets everything: clocks, scene, input, renderers (tests start clean).</summary>
     public static void ResetAll()
     {
@@ -73,5 +77,6 @@ public static class EngineLoop
         s_accumulator = 0;
         StepsLastFrame = 0;
         AfterFrame = null;
+        InputRead = null;
     }
 }

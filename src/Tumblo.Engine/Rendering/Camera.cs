@@ -30,6 +30,10 @@ public sealed class Camera : Component
     /// <summary>Viewport in normalised screen coordinates, origin bottom left.</summary>
     public Rect rect { get; set; } = new(0, 0, 1, 1);
 
+    string? m_canvasPass;
+    /// <summary>Name of the pass that draws canvases bound to this camera (cached: the frame must not allocate).</summary>
+    internal string CanvasPassName => m_canvasPass ??= name + " canvas";
+
     protected internal override void OnEnable() { s_all.Add(this); }
     protected internal override void OnDisable() { s_all.Remove(this); }
 
@@ -175,7 +179,7 @@ public static class Graphics
             foreach (var cv in s_sortedCanvases)
             {
                 if (cv.TargetCamera != cam) continue;
-                list.BeginPass(cam.name + " canvas", null);
+                list.BeginPass(cam.CanvasPassName, null);
                 cv.Emit(list);
                 list.EndPass(false);
             }

@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using Debug = Tumblo.Engine.Debug;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tumblo.Engine;
+
+namespace Tumblo.Desktop;
+
+/// <summary>
+/// The desktop window. Each tick feeds the frame's input and runs one engine frame; each draw turns
+/// the engine's draw list into pixels.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    readonly GraphicsDeviceManager m_graphics;
+    readonly LaunchOptions m_options;
+    readonly MonoGameAudio m_audio = new();
+    DesktopHttp? m_http;
+    FontLibrary? m_fonts;
+    SpriteBatchRenderer? m_renderer;
+    DesktopInput? m_input;
+    bool m_resizing;
+    int m_framesDrawn;
+    string? m_lastFrameError;
+    int m_repeatedFrameErrors;
+
+    // --stats: how fast frames go and what drawing allocates.
+    readonly Stopwatch m_clock = new();
+    long m_drawAllocBytes, m_buildAllocBytes;
+    long m_frameTicks, m_buildTicks, m_drawTicks;
+    int m_measuredFrames;
+    const int WarmupFrames = 30;
+
+    public int ExitCode { get; private set; } = Program.ExitOk;
+
+    public DesktopGame(LaunchOptions options)
+    {
+        m_options = options;
+        m_graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            // Sprite masks are drawn through the stencil buffer.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            SynchronizeWithVerticalRetrace = !options.Uncapped,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = !options.Uncapped;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = false;
+        Window.Title = "Tumblo";
+        Window.AllowUserResizing = true;
+    }
+
+    protected override void Initialize()
+    {
+        FitWindowToDisplay();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        base.Initialize();
+    }
+
+    /// <summary>A 960-pixel-tall window does not fit a small laptop screen; keep the shape, shrink it.</summary>
+    void FitWindowToDisplay()
+    {
+        if (m_options.ScreenshotPath is not null) return; // screenshots keep the reference size
+        var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+        if (mode is null || mode.Height <= 0) return;
+        int room = mode.Height - 64; // title bar and panels
+        if (room >= DefaultHeight || room < 320) return;
+        m_graphics.PreferredBackBufferHeight = room;
+        m_graphics.PreferredBackBufferWidth = room * DefaultWidth / DefaultHeight;
+        m_graphics.ApplyChanges();
+    }
+
+    protected override void LoadContent()
+    {
+        WindowIcon.Apply(Window.Handle);
+        m_fonts = new FontLibrary(Path.Combine(Resources.AssetRoot, "Fonts"));
+        m_renderer = new SpriteBatchRenderer(GraphicsDevice, m_fonts);
+        m_input = new DesktopInput(Window);
+        TextMetrics.Current = m_fonts;
+
+        m_audio.Probe();
+        Audio.Backend = m_audio;
+        m_http = new DesktopHttp();
+        Tumblo.Engine.Services.Device = new DesktopDevice(this);
+        Tumblo.Engine.Services.Http = m_http;
+        Tumblo.Engine.Services.Analytics = new LoggingAnalytics(Path.Combine(AppPaths.DataDir, "analytics.log"));
+        Tumblo.Engine.Services.Notifications = new LoggingNotifications();
+
+        UpdateScreenSize();
+        GameEntry.Start(m_options);
+        m_clock.Start();
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (m_resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return; // minimised
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == b.Width && pp.BackBufferHeight == b.Height) return;
+        m_resizing = true;
+        try
+        {
+            m_graphics.PreferredBackBufferWidth = b.Width;
+            m_graphics.PreferredBackBufferHeight = b.Height;
+            m_graphics.ApplyChanges();
+        }
+        finally { m_resizing = false; }
+    }
+
+    void UpdateScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        UpdateScreenSize();
+        m_input!.Feed(Screen.width, Screen.height);
+        long t0 = Stopwatch.GetTimestamp();
+        try
+        {
+            EngineLoop.Frame(gameTime.ElapsedGameTime.TotalSeconds);
+        }
+        catch (Exception e)
+        {
+            LogFrameError("frame failed: ", e);
+        }
+        if (m_measuredFrames > 0) m_frameTicks += Stopwatch.GetTimestamp() - t0;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        bool measure = m_options.Stats && m_framesDrawn >= WarmupFrames;
+        long a0 = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long t0 = Stopwatch.GetTimestamp();
+        try
+        {
+            var list = Graphics.Build();
+            long a1 = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            long t1 = Stopwatch.GetTimestamp();
+            m_renderer!.Draw(list);
+            if (measure)
+            {
+                long a2 = GC.GetAllocatedBytesForCurrentThread();
+                m_buildTicks += t1 - t0;
+                m_drawTicks += Stopwatch.GetTimestamp() - t1;
+                m_buildAllocBytes += a1 - a0;
+                m_drawAllocBytes += a2 - a1;
+                m_measuredFrames++;
+                if (m_measuredFrames == 1) m_clock.Restart();
+            }
+        }
+        catch (Exception e)
+        {
+            LogFrameError("draw failed: ", e);
+            GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        }
+        m_framesDrawn++;
+        base.Draw(gameTime);
+
+        if (m_options.Frames > 0 && m_framesDrawn >= m_options.Frames)
+        {
+            if (m_options.ScreenshotPath is not null) SaveScreenshot(m_options.ScreenshotPath);
+            if (m_options.Stats) PrintStats();
+            Exit();
+        }
+    }
+
+    /// <summary>One line per distinct failure, so a fault that repeats every frame does not flood the log.</summary>
+    void LogFrameError(string what, Exception e)
+    {
+        var key = what + e.GetType().Name + e.Message;
+        if (key == m_lastFrameError)
+        {
+            if (++m_repeatedFrameErrors % 600 == 0) Debug.Log(what + "still failing (" + m_repeatedFrameErrors + " times)");
+            return;
+        }
+        m_lastFrameError = key;
+        m_repeatedFrameErrors = 0;
+        Debug.Log(what + e);
+    }
+
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            var px = new Microsoft.Xna.Framework.Color[w * h];
+            GraphicsDevice.GetBackBufferData(px);
+            var rgba = new byte[w * h * 4];
+            var colours = new HashSet<uint>();
+            for (int i = 0; i < px.Length; i++)
+            {
+                var c = px[i];
+                rgba[4 * i] = c.R; rgba[4 * i + 1] = c.G; rgba[4 * i + 2] = c.B;
+                rgba[4 * i + 3] = 255; // the window is opaque, whatever blending left in alpha
+                colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+            }
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, Png.Encode(rgba, w, h));
+            Debug.Log("screenshot " + w + "x" + h + " saved: " + full);
+            if (m_options.ScreenshotStats) Console.WriteLine("screenshot-stats: " + w + "x" + h + " colours=" + colours.Count);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.Log("screenshot not saved: " + e.Message);
+            ExitCode = 1;
+        }
+    }
+
+    void PrintStats()
+    {
+        double s = m_clock.Elapsed.TotalSeconds;
+        int n = Math.Max(1, m_measuredFrames);
+        Console.WriteLine($"stats: frames={m_measuredFrames} seconds={s:0.00} fps={(s > 0 ? m_measuredFrames / s : 0):0.0} " +
+            $"items={Graphics.Frame.Count} runs={m_renderer?.BatchRunsLastFrame} textures={m_renderer?.TexturesLoaded} " +
+            $"build-alloc-per-frame={m_buildAllocBytes / (double)n:0.0}B draw-alloc-per-frame={m_drawAllocBytes / (double)n:0.0}B " +
+            $"engine-ms={Ms(m_frameTicks, n):0.000} build-ms={Ms(m_buildTicks, n):0.000} draw-ms={Ms(m_drawTicks, n):0.000}");
+    }
+
+    static double Ms(long ticks, int frames) => ticks * 1000.0 / Stopwatch.Frequency / frames;
+
+    protected override void UnloadContent()
+    {
+        m_renderer?.Dispose();
+        m_fonts?.Dispose();
+        m_audio.Dispose();
+        m_http?.Dispose();
+        base.UnloadContent();
+    }
+}

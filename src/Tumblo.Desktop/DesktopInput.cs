@@ -1,0 +1,135 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Tumblo.Engine;
+using Keys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Tumblo.Desktop;
+
+/// <summary>
+/// Reads the mouse, keyboard and touch screen once per frame and feeds the engine's input.
+/// The left button is finger 0; Space held is a finger that no control receives.
+/// </summary>
+public sealed class DesktopInput
+{
+    public const int MouseFinger = 0;
+    public const int SpaceFinger = 1;
+    public const int TouchFingerBase = 10;
+    const int MaxPasteChars = 4096;
+
+    static readonly (Keys Key, KeyCode Code)[] s_keys =
+    [
+        (Keys.Escape, KeyCode.Escape), (Keys.Space, KeyCode.Space), (Keys.M, KeyCode.M),
+        (Keys.Enter, KeyCode.Return), (Keys.Back, KeyCode.Backspace),
+        (Keys.Left, KeyCode.Left), (Keys.Right, KeyCode.Right), (Keys.Up, KeyCode.Up), (Keys.Down, KeyCode.Down),
+        (Keys.Tab, KeyCode.Tab), (Keys.F12, KeyCode.F12), (Keys.LeftControl, KeyCode.LeftControl),
+        (Keys.V, KeyCode.V), (Keys.C, KeyCode.C),
+    ];
+
+    int m_lastWheel;
+    bool m_wheelKnown;
+    // Keys pressed since the last frame, so a tap shorter than a frame still counts once.
+    readonly bool[] m_tapped = new bool[32];
+    bool m_ctrlHeld, m_pasteAsked;
+
+    public DesktopInput(GameWindow window)
+    {
+        window.TextInput += OnTextInput;
+        window.KeyDown += OnKeyDown;
+        window.KeyUp += OnKeyUp;
+    }
+
+    void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key is Keys.LeftControl or Keys.RightControl) m_ctrlHeld = true;
+        else if (e.Key == Keys.V && m_ctrlHeld) m_pasteAsked = true;
+        for (int i = 0; i < s_keys.Length; i++)
+            if (s_keys[i].Key == e.Key) m_tapped[(int)s_keys[i].Code] = true;
+    }
+
+    void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key is Keys.LeftControl or Keys.RightControl) m_ctrlHeld = false;
+    }
+
+    static void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        // Enter, Backspace and Tab arrive here too; they are keys, not text.
+        if (!char.IsControl(e.Character)) Input.FeedText(e.Character);
+    }
+
+    /// <summary>Feeds this frame's state; call before EngineLoop.Frame.</summary>
+    public void Feed(int screenWidth, int screenHeight)
+    {
+        Input.FeedBegin();
+
+        var mouse = Mouse.GetState();
+        var pos = new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y);
+        bool left = mouse.LeftButton == ButtonState.Pressed;
+        int wheel = mouse.ScrollWheelValue;
+        float notches = m_wheelKnown ? (wheel - m_lastWheel) / 120f : 0f;
+        m_lastWheel = wheel;
+        m_wheelKnown = true;
+        if (left) Input.FeedTouch(MouseFinger, pos);
+        Input.FeedMouse(pos, left, notches);
+
+        var keys = Keyboard.GetState();
+        bool space = keys.IsKeyDown(Keys.Space) || m_tapped[(int)KeyCode.Space];
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            int code = (int)s_keys[i].Code;
+            Input.FeedKey(s_keys[i].Code, keys.IsKeyDown(s_keys[i].Key) || m_tapped[code]);
+            m_tapped[code] = false;
+        }
+        if (space)
+            Input.FeedTouch(SpaceFinger, new System.Numerics.Vector2(screenWidth * 0.5f, screenHeight * 0.5f), synthetic: true);
+
+        if (m_pasteAsked)
+        {
+            m_pasteAsked = false;
+            var text = Clipboard.GetText();
+            if (!string.IsNullOrEmpty(text)) Input.FeedPaste(text.Length > MaxPasteChars ? text[..MaxPasteChars] : text);
+        }
+
+        // Touch screens (none on most desktops, but a touch laptop reports fingers here).
+        var touches = TouchPanel.GetState();
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            if (t.State is not (TouchLocationState.Pressed or TouchLocationState.Moved)) continue;
+            Input.FeedTouch(TouchFingerBase + (t.Id & 0xFFFF), new System.Numerics.Vector2(t.Position.X, screenHeight - t.Position.Y));
+        }
+    }
+}
+
+/// <summary>The system clipboard through the SDL library MonoGame ships.</summary>
+public static class Clipboard
+{
+    static bool s_unavailable;
+
+    public static string? GetText()
+    {
+        if (s_unavailable) return null;
+        try
+        {
+            if (SDL_HasClipboardText() == 0) return null;
+            var p = SDL_GetClipboardText();
+            if (p == IntPtr.Zero) return null;
+            try { return Marshal.PtrToStringUTF8(p); }
+            finally { SDL_free(p); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_unavailable = true;
+            Debug.Log("clipboard unavailable: " + e.Message);
+            return null;
+        }
+    }
+
+    const string Sdl = SdlNative.Library;
+
+    [DllImport(Sdl)] static extern int SDL_HasClipboardText();
+    [DllImport(Sdl)] static extern IntPtr SDL_GetClipboardText();
+    [DllImport(Sdl)] static extern void SDL_free(IntPtr p);
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Debug = Tumblo.Engine.Debug;
+using System.Globalization;
+using System.Net.NetworkInformation;
+using System.Reflection;
+using Tumblo.Engine;
+
+namespace Tumblo.Desktop;
+
+/// <summary>The desktop's device: the system language and clock, the browser, the pointer.</summary>
+public sealed class DesktopDevice : IDeviceService
+{
+    readonly Microsoft.Xna.Framework.Game m_game;
+    readonly string m_version = ReadVersion();
+    readonly string m_language = DetectLanguage();
+
+    public DesktopDevice(Microsoft.Xna.Framework.Game game) => m_game = game;
+
+    public void Vibrate() => Debug.Log("vibrate");
+    public string SystemLanguage => m_language;
+    public DateTime Now => DateTime.Now;
+    public string AppVersion => m_version;
+    public bool IsAppInstalled(string packageName) => false;
+    public void Quit() => m_game.Exit();
+    public void SetNeverSleep(bool on) { }
+    public bool CursorVisible { get => m_game.IsMouseVisible; set => m_game.IsMouseVisible = value; }
+
+    /// <summary>Opens a web address in the browser. Only http and https; the address is one argument,
+    /// never read by a shell.</summary>
+    public void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.Log("not a web address, not opened: " + url);
+            return;
+        }
+        try
+        {
+            ProcessStartInfo psi;
+            if (OperatingSystem.IsWindows()) psi = new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+            else
+            {
+                psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                psi.ArgumentList.Add(uri.AbsoluteUri);
+            }
+            using var p = Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Debug.Log("could not open the browser: " + e.Message);
+        }
+    }
+
+    public static string ReadVersion()
+    {
+        var asm = Assembly.GetEntryAssembly() ?? typeof(DesktopDevice).Assembly;
+        var v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? asm.GetName().Version?.ToString(3) ?? "1.0.0";
+        int plus = v.IndexOf('+');
+        return plus >= 0 ? v[..plus] : v;
+    }
+
+    /// <summary>"ko", "ja", "en", "zh-hans", "zh-hant", "ru", ... from the UI culture, else the locale variables.</summary>
+    public static string DetectLanguage()
+    {
+        var c = CultureInfo.CurrentUICulture;
+        if (!string.IsNullOrEmpty(c.Name)) return LanguageCode(c.Name);
+        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var s = Environment.GetEnvironmentVariable(v);
+            if (!string.IsNullOrEmpty(s) && s != "C" && s != "POSIX") return LanguageCode(s);
+        }
+        return "en";
+    }
+
+    /// <summary>Maps a culture or locale name (ko-KR, zh_TW.UTF-8, zh-Hans-CN) to the game's codes.</summary>
+    public static string LanguageCode(string name)
+    {
+        var n = name.Replace('_', '-');
+        int cut = n.IndexOfAny(['.', '@']);
+        if (cut >= 0) n = n[..cut];
+        n = n.ToLowerInvariant();
+        var parts = n.Split('-', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return "en";
+        if (parts[0] == "zh")
+        {
+            foreach (var p in parts)
+                if (p is "hant" or "tw" or "hk" or "mo") return "zh-hant";
+            return "zh-hans";
+        }
+        return parts[0].Length is 2 or 3 && parts[0] != "c" ? parts[0] : "en";
+    }
+}
+
+/// <summary>HTTP GETs on the thread pool, each with its own time-out and size cap.</summary>
+public sealed class DesktopHttp : IHttpService, IDisposable
+{
+    readonly HttpClient m_client;
+
+    public DesktopHttp()
+    {
+        var handler = new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5, ConnectTimeout = TimeSpan.FromSeconds(10) };
+        m_client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        m_client.DefaultRequestHeaders.UserAgent.ParseAdd("Tumblo/" + DesktopDevice.ReadVersion());
+    }
+
+    public Reachability Reachability
+    {
+        get
+        {
+            try { return NetworkInterface.GetIsNetworkAvailable() ? Reachability.ViaLocalArea : Reachability.NotReachable; }
+            catch (NetworkInformationException) { return Reachability.NotReachable; }
+        }
+    }
+
+    public HttpRequest Get(string url, float timeoutSeconds, int maxBytes)
+    {
+        var req = new HttpRequest(url);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            req.Fail("not an http address");
+            return req;
+        }
+        var timeout = TimeSpan.FromSeconds(Math.Clamp(float.IsFinite(timeoutSeconds) ? timeoutSeconds : 10f, 0.1f, 300f));
+        _ = Task.Run(() => Fetch(req, uri, timeout, Math.Max(0, maxBytes)));
+        return req;
+    }
+
+    async Task Fetch(HttpRequest req, Uri uri, TimeSpan timeout, int maxBytes)
+    {
+        using var cts = new CancellationTokenSource(timeout);
+        try
+        {
+            using var resp = await m_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            if (!resp.IsSuccessStatusCode) { req.Fail("HTTP " + (int)resp.StatusCode); return; }
+            if (resp.Content.Headers.ContentLength is long len && len > maxBytes) { req.Fail("response too large"); return; }
+            await using var body = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+            var buf = new byte[Math.Min(maxBytes, 64 * 1024) + 1];
+            using var ms = new MemoryStream();
+            while (true)
+            {
+                int n = await body.ReadAsync(buf, cts.Token).ConfigureAwait(false);
+                if (n == 0) break;
+                if (ms.Length + n > maxBytes) { req.Fail("response too large"); return; }
+                ms.Write(buf, 0, n);
+            }
+            req.Complete(ms.ToArray());
+        }
+        catch (OperationCanceledException) { req.Fail("timed out"); }
+        catch (HttpRequestException e) { req.Fail(e.Message); }
+        catch (IOException e) { req.Fail(e.Message); }
+        catch (Exception e) { req.Fail(e.GetType().Name + ": " + e.Message); }
+    }
+
+    public void Dispose() => m_client.Dispose();
+}

@@ -1,0 +1,249 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using FontStashSharp;
+using Tumblo.Engine;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Tumblo.Desktop;
+
+/// <summary>
+/// One FontStashSharp font system per engine font face: the language's own font first, then the Latin
+/// one, then the shipped fallbacks. Fonts come from assets/Fonts/fonts.json, or from the system's fonts
+/// when the shipped ones are missing.
+/// </summary>
+public sealed class FontLibrary : ITextMeasure, IDisposable
+{
+    const int FaceCount = 5;
+    const int MaxPixelSize = 400;
+    readonly FontSystem?[] m_systems = new FontSystem?[FaceCount];
+    readonly Dictionary<string, byte[]?> m_bytes = new(StringComparer.Ordinal);
+    readonly ApproxTextMeasure m_approx = new();
+
+    public bool HasAnyFont { get; private set; }
+
+    public FontLibrary(string fontsDir)
+    {
+        var plan = ReadManifest(fontsDir) ?? SystemFontPlan();
+        for (int f = 0; f < FaceCount; f++)
+        {
+            var sources = plan[f];
+            FontSystem? sys = null;
+            foreach (var src in sources)
+            {
+                var bytes = Load(src);
+                if (bytes is null) continue;
+                try
+                {
+                    sys ??= new FontSystem(new FontSystemSettings
+                    {
+                        TextureWidth = 2048,
+                        TextureHeight = 2048,
+                        PremultiplyAlpha = true,
+                    });
+                    sys.AddFont(bytes);
+                }
+                catch (Exception e)
+                {
+                    Debug.Log("font unusable, skipped: " + src + ": " + e.Message);
+                }
+            }
+            if (sys is not null) sys.DefaultCharacter = '?';
+            m_systems[f] = sys;
+            HasAnyFont |= sys is not null;
+        }
+        // A face with nothing of its own borrows the Latin one rather than drawing nothing.
+        for (int f = 0; f < FaceCount; f++) m_systems[f] ??= m_systems[(int)FontFace.Latin] ?? FirstSystem();
+        if (!HasAnyFont) Debug.Log("no usable font found; texts will not be drawn");
+    }
+
+    FontSystem? FirstSystem()
+    {
+        foreach (var s in m_systems) if (s is not null) return s;
+        return null;
+    }
+
+    /// <summary>The font for a face at a size. Sizes are rounded to whole pixels (so animated text does not
+    /// fill the glyph atlas with every fraction); the returned scale makes up the difference.</summary>
+    public DynamicSpriteFont? Get(FontFace face, float sizePx, out float scale)
+    {
+        scale = 1f;
+        int i = (int)face;
+        var sys = (uint)i < FaceCount ? m_systems[i] : m_systems[0];
+        if (sys is null || !(sizePx > 0)) return null;
+        float px = MathF.Round(sizePx);
+        if (px < 1) px = 1;
+        if (px > MaxPixelSize) px = MaxPixelSize;
+        scale = sizePx / px;
+        return sys.GetFont(px);
+    }
+
+    public System.Numerics.Vector2 Measure(FontFace face, string text, float sizePx)
+    {
+        var font = Get(face, sizePx, out float scale);
+        if (font is null || text is null) return m_approx.Measure(face, text ?? "", sizePx);
+        XnaVector2 v = text.Length == 0 ? XnaVector2.Zero : font.MeasureString(text);
+        // One line is as tall as the font's line, whatever glyphs it holds, so rows of text line up.
+        float h = MathF.Max(v.Y, font.LineHeight);
+        return new System.Numerics.Vector2(v.X * scale, h * scale);
+    }
+
+    public float LineHeight(FontFace face, float sizePx)
+    {
+        var font = Get(face, sizePx, out float scale);
+        return font is null ? m_approx.LineHeight(face, sizePx) : font.LineHeight * scale;
+    }
+
+    public void Dispose()
+    {
+        var seen = new HashSet<FontSystem>();
+        foreach (var s in m_systems) if (s is not null && seen.Add(s)) s.Dispose();
+    }
+
+    // ---- where the fonts come from ----
+
+    /// <summary>A font file, and for collections (.ttc) which face of it.</summary>
+    readonly record struct FontSource(string Path, int CollectionIndex = -1)
+    {
+        public override string ToString() => CollectionIndex < 0 ? Path : Path + "#" + CollectionIndex;
+    }
+
+    /// <summary>Sources per face, in the order FontFace lists them.</summary>
+    static List<FontSource>[] NewPlan()
+    {
+        var plan = new List<FontSource>[FaceCount];
+        for (int i = 0; i < FaceCount; i++) plan[i] = new List<FontSource>();
+        return plan;
+    }
+
+    static List<FontSource>[]? ReadManifest(string dir)
+    {
+        var path = Path.Combine(dir, "fonts.json");
+        if (!File.Exists(path))
+        {
+            Debug.Log("fonts.json missing, using the system's fonts: " + path);
+            return null;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            string? Name(string key)
+            {
+                if (!root.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.String) return null;
+                return SafeName(v.GetString());
+            }
+            var fallback = new List<string>();
+            if (root.TryGetProperty("fallback", out var fb) && fb.ValueKind == JsonValueKind.Array)
+                foreach (var e in fb.EnumerateArray())
+                    if (e.ValueKind == JsonValueKind.String && SafeName(e.GetString()) is string s) fallback.Add(s);
+
+            string? latin = Name("English"), russian = Name("Russian");
+            var own = new string?[FaceCount];
+            own[(int)FontFace.Latin] = latin;
+            own[(int)FontFace.Korean] = Name("Korean");
+            own[(int)FontFace.Japanese] = Name("Japanese");
+            own[(int)FontFace.ChineseSimplified] = Name("China_S");
+            own[(int)FontFace.ChineseTraditional] = Name("China_T");
+
+            var plan = NewPlan();
+            for (int f = 0; f < FaceCount; f++)
+            {
+                var order = new List<string?> { own[f], latin };
+                if (f == (int)FontFace.Latin) order.Add(russian);
+                order.AddRange(fallback);
+                foreach (var n in order)
+                {
+                    if (n is null) continue;
+                    var full = Path.Combine(dir, n);
+                    if (!plan[f].Exists(x => x.Path == full)) plan[f].Add(new FontSource(full));
+                }
+            }
+            return plan;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Debug.Log("fonts.json unreadable, using the system's fonts: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>A bare file name inside the fonts folder; anything that climbs out is refused.</summary>
+    static string? SafeName(string? n)
+    {
+        if (string.IsNullOrWhiteSpace(n) || n.Contains('/') || n.Contains('\\') || n.Contains("..")) return null;
+        return n;
+    }
+
+    static List<FontSource>[] SystemFontPlan()
+    {
+        string[] latinCandidates =
+        [
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        ];
+        string[] cjkCandidates =
+        [
+            "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+            "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+            "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
+        ];
+        string? latin = Array.Find(latinCandidates, File.Exists);
+        string? cjk = Array.Find(cjkCandidates, File.Exists);
+        var plan = NewPlan();
+        // Faces inside NotoSansCJK-Regular.ttc: 0 Japanese, 1 Korean, 2 simplified, 3 traditional Chinese.
+        int[] cjkIndex = [-1, 1, 0, 2, 3];
+        for (int f = 0; f < FaceCount; f++)
+        {
+            if (f != (int)FontFace.Latin && cjk is not null) plan[f].Add(new FontSource(cjk, cjkIndex[f]));
+            if (latin is not null) plan[f].Add(new FontSource(latin));
+        }
+        Debug.Log("system fonts: " + (latin ?? "no Latin font") + ", " + (cjk ?? "no CJK font"));
+        return plan;
+    }
+
+    byte[]? Load(FontSource src)
+    {
+        var key = src.ToString();
+        if (m_bytes.TryGetValue(key, out var cached)) return cached;
+        byte[]? bytes = null;
+        try
+        {
+            var raw = File.ReadAllBytes(src.Path);
+            bytes = src.CollectionIndex < 0 ? raw : CollectionFace(raw, src.CollectionIndex);
+            if (bytes is null) Debug.Log("font collection face unreadable: " + key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.Log("font file unreadable: " + key + ": " + e.Message);
+        }
+        m_bytes[key] = bytes;
+        return bytes;
+    }
+
+    /// <summary>
+    /// Turns one face of a TrueType collection into a font file stb_truetype accepts: the face's table
+    /// directory is copied over the collection header. Table offsets in a collection count from the
+    /// start of the file, so they stay right.
+    /// </summary>
+    public static byte[]? CollectionFace(byte[] ttc, int index)
+    {
+        if (ttc.Length < 12 || BinaryPrimitives.ReadUInt32BigEndian(ttc) != 0x74746366) return null; // "ttcf"
+        uint count = BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(8));
+        if (index < 0 || index >= count || 12 + 4L * count > ttc.Length) return null;
+        uint dir = BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(12 + 4 * index));
+        if (dir + 12L > ttc.Length) return null;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(ttc.AsSpan((int)dir + 4));
+        long dirLen = 12 + 16L * tables;
+        if (dir + dirLen > ttc.Length) return null;
+        // The copied directory must not land on table data.
+        for (int t = 0; t < tables; t++)
+        {
+            uint off = BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan((int)(dir + 12 + 16 * t + 8)));
+            if (off < dirLen) return null;
+        }
+        var face = (byte[])ttc.Clone();
+        Array.Copy(ttc, dir, face, 0, dirLen);
+        return face;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Runtime.InteropServices;
+using Tumblo.Engine;
+
+namespace Tumblo.Desktop;
+
+/// <summary>The few SDL calls MonoGame does not expose, on the SDL library it ships.</summary>
+public static class SdlNative
+{
+    public const string Library = "SDL2";
+    static bool s_installed;
+
+    /// <summary>Points "SDL2" at the copy MonoGame ships (its file name differs per system).</summary>
+    public static void InstallResolver()
+    {
+        if (s_installed) return;
+        s_installed = true;
+        NativeLibrary.SetDllImportResolver(typeof(SdlNative).Assembly, (name, assembly, path) =>
+        {
+            if (name != Library) return IntPtr.Zero;
+            string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+                : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+                : ["libSDL2-2.0.so.0", "libSDL2.so"];
+            string rid = OperatingSystem.IsWindows() ? "win-x64" : OperatingSystem.IsMacOS() ? "osx" : "linux-x64";
+            foreach (var n in names)
+            {
+                foreach (var candidate in new[] { Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", n), Path.Combine(AppContext.BaseDirectory, n) })
+                    if (File.Exists(candidate) && NativeLibrary.TryLoad(candidate, out var h)) return h;
+                if (NativeLibrary.TryLoad(n, assembly, path, out var sys)) return sys;
+            }
+            return IntPtr.Zero;
+        });
+    }
+
+    public static void SetHint(string name, string value)
+    {
+        try { SDL_SetHint(name, value); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Debug.Log("SDL hint not set: " + name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Sets a variable SDL reads with getenv (the .NET environment is a copy SDL never sees).</summary>
+    public static void SetNativeEnvironment(string name, string value)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        try { setenv(name, value, 1); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Debug.Log("environment not set: " + name + ": " + e.Message);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    [DllImport(Library)]
+    static extern int SDL_SetHint([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+}

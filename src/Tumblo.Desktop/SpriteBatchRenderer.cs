@@ -1,0 +1,256 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tumblo.Engine;
+using EColor = Tumblo.Engine.Color;
+using Color = Microsoft.Xna.Framework.Color;
+using Texture = Tumblo.Engine.Texture;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Tumblo.Desktop;
+
+/// <summary>
+/// Turns the engine's draw list into pixels with SpriteBatch. Everything is premultiplied alpha:
+/// pictures are premultiplied when they are uploaded and FontStashSharp's glyphs already are.
+/// One SpriteBatch run lasts while the state (mask, stencil test, clip) stays the same, so consecutive
+/// quads of one atlas go to the GPU together. The loop allocates nothing per frame.
+/// </summary>
+public sealed class SpriteBatchRenderer : IDisposable
+{
+    readonly GraphicsDevice m_device;
+    readonly SpriteBatch m_batch;
+    readonly FontLibrary m_fonts;
+    readonly Texture2D m_white;
+    readonly AlphaTestEffect m_maskEffect;
+    // Marks a picture that failed to load, so it is tried once and then drawn as nothing.
+    static readonly object s_broken = new();
+
+    readonly BlendState m_maskBlend = new()
+    {
+        Name = "mask",
+        ColorWriteChannels = ColorWriteChannels.None,
+        ColorSourceBlend = Blend.One, AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.InverseSourceAlpha, AlphaDestinationBlend = Blend.InverseSourceAlpha,
+    };
+    readonly DepthStencilState m_writeMask = new()
+    {
+        Name = "write mask",
+        DepthBufferEnable = false, DepthBufferWriteEnable = false,
+        StencilEnable = true, StencilFunction = CompareFunction.Always,
+        StencilPass = StencilOperation.Replace, ReferenceStencil = 1,
+    };
+    readonly DepthStencilState m_insideMask = new()
+    {
+        Name = "inside mask",
+        DepthBufferEnable = false, DepthBufferWriteEnable = false,
+        StencilEnable = true, StencilFunction = CompareFunction.Equal,
+        StencilPass = StencilOperation.Keep, ReferenceStencil = 1,
+    };
+    readonly DepthStencilState m_outsideMask = new()
+    {
+        Name = "outside mask",
+        DepthBufferEnable = false, DepthBufferWriteEnable = false,
+        StencilEnable = true, StencilFunction = CompareFunction.NotEqual,
+        StencilPass = StencilOperation.Keep, ReferenceStencil = 1,
+    };
+    // Mirrored quads turn their winding around, so nothing may be culled.
+    readonly RasterizerState m_noCull = new() { Name = "no cull", CullMode = CullMode.None };
+    readonly RasterizerState m_clipped = new() { Name = "clipped", CullMode = CullMode.None, ScissorTestEnable = true };
+
+    struct RunState
+    {
+        public bool Mask;
+        public byte Interaction;
+        public short Clip;
+        public float Cutoff;
+
+        public readonly bool Same(in RunState o) =>
+            Mask == o.Mask && Interaction == o.Interaction && Clip == o.Clip && (!Mask || Cutoff == o.Cutoff);
+    }
+
+    bool m_began;
+    RunState m_state;
+
+    public int TexturesLoaded { get; private set; }
+    public int BatchRunsLastFrame { get; private set; }
+
+    public SpriteBatchRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        m_device = device;
+        m_fonts = fonts;
+        m_batch = new SpriteBatch(device);
+        m_white = new Texture2D(device, 1, 1);
+        m_white.SetData(new[] { Color.White });
+        m_maskEffect = new AlphaTestEffect(device)
+        {
+            VertexColorEnabled = true,
+            AlphaFunction = CompareFunction.Greater,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+        };
+    }
+
+    public void Draw(RenderList list)
+    {
+        BatchRunsLastFrame = 0;
+        var passes = list.Passes;
+        var items = list.Items;
+        var clips = list.Clips;
+        var vp = m_device.Viewport;
+        m_maskEffect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, -1);
+
+        for (int p = 0; p < passes.Count; p++)
+        {
+            var pass = passes[p];
+            if (pass.Clear is EColor c)
+                m_device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, ToOpaque(c), 1f, 0);
+            else if (pass.HasMasks)
+                m_device.Clear(ClearOptions.Stencil, Color.Transparent, 1f, 0);
+
+            int end = pass.Start + pass.Count;
+            for (int i = pass.Start; i < end && i < items.Length; i++)
+            {
+                ref readonly var it = ref items[i];
+                byte interaction = it.MaskInteraction;
+                if (!pass.HasMasks)
+                {
+                    // No mask in this camera: nothing is inside one, everything is outside.
+                    if (interaction == 1) continue;
+                    interaction = 0;
+                }
+                var want = new RunState
+                {
+                    Mask = it.Kind == DrawKind.Mask,
+                    Interaction = interaction,
+                    Clip = it.Clip >= 0 && it.Clip < clips.Count ? it.Clip : (short)-1,
+                    Cutoff = it.AlphaCutoff,
+                };
+                if (!m_began || !want.Same(m_state)) BeginRun(want, clips, vp);
+
+                if (it.Kind == DrawKind.Text) DrawText(it);
+                else DrawSprite(it);
+            }
+            EndRun();
+        }
+    }
+
+    void BeginRun(in RunState s, IReadOnlyList<Tumblo.Engine.Rect> clips, Viewport vp)
+    {
+        EndRun();
+        m_state = s;
+        RasterizerState raster = m_noCull;
+        if (s.Clip >= 0)
+        {
+            var r = clips[s.Clip];
+            int x0 = Math.Clamp((int)MathF.Floor(r.xMin), 0, vp.Width), y0 = Math.Clamp((int)MathF.Floor(r.yMin), 0, vp.Height);
+            int x1 = Math.Clamp((int)MathF.Ceiling(r.xMax), 0, vp.Width), y1 = Math.Clamp((int)MathF.Ceiling(r.yMax), 0, vp.Height);
+            m_device.ScissorRectangle = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            raster = m_clipped;
+        }
+        if (s.Mask)
+        {
+            m_maskEffect.ReferenceAlpha = Math.Clamp((int)MathF.Round(s.Cutoff * 255f), 0, 254);
+            m_batch.Begin(SpriteSortMode.Deferred, m_maskBlend, SamplerState.LinearClamp, m_writeMask, raster, m_maskEffect);
+        }
+        else
+        {
+            var stencil = s.Interaction switch
+            {
+                1 => m_insideMask,
+                2 => m_outsideMask,
+                _ => DepthStencilState.None,
+            };
+            m_batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, stencil, raster);
+        }
+        m_began = true;
+        BatchRunsLastFrame++;
+    }
+
+    void EndRun()
+    {
+        if (!m_began) return;
+        m_batch.End();
+        m_began = false;
+    }
+
+    void DrawSprite(in DrawItem it)
+    {
+        var engineTex = it.Texture;
+        if (engineTex is null || it.Src.W <= 0 || it.Src.H <= 0) return;
+        var tex = Resolve(engineTex);
+        if (tex is null) return;
+        var color = Premultiply(it.Color);
+        var pos = new Vector2(it.Position.X, it.Position.Y);
+        if (ReferenceEquals(tex, m_white))
+        {
+            // A blank texture is a solid fill: stretch one white pixel over the source rectangle.
+            float w = it.Src.W, h = it.Src.H;
+            m_batch.Draw(m_white, pos, null, color, it.Rotation,
+                new Vector2(it.Origin.X / w, it.Origin.Y / h), new Vector2(it.Scale.X * w, it.Scale.Y * h), SpriteEffects.None, 0f);
+            return;
+        }
+        var src = new Rectangle(it.Src.X, it.Src.Y, it.Src.W, it.Src.H);
+        m_batch.Draw(tex, pos, src, color, it.Rotation, new Vector2(it.Origin.X, it.Origin.Y),
+            new Vector2(it.Scale.X, it.Scale.Y), SpriteEffects.None, 0f);
+    }
+
+    void DrawText(in DrawItem it)
+    {
+        var text = it.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        var font = m_fonts.Get(it.Font, it.FontSize, out float fix);
+        if (font is null) return;
+        // Texts that set no scale are drawn at their size.
+        var scale = it.Scale == System.Numerics.Vector2.Zero ? new Vector2(fix, fix) : new Vector2(it.Scale.X * fix, it.Scale.Y * fix);
+        font.DrawText(m_batch, text, new Vector2(it.Position.X, it.Position.Y), Premultiply(it.Color), it.Rotation, Vector2.Zero, scale);
+    }
+
+    /// <summary>The GPU copy of a picture, uploaded (premultiplied) on first use.</summary>
+    Texture2D? Resolve(Texture t)
+    {
+        var native = t.Native;
+        if (native is Texture2D ready) return ready.IsDisposed ? null : ready;
+        if (ReferenceEquals(native, s_broken)) return null;
+        if (t.FilePath is null && t.Bytes is null)
+        {
+            t.Native = m_white;
+            return m_white;
+        }
+        try
+        {
+            using Stream s = t.FilePath is not null ? File.OpenRead(t.FilePath) : new MemoryStream(t.Bytes!, false);
+            var tex = Texture2D.FromStream(m_device, s, DefaultColorProcessors.PremultiplyAlpha);
+            if (tex.Width != t.width || tex.Height != t.height)
+                Debug.Log("picture size differs from its header: " + t.Label + " " + tex.Width + "x" + tex.Height);
+            t.Native = tex;
+            TexturesLoaded++;
+            return tex;
+        }
+        catch (Exception e)
+        {
+            Debug.Log("picture could not be loaded, drawn as nothing: " + t.Label + ": " + e.Message);
+            t.Native = s_broken;
+            return null;
+        }
+    }
+
+    static Color Premultiply(in EColor c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new Color(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+
+    static Color ToOpaque(in EColor c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), 1f);
+
+    public void Dispose()
+    {
+        m_batch.Dispose();
+        m_white.Dispose();
+        m_maskEffect.Dispose();
+        m_maskBlend.Dispose();
+        m_writeMask.Dispose();
+        m_insideMask.Dispose();
+        m_outsideMask.Dispose();
+        m_noCull.Dispose();
+        m_clipped.Dispose();
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+
+namespace Tumblo.Engine.UI;
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>
+/// A label: its text broken into lines that fit the rectangle's width, placed by the alignment.
+/// Sizes are canvas units; the host gets pixel sizes. Line breaks are recomputed only when the text,
+/// size, width, face or wrap change, so a steady label costs nothing but its draw items.
+/// Not a raycast target unless asked: labels on controls should let taps through to the control.
+/// </summary>
+public sealed class Text : Graphic
+{
+    /// <summary>The face for the current language; the game sets this when its language changes.</summary>
+    public static Func<FontFace> FaceForLanguage { get; set; } = () => FontFace.Latin;
+
+    struct Line
+    {
+        public int Start, Length;
+        public string Str;
+        public float Width;
+        /// <summary>Width of the spaces hanging after the line's last visible character.</summary>
+        public float Trailing;
+    }
+
+    string m_text = "";
+    readonly List<Line> m_lines = new(2);
+    bool m_layoutValid;
+    string? m_laidText;
+    float m_laidSize, m_laidWidth;
+    FontFace m_laidFace;
+    bool m_laidWrap;
+    float m_maxWidth;
+
+    /// <summary>The input field whose caret this label draws, while it is focused.</summary>
+    internal InputField? m_caretOwner;
+
+    public Text() { raycastTarget = false; }
+
+    public string text { get => m_text; set => m_text = value ?? ""; }
+    /// <summary>Letter size in canvas units.</summary>
+    public float fontSize { get; set; } = 40f;
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    /// <summary>Distance between line tops as a multiple of the face's line height.</summary>
+    public float lineSpacing { get; set; } = 1f;
+    /// <summary>Break lines at the rectangle's width (otherwise only at line breaks).</summary>
+    public bool wrap { get; set; } = true;
+    /// <summary>Overrides the language's face for this label (a title in a fixed face).</summary>
+    public FontFace? fontFace { get; set; }
+
+    /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
+    public float outlineWidth { get; set; }
+    public Color outlineColor { get; set; } = Color.black;
+    /// <summary>Shadow offset in canvas units (y up); zero draws none.</summary>
+    public Vector2 shadowOffset { get; set; }
+    public Color shadowColor { get; set; } = new(0, 0, 0, 0.5f);
+
+    public FontFace face => fontFace ?? FaceForLanguage();
+
+    public int lineCount { get { EnsureLayout(); return m_lines.Count; } }
+    /// <summary>Widest line, in canvas units.</summary>
+    public float preferredWidth { get { EnsureLayout(); return m_maxWidth; } }
+    /// <summary>Height of all lines, in canvas units.</summary>
+    public float preferredHeight { get { EnsureLayout(); return BlockHeight(LineHeight()); } }
+
+    /// <summary>Line k as laid out now (for tests and for sizing backgrounds).</summary>
+    public string GetLine(int k) { EnsureLayout(); return m_lines[k].Str; }
+
+    float LineHeight() => TextMetrics.Current.LineHeight(face, fontSize);
+    float BlockHeight(float lh) => m_lines.Count == 0 ? 0 : lh + (m_lines.Count - 1) * lh * lineSpacing;
+
+    void EnsureLayout()
+    {
+        float width = transform is RectTransform rt ? rt.rect.width : 0;
+        var f = face;
+        if (m_layoutValid && string.Equals(m_laidText, m_text) && m_laidSize == fontSize && m_laidWidth == width
+            && m_laidFace == f && m_laidWrap == wrap)
+            return;
+        m_laidText = m_text; m_laidSize = fontSize; m_laidWidth = width; m_laidFace = f; m_laidWrap = wrap;
+        m_layoutValid = true;
+        BreakLines(f, wrap && width > 0 ? width : float.PositiveInfinity);
+    }
+
+    void BreakLines(FontFace f, float width)
+    {
+        m_lines.Clear();
+        m_maxWidth = 0;
+        string s = m_text;
+        if (s.Length == 0) return;
+        var m = TextMetrics.Current;
+        float size = fontSize;
+        int p = 0;
+        while (true)
+        {
+            int nl = s.IndexOf('\n', p);
+            int end = nl < 0 ? s.Length : nl;
+            int pe = end > p && s[end - 1] == '\r' ? end - 1 : end;
+            BreakParagraph(s, p, pe, width, f, size, m);
+            if (nl < 0) break;
+            p = nl + 1;
+        }
+    }
+
+    void BreakParagraph(string s, int ps, int pe, float width, FontFace f, float size, ITextMeasure m)
+    {
+        if (ps >= pe) { AddLine(s, ps, ps, f, size, m); return; }
+        int before = m_lines.Count;
+        int lineStart = ps, breakAt = -1, i = ps;
+        float w = 0;
+        while (i < pe)
+        {
+            int n = char.IsHighSurrogate(s[i]) && i + 1 < pe && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
+            char c = s[i];
+            float cw = CharWidth(s, i, n, f, size, m);
+            if (c != ' ' && i > lineStart && w + cw > width)
+            {
+                int end = breakAt > lineStart ? breakAt : i;
+                AddLine(s, lineStart, end, f, size, m);
+                lineStart = end;
+                while (lineStart < pe && s[lineStart] == ' ') lineStart++;
+                i = lineStart; w = 0; breakAt = -1;
+                continue;
+            }
+            if (BreaksFreely(c) && i > lineStart) breakAt = i;
+            w += cw;
+            i += n;
+            if (c == ' ' || BreaksFreely(c)) breakAt = i;
+        }
+        if (lineStart < pe || m_lines.Count == before) AddLine(s, lineStart, pe, f, size, m);
+    }
+
+    /// <summary>Ideographs and kana may break anywhere; Hangul and Latin keep words whole.</summary>
+    static bool BreaksFreely(char c) =>
+        (c >= 0x3040 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x9FFF) || (c >= 0xF900 && c <= 0xFAFF) || (c >= 0x3000 && c <= 0x303F) || (c >= 0xFF00 && c <= 0xFFEF);
+
+    static readonly string[] s_ascii = MakeAscii();
+    static string[] MakeAscii()
+    {
+        var a = new string[128];
+        for (int i = 0; i < 128; i++) a[i] = ((char)i).ToString();
+        return a;
+    }
+
+    static float CharWidth(string s, int i, int n, FontFace f, float size, ITextMeasure m)
+    {
+        string one = n == 1 && s[i] < 128 ? s_ascii[s[i]] : s.Substring(i, n);
+        return m.Measure(f, one, size).X;
+    }
+
+    void AddLine(string s, int start, int end, FontFace f, float size, ITextMeasure m)
+    {
+        int visibleEnd = end;
+        while (visibleEnd > start && s[visibleEnd - 1] == ' ') visibleEnd--;
+        string str = start == 0 && visibleEnd == s.Length ? s : s.Substring(start, visibleEnd - start);
+        float w = str.Length == 0 ? 0 : m.Measure(f, str, size).X;
+        float trailing = 0;
+        for (int k = visibleEnd; k < end; k++) trailing += CharWidth(s, k, 1, f, size, m);
+        m_lines.Add(new Line { Start = start, Length = visibleEnd - start, Str = str, Width = w, Trailing = trailing });
+        if (w > m_maxWidth) m_maxWidth = w;
+    }
+
+    protected override void OnPopulate(RenderList list, in UIDrawContext ctx)
+    {
+        EnsureLayout();
+        var col = DrawColor(ctx);
+        bool caret = m_caretOwner is InputField field && field.CaretShowing;
+        if (col.a <= 0f || (m_lines.Count == 0 && !caret)) return;
+        var r = LocalRect;
+        float lh = LineHeight();
+        float step = lh * lineSpacing;
+        float blockH = m_lines.Count == 0 ? lh : BlockHeight(lh);
+        int a = (int)alignment;
+        int row = a / 3, columnKind = a % 3;
+        float top = row == 0 ? r.yMax : row == 1 ? r.center.Y + blockH * 0.5f : r.yMin + blockH;
+        var m = ctx.LocalToDevice;
+        float px = fontSize * ctx.VerticalScale;
+        var f = face;
+
+        bool shadow = shadowOffset != Vector2.Zero && shadowColor.a > 0f;
+        bool outline = outlineWidth > 0f && outlineColor.a > 0f;
+        var sc = shadowColor; sc.a *= col.a;
+        var oc = outlineColor; oc.a *= col.a;
+        for (int k = 0; k < m_lines.Count; k++)
+        {
+            var ln = m_lines[k];
+            if (ln.Length == 0) continue;
+            float x = LineX(r, columnKind, ln.Width);
+            float y = top - k * step;
+            // Skip lines wholly outside the clip (long scroll lists).
+            var bounds = Canvas.BoundsOf(new Rect(x, y - lh, ln.Width, lh), m);
+            if (!bounds.Overlaps(ctx.View)) continue;
+            if (shadow) AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x + shadowOffset.X, y + shadowOffset.Y), m), sc);
+            if (outline)
+            {
+                float o = outlineWidth;
+                AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x - o, y - o), m), oc);
+                AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x + o, y - o), m), oc);
+                AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x - o, y + o), m), oc);
+                AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x + o, y + o), m), oc);
+            }
+            AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x, y), m), col);
+        }
+
+        if (caret)
+        {
+            int last = m_lines.Count - 1;
+            float w = last < 0 ? 0 : m_lines[last].Width;
+            float x = LineX(r, columnKind, w) + w + (last < 0 ? 0 : m_lines[last].Trailing);
+            float y = top - Math.Max(0, last) * step;
+            var owner = m_caretOwner!;
+            var cc = owner.caretColor ?? color;
+            cc.a *= ctx.Alpha;
+            Quads.Emit(list, WhiteTexture, new RectInt(0, 0, 1, 1), new Rect(x, y - lh, owner.caretWidth, lh), m, cc, ctx.View, "caret", 0, ctx.Order, 0, 0, ctx.Clip);
+        }
+    }
+
+    static float LineX(Rect r, int columnKind, float w) =>
+        columnKind == 0 ? r.xMin : columnKind == 1 ? r.center.X - w * 0.5f : r.xMax - w;
+
+    void AddText(RenderList list, in UIDrawContext ctx, string s, FontFace f, float px, Vector2 pos, Color c)
+    {
+        ref var it = ref list.Add();
+        it.Kind = DrawKind.Text;
+        it.Text = s;
+        it.Font = f;
+        it.FontSize = px;
+        it.Position = pos;
+        it.Scale = Vector2.One;
+        it.Rotation = MathF.Atan2(ctx.LocalToDevice.M12, ctx.LocalToDevice.M11);
+        it.Color = c;
+        it.Clip = ctx.Clip;
+        it.Order = ctx.Order;
+        it.Label = gameObject.name;
+    }
+}
