@@ -1,0 +1,62 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// Addresses and identifiers that belong to the build, not the code. Each value comes from
+/// settings.json (or the player's override) and falls back to the same default as the shipped file.
+/// </summary>
+public static class GameSettings
+{
+    static readonly Dictionary<string, string> s_defaults = new(StringComparer.Ordinal)
+    {
+        ["content_server_url"] = "https://tumblo.example.com",
+        ["store_url"] = "https://store.example.com/apps/tumblo",
+        ["more_games_url"] = "https://store.example.com/developer/tumblo-team",
+        ["privacy_policy_url"] = "https://tumblo.example.com/privacy",
+        ["facebook_app_url"] = "fb://page/tumblo",
+        ["facebook_web_url"] = "https://facebook.example.com/tumblo",
+        ["instagram_app_url"] = "instagram://user?username=tumblo",
+        ["instagram_web_url"] = "https://instagram.example.com/tumblo",
+        ["twitter_url"] = "https://twitter.example.com/tumblo",
+        ["lb_best_score"] = "lb_best_score",
+        ["lb_best_height"] = "lb_best_height",
+        ["av_3_gameplay"] = "av_3_gameplay",
+        ["av_1000_gameplay"] = "av_1000_gameplay",
+        ["av_10000_points"] = "av_10000_points",
+        ["av_height_100m"] = "av_height_100m",
+        ["av_best_1000_points"] = "av_best_1000_points",
+        ["save_file_key"] = "corbelix",
+    };
+
+    /// <summary>Every key with its built-in default (the shipped file must agree).</summary>
+    public static IReadOnlyDictionary<string, string> Defaults => s_defaults;
+
+    static string Get(string key) => Settings.Get(key, s_defaults[key]);
+
+    /// <summary>Base address of the content server (connect, version and notice files), no trailing slash.</summary>
+    public static string ContentServerUrl => Get("content_server_url");
+    /// <summary>The game's page in the app store.</summary>
+    public static string StoreUrl => Get("store_url");
+    /// <summary>The store page of the maker's other games.</summary>
+    public static string MoreGamesUrl => Get("more_games_url");
+    public static string PrivacyPolicyUrl => Get("privacy_policy_url");
+    /// <summary>Link that opens the game's page inside the Facebook app.</summary>
+    public static string FacebookAppUrl => Get("facebook_app_url");
+    public static string FacebookWebUrl => Get("facebook_web_url");
+    /// <summary>Link that opens the game's page inside the Instagram app.</summary>
+    public static string InstagramAppUrl => Get("instagram_app_url");
+    public static string InstagramWebUrl => Get("instagram_web_url");
+    public static string TwitterUrl => Get("twitter_url");
+
+    public static string LbBestScore => Get("lb_best_score");
+    public static string LbBestHeight => Get("lb_best_height");
+    public static string Av3Gameplay => Get("av_3_gameplay");
+    public static string Av1000Gameplay => Get("av_1000_gameplay");
+    public static string Av10000Points => Get("av_10000_points");
+    public static string AvHeight100m => Get("av_height_100m");
+    public static string AvBest1000Points => Get("av_best_1000_points");
+
+    /// <summary>Key text of the enciphered save files. Changing it makes existing saves unreadable.</summary>
+    public static string SaveFileKey => Get("save_file_key");
+}

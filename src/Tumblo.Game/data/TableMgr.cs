@@ -1,0 +1,78 @@
+using System.Collections;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// Loads the five data tables once per run and keeps them across scene reloads. The tables are
+/// read-only after loading.
+/// </summary>
+public class TableMgr : SingletonDontDestroyed<TableMgr>
+{
+    public readonly StringTableList cStrTable = new();
+    public readonly ItemTableList cItemTable = new();
+    public readonly ItemStringTableList cItemStrTable = new();
+    public readonly RewardTableList cRewardTable;
+    public readonly SoundTableList cSoundTable = new();
+
+    public bool bIsLoadCheck;
+
+    public TableMgr() => cRewardTable = new RewardTableList(cItemTable);
+
+    public StringTableList StringTable => cStrTable;
+    public ItemTableList ItemTable => cItemTable;
+    public ItemStringTableList ItemStrTable => cItemStrTable;
+    public RewardTableList RewardTable => cRewardTable;
+    public SoundTableList SoundTable => cSoundTable;
+
+    /// <summary>Loads every table unless they are loaded already; all in one step.</summary>
+    public IEnumerator coSetUp()
+    {
+        if (bIsLoadCheck) yield break;
+        setLoadTable(cStrTable, "StringTable");
+        // Items before rewards: a reward is kept only if its item is open.
+        setLoadTable(cItemTable, "ItemTable");
+        setLoadTable(cItemStrTable, "ItemStringTable");
+        setLoadTable(cRewardTable, "RewardTable");
+        setLoadTable(cSoundTable, "SoundTable");
+        bIsLoadCheck = true;
+    }
+
+    /// <summary>Reads "[Data]/{name}" into <paramref name="list"/>; the header line is skipped.</summary>
+    public void setLoadTable(BaseTableList list, string name)
+    {
+        var asset = Resources.Load<TextAsset>(string.Format("[Data]/{0}", name));
+        if (asset is null)
+        {
+            Debug.Log("ERROR. TxT File Load : " + name);
+            return;
+        }
+        var lines = SplitLines(asset.text);
+        for (int i = 1; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (string.IsNullOrWhiteSpace(line)) continue;
+            if (!list.SetRow(line))
+                Debug.Log(string.Format("{0} line {1} skipped: a row needs {2}", name, i + 1, list.RowRule));
+        }
+    }
+
+    /// <summary>Lines split at a line feed, a carriage return, or the pair of them.</summary>
+    internal static List<string> SplitLines(string text)
+    {
+        var lines = new List<string>();
+        int start = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c != '\n' && c != '\r') continue;
+            lines.Add(text.Substring(start, i - start));
+            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
+            start = i + 1;
+        }
+        lines.Add(text.Substring(start));
+        return lines;
+    }
+
+    protected override void OnDisable() => StopAllCoroutines();
+}
