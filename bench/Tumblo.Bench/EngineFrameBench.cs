@@ -6,7 +6,7 @@ namespace Tumblo.Bench;
 /// <summary>One headless engine frame with 200 moving sprites from one atlas texture, plus its draw list.</summary>
 public sealed class EngineFrameBench : IBench
 {
-    public string Name => "engine frame, 200 sprites";
+    public string Name => "engine frame, 200 sprites + 50 interface elements";
     HeadlessHost m_host = null!;
 
     sealed class Spinner : Component
