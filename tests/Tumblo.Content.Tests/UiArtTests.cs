@@ -112,7 +112,7 @@ public class UiArtTests
 
     [Theory]
     [InlineData("Atlas_Font", "font_1", "font_6", "font_1_china_s", "font_6_china_s", "font_1_china_t", "font_6_china_t")]
-    [InlineData("LoadSprite_Atlas", "loading_1", "loading_2", "loading_3", "loading_4", "icon_menu_open", "icon_menu_close", "sound_on", "sound_off")]
+    [InlineData("LoadSprite_Atlas", "loading_1", "loading_2", "loading_3", "loading_4", "icon_menu_open", "icon_menu_close", "sound_on", "sound_off", "app_icon")]
     [InlineData("Atlas_UI", "button_cat_on", "button_cat_off", "button_box_on", "button_box_off",
         "pagedot_1", "pagedot_2", "pagedot_3", "pagedot_4", "icon_menu_open", "icon_menu_close", "white", "circle", "dim",
         "gauge_frame", "gauge_fill", "icon_fish", "icon_lock", "icon_new")]
@@ -121,6 +121,38 @@ public class UiArtTests
         var a = Load(atlas);
         var missing = names.Where(n => a.Find(n) == null).ToList();
         Assert.True(missing.Count == 0, $"{atlas} lacks {string.Join(", ", missing)}");
+    }
+
+    public static TheoryData<string, string, string, string> OtherItemRows() =>
+        ItemTableIcons.Rows(Path.Combine(AssetsDir.Value, "Data", "ItemTable.txt"), world: false);
+
+    [Theory]
+    [MemberData(nameof(OtherItemRows))]
+    public void ItemTableIcons_AreSpritesOfTheNamedAtlas(string item, string atlas, string icon, string shadow)
+    {
+        if (atlas == "0")
+        {
+            Assert.True(icon == "0" && shadow == "0", $"item {item} names icons {icon}, {shadow} but no atlas");
+            return;
+        }
+        Assert.True(File.Exists(Path.Combine(AssetsDir.Value, "Atlas", atlas + ".json")),
+            $"item {item}: m_Resources names {atlas}, which is not in assets/Atlas");
+        var a = Load(atlas);
+        foreach (var (field, name) in new[] { ("m_Icon", icon), ("m_Icon_Shadow", shadow) })
+        {
+            if (name == "0") continue;
+            var s = a.Find(name);
+            Assert.True(s != null, $"item {item}: {field} {name} is not a sprite of {atlas}");
+            Assert.True((s.W, s.H) == (128, 128), $"item {item}: {atlas}/{name} is {s.W}x{s.H}; collection icons are 128 x 128");
+        }
+    }
+
+    [Fact]
+    public void AppIcon_IsA256Square()
+    {
+        var s = Load("LoadSprite_Atlas").Find("app_icon");
+        Assert.NotNull(s);
+        Assert.Equal((256, 256), (s.W, s.H));
     }
 
     [Fact]

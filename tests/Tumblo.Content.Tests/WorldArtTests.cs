@@ -193,6 +193,24 @@ public class WorldArtTests
         }
     }
 
+    public static TheoryData<string, string, string, string> WorldItemRows() =>
+        ItemTableIcons.Rows(Path.Combine(RepoRoot(), "assets", "Data", "ItemTable.txt"), world: true);
+
+    [Theory]
+    [MemberData(nameof(WorldItemRows))]
+    public void ItemTableIcons_AreCollectionIconsOfTheNamedAtlas(string item, string atlas, string icon, string shadow)
+    {
+        Assert.True(All.Value.TryGetValue(atlas, out var a), $"item {item}: m_Resources names {atlas}, which is not in assets/Atlas");
+        foreach (var (field, name) in new[] { ("m_Icon", icon), ("m_Icon_Shadow", shadow) })
+        {
+            if (name == "0") continue;
+            var s = a!.Find(name);
+            Assert.True(s != null, $"item {item}: {field} {name} is not a sprite of {atlas}");
+            Assert.True((s!.W, s.H, s.Px, s.Py) == (128, 128, 0.5f, 0.5f),
+                $"item {item}: {atlas}/{name} is {s.W}x{s.H} with pivot ({s.Px}, {s.Py}); collection icons are 128 x 128, pivot centre");
+        }
+    }
+
     [Fact]
     public void StripsTileWithoutASeamAndContinueTheBackground()
     {
@@ -270,5 +288,26 @@ public class WorldArtTests
             }
         }
         return o;
+    }
+}
+
+/// <summary>The atlas and icon names of every item table row, split between the world atlases (ArtBaker's)
+/// and the rest, so the two art test classes together check every row.</summary>
+internal static class ItemTableIcons
+{
+    public static bool IsWorldAtlas(string atlas) =>
+        atlas.StartsWith("Atlas_Cat_", StringComparison.Ordinal) || atlas.StartsWith("Atlas_Theme_", StringComparison.Ordinal) || atlas == "Atlas_Box";
+
+    /// <summary>Rows of (m_UniqueIndex, m_Resources, m_Icon, m_Icon_Shadow), columns found by their header names.</summary>
+    public static TheoryData<string, string, string, string> Rows(string table, bool world)
+    {
+        var lines = File.ReadAllText(table).Split(["\r\n", "\n"], StringSplitOptions.RemoveEmptyEntries);
+        var head = lines[0].Split('`').ToList();
+        int id = head.IndexOf("m_UniqueIndex"), res = head.IndexOf("m_Resources"), icon = head.IndexOf("m_Icon"), shadow = head.IndexOf("m_Icon_Shadow");
+        Assert.True(id >= 0 && res >= 0 && icon >= 0 && shadow >= 0, $"{table}: header lacks an id, atlas or icon column");
+        var data = new TheoryData<string, string, string, string>();
+        foreach (var f in lines.Skip(1).Select(l => l.Split('`')))
+            if (IsWorldAtlas(f[res]) == world) data.Add(f[id], f[res], f[icon], f[shadow]);
+        return data;
     }
 }

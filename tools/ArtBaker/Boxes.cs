@@ -48,11 +48,11 @@ public static class Boxes
         c.DrawLine(ex + s * 31, 61, ex + s * 39, 67, hl);
     }
 
-    static void Finish(SKCanvas c, SKPath outline)
+    static void Finish(SKCanvas c, SKPath outline, float lw = LW)
     {
         using var gl = Lin(0, 3, 0, H, SKColors.White.A(0.22f), SKColors.White.A(0f), SKColors.Black.A(0.12f));
         c.DrawPath(outline, gl);
-        using var s = Stroke(Ink, LW);
+        using var s = Stroke(Ink, lw);
         c.DrawPath(outline, s);
     }
 
@@ -354,6 +354,17 @@ public static class Boxes
         c.Restore();
         Finish(c, o);
         return bmp;
+    }
+
+    /// <summary>A plain box design into the current canvas (box pixels 0..W x 0..H), outlined <paramref name="lw"/>
+    /// box pixels wide: icons draw it shrunk, and the usual outline would thin out there.</summary>
+    public static void DrawPlain(SKCanvas c, string theme, int design, float lw)
+    {
+        var o = Outline(0);
+        c.Save(); c.ClipPath(o, SKClipOperation.Intersect, true);
+        Body(c, theme, design);
+        c.Restore();
+        Finish(c, o, lw);
     }
 
     static (SKColor wrap, SKColor ribbon, int pattern) GiftLook(string theme) => theme switch

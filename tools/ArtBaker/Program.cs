@@ -42,6 +42,8 @@ if (only is null or "cats")
         at.Add(new Sprite($"{d.File}_icon_shadow", CatArt.Shadow(icon), 0.5f, 0.5f));
         tsv.Append($"{d.File}\t{an}\t{d.Name}\t{d.Desc}\t{d.Rarity}\n");
     }
+    // the item table's random cat entry looks for its icon in the first cat atlas
+    atlases[0].Add(new Sprite("random_icon", ItemIcons.RandomCat(), 0.5f, 0.5f));
     foreach (var a in atlases) Report(a, a.Write(atlasDir));
     everything.AddRange(atlases);
     if (Directory.Exists(toolDir)) File.WriteAllText(Path.Combine(toolDir, "cats.tsv"), tsv.ToString(), new UTF8Encoding(false));
@@ -59,6 +61,9 @@ if (only is null or "themes")
         a.Add(new Sprite($"{t.File}_tile", t.Strip(false), 0.5f, 0f, Edge.WrapY));
         a.Add(new Sprite($"{t.File}_fever_tile", t.Strip(true), 0.5f, 0f, Edge.WrapY));
         foreach (var (n, b, px, py) in t.Decorations()) a.Add(new Sprite(n, b, px, py));
+        a.Add(new Sprite($"{t.File}_icon", ItemIcons.Theme(t.File), 0.5f, 0.5f));
+        // the random box skin entry looks for its icon in the first theme atlas
+        if (t == Theme.All[0]) a.Add(new Sprite("random_icon", ItemIcons.RandomBox(), 0.5f, 0.5f));
         Report(a, a.Write(atlasDir));
         list.Add(a);
         everything.Add(a);
@@ -93,7 +98,9 @@ if (only is null or "boxes")
 }
 
 if (only == null && Directory.Exists(toolDir)) SpritesDoc.Write(Path.Combine(toolDir, "SPRITES.md"), everything);
-if (sheets != null && only == null) Mockups.Write(sheets, everything.SelectMany(a => a.Sprites).ToDictionary(s => s.Name));
+if (sheets != null && only == null) IconSheet.Write(sheets, everything);
+// two atlases hold a "random_icon"; the mock-ups use neither
+if (sheets != null && only == null) Mockups.Write(sheets, everything.SelectMany(a => a.Sprites).DistinctBy(s => s.Name).ToDictionary(s => s.Name));
 
 Console.WriteLine($"total PNG bytes: {total} ({total / 1024.0 / 1024.0:0.00} MiB)");
 return 0;

@@ -28,6 +28,8 @@ as `{atlas}.json` + `{atlas}.png`, in the format of `docs/asset-formats.md`.
   the box on its right side; `fail_right` is the mirror.
 - `{file}_icon`: 128 x 128 head-and-shoulders portrait on transparency, pivot centre.
   `{file}_icon_shadow`: the same shape as a flat dark silhouette (#3B3450), for cats not owned.
+- `random_icon` (only in `Atlas_Cat_00`, for the item table's random cat entry): 128 x 128, pivot centre, a
+  plain cat's portrait as a lilac silhouette with a big question mark drawn as a shape.
 
 **Themes** (`Atlas_Theme_NN`, **50 px per unit**: baked at half the 1080 x 1920 reference).
 - `{theme}_bg` and `{theme}_bg_fever`: 540 x 960 = 10.8 x 19.2 units (one reference screen), pivot (0.5, 0).
@@ -45,6 +47,11 @@ as `{atlas}.json` + `{atlas}.png`, in the format of `docs/asset-formats.md`.
     pressure gauge for the right wall, pivot (1, 0.5); these two are copied every 6.03 units;
   - `theme11_deco_04`: a hanging work lamp with its light cone, pivot (0.5, 1); it belongs to the normal
     look and is hidden in fever.
+- `{theme}_icon`: the theme's collection icon, 128 x 128, pivot centre: its box design 1 on a round badge in
+  the theme's colours. They are interface pictures: give their images a size in the layout, since the atlas's
+  50 px per unit would make a native-size image of them twice as big as a cat icon.
+- `random_icon` (only in `Atlas_Theme_01`, for the item table's random box skin entry): 128 x 128, pivot
+  centre, a lilac box with a question mark on a lilac badge.
 
 **Boxes** (`Atlas_Box`, 100 px per unit).
 - `{theme}_box{d}_n`, `{theme}_box{d}_left`, `{theme}_box{d}_right`: design `d` plain, hit on its left side

@@ -74,6 +74,7 @@ internal static class FontAtlas
         var list = new List<Sprite>();
         foreach (var look in Looks) list.AddRange(BuildFont(look));
         list.AddRange(Captions());
+        list.AddRange(ItemArt.FishPacks());
         return list;
     }
 

@@ -20,6 +20,7 @@ internal static class LoadAtlas
         s.Add(Kit.Icon("sound_off", 96, "sound_off", "options sound icon while muted"));
         s.Add(Kit.Icon("icon_menu_open", 96, "menu_open", "main-screen option toggle while the menu is folded"));
         s.Add(Kit.Icon("icon_menu_close", 96, "menu_close", "main-screen option toggle while the menu is open"));
+        s.Add(ItemArt.AppIcon());
         return s;
     }
 
