@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Tumblo.Engine;
+using Tumblo.Game;
+
+namespace Tumblo.Bench;
+
+/// <summary>
+/// A headless round played by an autopilot until the tower stands 300 boxes high, then measured:
+/// frames and physics steps of simulated play per second of wall time, and allocations per frame.
+/// </summary>
+public sealed class RoundBench : IBench
+{
+    public string Name => "round, tower of 300 boxes";
+    HeadlessHost m_host = null!;
+    bool m_pressed;
+    int m_frames, m_allocFrames, m_restarts;
+    long m_steps, m_maxAlloc;
+    string m_dir = "";
+    readonly Stopwatch m_clock = new();
+
+    public void Setup()
+    {
+        m_host = new HeadlessHost(540, 960);
+        m_dir = Directory.CreateTempSubdirectory("tumblo-bench-").FullName;
+        AppPaths.DataDir = m_dir;
+        PlayerPrefs.FilePath = Path.Combine(m_dir, "prefs.json");
+        PlayerPrefs.Reload();
+        Resources.AssetRoot = Resources.FindAssetRoot(AppContext.BaseDirectory)!;
+        Tumblo.Engine.Random.InitState(7);
+        GLOBAL.ResetState();
+        PlayerPrefs.SetInt(Account.KEY_TUTORIAL_INGAME, Account.TUTORIAL_INGAME_CLEAR);
+        PlayerPrefs.SetInt(Account.KEY_TUTORIAL_MAIN, 14);
+        GameBoot.Register();
+        SceneManager.LoadSceneNow(GameBoot.START_SCENE);
+        m_host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 600);
+        // Build the tower first; the measured frames start with 300 boxes below the cat.
+        int guard = 0;
+        while (PlayGame.Instance.m_nBoxTotalCount < 300 && guard++ < 200000) Step();
+        Console.WriteLine($"  (tower built: {PlayGame.Instance.m_nBoxTotalCount} boxes, score {Account.Instance.CUR_SCORE}, rounds restarted {m_restarts})");
+        m_frames = m_allocFrames = m_scoredFrames = m_quietAllocFrames = 0;
+        m_steps = m_maxAlloc = m_scoredBytes = m_quietBytes = 0;
+    }
+
+    /// <summary>One frame of autopilot play: tap so the next box has just arrived when the cat comes down.</summary>
+    void Step()
+    {
+        var game = PlayGame.Instance;
+        if (GLOBAL.eFlowState == ED.FlowState.Main && GLOBAL.bIsEscape && !game.m_bIsPlayStartEffect && GLOBAL.eInGameState != ED.InGameState.Play)
+        {
+            m_restarts++;
+            UI_MainPlaceholder.Instance.Event_Play();
+        }
+        if (m_pressed)
+        {
+            m_host.ReleaseSpace();
+            m_pressed = false;
+        }
+        else if (GLOBAL.eInGameState == ED.InGameState.Play && !game.m_bIsJumpPlay)
+        {
+            var box = game.GetBox(game.m_nCurFloorBoxIndex);
+            if (box is not null && box.IsMove && MathF.Abs(box.transform.localPosition.X) <= box.boxMoveSpeed * 50f * 0.42f)
+            {
+                m_host.PressSpace();
+                m_pressed = true;
+            }
+        }
+        m_host.Frame();
+    }
+
+    public void Frame()
+    {
+        var game = PlayGame.Instance;
+        int floor = game.m_nCurFloorBoxIndex, fish = game.m_nTotalFish;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        m_host.Draw();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        m_frames++;
+        m_steps += EngineLoop.StepsLastFrame;
+        // Landings and coin payouts store the fish at once (a preference flush) and rewrite the HUD's numbers.
+        bool scored = game.m_nCurFloorBoxIndex != floor || game.m_nTotalFish != fish;
+        if (scored) { m_scoredFrames++; m_scoredBytes += bytes; }
+        else { m_quietBytes += bytes; if (bytes > 0) m_quietAllocFrames++; }
+        if (bytes > 0) m_allocFrames++;
+        if (bytes > m_maxAlloc) m_maxAlloc = bytes;
+    }
+
+    int m_scoredFrames, m_quietAllocFrames;
+    long m_scoredBytes, m_quietBytes;
+
+    public string Extra()
+    {
+        double stepsPerFrame = m_frames == 0 ? 0 : (double)m_steps / m_frames;
+        int quiet = m_frames - m_scoredFrames;
+        return $"(physics steps/frame {stepsPerFrame:0.00}; frames that allocated {m_allocFrames}/{m_frames}, largest {m_maxAlloc} bytes; " +
+            $"{m_scoredFrames} scoring frames {(m_scoredFrames == 0 ? 0 : m_scoredBytes / m_scoredFrames)} bytes each; " +
+            $"{quiet} other frames {(quiet == 0 ? 0 : (double)m_quietBytes / quiet):0.0} bytes each, {m_quietAllocFrames} of them allocated; " +
+            $"tower {PlayGame.Instance.m_nBoxTotalCount} boxes, score {Account.Instance.CUR_SCORE}, rounds started {m_restarts})";
+    }
+}

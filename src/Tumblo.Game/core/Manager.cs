@@ -1,0 +1,451 @@
+using System.Collections;
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The flow manager: owns the current screen (<see cref="GLOBAL.eFlowState"/>) and is the only code that
+/// changes it, directly or behind a fade. It runs the start-up order, prepares and starts every round,
+/// handles the back key, reloads the game when the screen width changes, and forwards fish and score
+/// changes to whichever screen shows them.
+/// </summary>
+public class Manager : Singleton<Manager>
+{
+    public const int FIRST_SCENE = 0;
+
+    public Image? m_imgFade;
+    public Camera? m_camFrontUI;
+    public Canvas? m_canvasFrontUI;
+    /// <summary>A popup of the reward check is open; the check waits while this is set.</summary>
+    public bool m_bIsWait;
+    public bool isConnectLoadFinish;
+    public bool isConnect = true;
+    public string m_strConnect = "";
+
+    /// <summary>The room's camera and its backdrop until the room scene lands.</summary>
+    public Camera? m_camRoom;
+
+    Routine? m_coStartUp;
+    static readonly WaitForSeconds s_fadeHold = new(PlayTuning.FadeHoldSeconds);
+
+    public Camera? getCamFrontUI => m_camFrontUI;
+
+    public void setFrontUI_OrderLayer(int order)
+    {
+        if (m_canvasFrontUI != null) m_canvasFrontUI.sortingOrder = order;
+    }
+
+    // ---- creation ----
+
+    protected override void Awake()
+    {
+        Services.Device.SetNeverSleep(true);
+        // The desktop host draws at the display's rate; 60 frames a second is what the round is tuned for.
+
+        GLOBAL.eInGameState = ED.InGameState.None;
+        GLOBAL.eFlowState = ED.FlowState.None;
+        GLOBAL.eLogoState = ED.LogoGuidState.None;
+        GLOBAL.ePrevFlowState = ED.FlowState.None;
+        if (m_imgFade != null) m_imgFade.gameObject.SetActive(false);
+
+        // The round and the visual side ask the flow for looks and numbers through these; none of them
+        // makes a manager, a store or a round of its own when the scene has none.
+        s_current = this;
+        ActorUnit.SelectedUnitHook = static () => s_current?.setItemChange(ED.ItemType.Unit, null);
+        BoxResMgr.SelectedBoxHook = static () => s_current?.getSelectLookRow(ED.ItemType.Box);
+        PlayLinks.IsChallenge = static () => PlayGame.Current?.m_isChallenge ?? false;
+        PlayLinks.Gold = static () => Account.Current?.m_nGold ?? 0;
+        PlayLinks.CurScore = static () => Account.Current?.CUR_SCORE ?? 0;
+    }
+
+    static Manager? s_current;
+
+    protected override void OnDestroy()
+    {
+        if (s_current == this) s_current = null;
+    }
+
+    /// <summary>The scene has set the fields; the creation steps that need them run here, then the start-up order.</summary>
+    protected override void Start()
+    {
+        if (m_imgFade != null) m_imgFade.gameObject.SetActive(false);
+        setFlow(ED.FlowState.Logo);
+        GLOBAL.eScreenRatio = GLOBAL.GetScreenRatio;
+        GLOBAL.prevScreenWidth = Screen.width;
+        GLOBAL.setUpResolutionSize(PlayGame.Instance.m_cam2dFront);
+        // HOOK: the game service connection lands with the game service.
+        m_coStartUp = StartCoroutine(coStartUp());
+    }
+
+    /// <summary>The start-up order: connect check, atlases, tables, progress, every screen, then the first screen.</summary>
+    IEnumerator coStartUp()
+    {
+        StartConnectCheck();
+        float timer = 0f;
+        while (!isConnectLoadFinish)
+        {
+            timer += Time.deltaTime;
+            if (timer > PlayTuning.ConnectWaitSeconds) break;
+            yield return null;
+        }
+
+        GLOBAL.loadAtlas();
+        yield return TableMgr.Instance.coSetUp();
+
+        var account = Account.Instance;
+        account.setLoad();
+        var sound = SoundMgr.Instance;
+        sound.setUp();
+        sound.VolumeFX = account.VOLUME;
+        UI_MainPlaceholder.Instance.setUp();
+        // HOOK: the shop screen lands with the gacha machine.
+        UI_Play.Instance.setUp();
+        PlayGame.Instance.setUp();
+        // HOOK: the shop, the room and the tutorial land later; the room's backdrop stands in.
+
+        while (GLOBAL.eLogoState != ED.LogoGuidState.Fin_Ready) yield return null;
+
+        account.setLoad_TutorialInGame();
+        account.setLoad_TutorialMain();
+        if (account.TutorialMainGrade > 0 || account.m_nTutorialInGame > 0)
+        {
+            account.setTutorialMainComplete(true);
+            account.setTutorialInGame(true);
+        }
+
+        ED.FlowState target = ED.FlowState.Main;
+        if (!account.IsTutorialMainClear && account.BEST_SCORE <= 0)
+        {
+            // A new player is not due the one-time room gift.
+            account.isDecoReward = true;
+            // HOOK: the white fade lands with the start-up screen.
+            account.TutorialMainGrade = 1;
+            target = ED.FlowState.Tutorial_Play;
+        }
+        else if (!account.IsTutorialMainClear)
+        {
+            account.setTutorialMainComplete(true);
+        }
+        setFlow(target);
+        // HOOK: the start-up screen hides here once it lands.
+        m_coStartUp = null;
+    }
+
+    /// <summary>HOOK: the connect check lands with the start-up screen; until then play is allowed at once.</summary>
+    void StartConnectCheck() => isConnectLoadFinish = true;
+
+    /// <summary>HOOK: shows the start-up screen. Until it lands its sequence counts as finished at once.</summary>
+    static void ShowLogo() => GLOBAL.eLogoState = ED.LogoGuidState.Fin_Ready;
+
+    // ---- flow ----
+
+    public void setFlow(ED.FlowState state, object? argument = null)
+    {
+        if (state == GLOBAL.eFlowState) return;
+        GLOBAL.ePrevFlowState = GLOBAL.eFlowState;
+        GLOBAL.eFlowState = state;
+        switch (state)
+        {
+            case ED.FlowState.Logo:
+                ShowLogo();
+                break;
+            case ED.FlowState.Main:
+                setChange2dCam(ED.FlowState.Main);
+                GLOBAL.bIsEscape = true;
+                SetRoomEnable(true);
+                UI_MainPlaceholder.Instance.setEnable(true);
+                UI_Play.Instance.setEnable(false);
+                // HOOK: the shop screen and the room inventory land later.
+                Account.Instance.setCheckRewardData();
+                StartCoroutine(coProcessRewardCheck());
+                break;
+            case ED.FlowState.Play:
+                StartCoroutine(coProcessInGamePlay(false));
+                break;
+            case ED.FlowState.Shop:
+                setChange2dCam(ED.FlowState.Shop);
+                PlayGame.Instance.setInit_2dCam();
+                // HOOK: the shop screen shows here once it lands.
+                UI_MainPlaceholder.Instance.setEnable(false);
+                break;
+            case ED.FlowState.Tutorial_Play:
+                // The tutorial round is recorded as a round.
+                GLOBAL.eFlowState = ED.FlowState.Play;
+                StartCoroutine(coProcessInGamePlay(true));
+                break;
+        }
+    }
+
+    /// <summary>Which cameras a screen uses: the round's, the room's or the shop's.</summary>
+    public void setChange2dCam(ED.FlowState state)
+    {
+        bool play = state == ED.FlowState.Play, shop = state == ED.FlowState.Shop;
+        PlayGame.Instance.setEnableCam(play);
+        SetRoomEnable(!play && !shop);
+        // HOOK: the shop camera lands with the gacha machine.
+    }
+
+    /// <summary>HOOK: the room scene lands later; its camera and backdrop stand in for it.</summary>
+    void SetRoomEnable(bool on)
+    {
+        if (m_camRoom != null) m_camRoom.enabled = on;
+    }
+
+    /// <summary>Switches behind a fade to the overlay colour and back.</summary>
+    public void setPlayFade(ED.FlowState state, RewardTableRow? rewardRow, int value)
+    {
+        GLOBAL.bIsEscape = false;
+        StartCoroutine(coPlayFade(state, rewardRow, value));
+    }
+
+    IEnumerator coPlayFade(ED.FlowState state, RewardTableRow? rewardRow, int value)
+    {
+        var img = m_imgFade;
+        var colour = img != null ? img.color : Color.white;
+        float alpha = 0f;
+        Apply(img, colour, alpha);
+        if (img != null) img.gameObject.SetActive(true);
+
+        while (GLOBAL.eLogoState == ED.LogoGuidState.Play) yield return null;
+
+        while (true)
+        {
+            alpha += PlayTuning.FadeInStep;
+            Apply(img, colour, alpha);
+            if (alpha >= 1f)
+            {
+                // HOOK: the shop's box effect starts here once the shop lands.
+                setFlow(state, value);
+                // HOOK: the shop hides its root and cat-eye button here.
+                yield return s_fadeHold;
+                break;
+            }
+            yield return null;
+        }
+
+        // HOOK: the shop's animation camera turns on here.
+        yield return null;
+
+        while (true)
+        {
+            alpha -= PlayTuning.FadeOutStep;
+            Apply(img, colour, alpha);
+            if (alpha <= 0f)
+            {
+                if (img != null) img.gameObject.SetActive(false);
+                // HOOK: the shop's won-box sequence starts here with the reward row.
+                break;
+            }
+            yield return null;
+        }
+    }
+
+    static void Apply(Image? img, Color colour, float alpha)
+    {
+        if (img != null) img.color = colour.WithAlpha(Mathf.Clamp01(alpha));
+    }
+
+    /// <summary>The preparation of a round: the room hands over, the challenge is set, the opening zoom, then the round.</summary>
+    public IEnumerator coProcessInGamePlay(bool first)
+    {
+        var game = PlayGame.Instance;
+        var account = Account.Instance;
+        BoxResMgr.Instance.GamePlayInit();
+        GLOBAL.bIsEscape = false;
+        account.CUR_SCORE = 0;
+        // HOOK: the room's automatic move into the round lands with the room; it counts as finished.
+        yield return null;
+
+        setChange2dCam(GLOBAL.eFlowState);
+        // HOOK: the room's inventory view lands with the room.
+
+        var pick = account.m_selectChallengeData;
+        if (pick is not null)
+        {
+            game.m_isChallenge = true;
+            game.m_nChallengeCount = 0;
+            game.m_nChallengeMaxCount = pick.m_nTermMaxCount;
+            game.m_challengeType = (ED.ChallengeType)pick.m_nChallengeType;
+        }
+        else
+        {
+            game.m_isChallenge = false;
+            game.m_nChallengeCount = 0;
+            game.m_nChallengeMaxCount = 0;
+            game.m_challengeType = ED.ChallengeType.End;
+        }
+
+        UI_Play.Instance.setEnable(true);
+        UI_MainPlaceholder.Instance.setEnable(false);
+        game.setInit_2dCam();
+        SetRoomEnable(false);
+
+        // HOOK: the white fade back from the first launch lands with the start-up screen.
+        game.setPlay_StartEffect();
+        while (game.IsPlayStartEffect) yield return null;
+
+        game.setPlayGame();
+        // HOOK: the analytics events of a first game and of a game land with analytics.
+        SoundMgr.Instance.setPlay_FX(ED.SoundType.InGameStart, 1f);
+        PlayGame.Haptic();
+    }
+
+    /// <summary>HOOK: the reward check lands with the rewards.</summary>
+    public IEnumerator coProcessRewardCheck()
+    {
+        yield break;
+    }
+
+    // ---- the back key and the screen watch ----
+
+    protected override void Update()
+    {
+        if (Screen.width != GLOBAL.prevScreenWidth && GLOBAL.prevScreenWidth != 0)
+        {
+            GLOBAL.prevScreenWidth = Screen.width;
+            GLOBAL.eScreenRatio = GLOBAL.GetScreenRatio;
+            // Every scene object is made anew; the tables and the game-wide state stay.
+            SceneManager.LoadScene(FIRST_SCENE);
+            return;
+        }
+
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // HOOK: the tutorial and the popup manager land later: no tutorial plays and no popup is open.
+        if (!GLOBAL.bIsEscape) return;
+        switch (GLOBAL.eFlowState)
+        {
+            case ED.FlowState.Main:
+                // HOOK: the quit question lands with the message popup; without it nothing is asked.
+                break;
+            case ED.FlowState.Shop:
+            case ED.FlowState.Inventory:
+                setFlow(ED.FlowState.Main);
+                break;
+        }
+    }
+
+    public void QuitGame(bool quit)
+    {
+        if (quit) Services.Device.Quit();
+    }
+
+    // ---- fish and score ----
+
+    public void setAddGold(int amount)
+    {
+        Account.Instance.setAddGold(amount);
+        setScreenGold();
+    }
+
+    public void setScreenGold()
+    {
+        switch (GLOBAL.eFlowState)
+        {
+            case ED.FlowState.Main: UI_MainPlaceholder.Instance.setScreenGold(); break;
+            case ED.FlowState.Play: UI_Play.Instance.setScreenGold(); break;
+            // HOOK: the shop's counter lands with the gacha machine.
+        }
+    }
+
+    public void setAddScore(int amount)
+    {
+        UI_Play.Instance.setAddScore(amount);
+        setScreenScore();
+    }
+
+    public void setScreenScore() => UI_Play.Instance.setCurScore();
+
+    // ---- looks ----
+
+    /// <summary>
+    /// Selects the entry a reward row names (or re-applies the current selection) and applies its look to
+    /// the cat or the boxes. Until the collection lands there are no entries, and the look is the one a
+    /// fresh install starts with.
+    /// </summary>
+    public void setItemChange(ED.ItemType type, RewardTableRow? row)
+    {
+        var account = Account.Instance;
+        ItemTableRow? look = null;
+        if (account.m_dicItemData.TryGetValue(type, out var list) && list.Count > 0)
+        {
+            if (row is not null)
+            {
+                var cur = account.getCurSelectItem(type);
+                if (cur is not null) cur.m_nIsSelect = 0;
+                var entry = list.Find(e => e.m_nUniqueIndex == row.m_RewardIndex);
+                if (entry is not null)
+                {
+                    entry.m_nIsSelect = 1;
+                    if (row.m_GetTerms == (int)ED.RewardType.Basic_Rand)
+                    {
+                        look = DrawRandomLook(list, entry);
+                        if (look is not null) entry.m_nViewItemIndex = look.m_UniqueIndex;
+                    }
+                    else look = TableData.getItemDataRow(row.m_RewardIndex);
+                }
+            }
+            else
+            {
+                var sel = account.getCurSelectItem(type);
+                if (sel is not null)
+                {
+                    var src = TableData.getRewardRow2(sel.m_nUniqueIndex);
+                    look = TableData.getItemDataRow(src is not null && src.m_GetTerms == (int)ED.RewardType.Basic_Rand ? sel.m_nViewItemIndex : sel.m_nUniqueIndex);
+                }
+            }
+        }
+        else if (row is not null && row.m_GetTerms != (int)ED.RewardType.Basic_Rand)
+        {
+            look = TableData.getItemDataRow(row.m_RewardIndex);
+        }
+        look ??= DefaultLook(type);
+        ApplyLook(type, look);
+        account.setItemDataSave();
+    }
+
+    static void ApplyLook(ED.ItemType type, ItemTableRow? look)
+    {
+        if (look is null)
+        {
+            Debug.Log("no look to apply for " + type);
+            return;
+        }
+        if (type == ED.ItemType.Box) BoxResMgr.Instance.setSelectBox(look);
+        else if (type == ED.ItemType.Unit) ActorUnit.Instance.setSelectUnit(look);
+    }
+
+    /// <summary>An owned, unselected item, never the look shown until now when there is a choice.</summary>
+    static ItemTableRow? DrawRandomLook(List<cItemData> list, cItemData selected)
+    {
+        var candidates = list.FindAll(e => e.m_nIsSelect == 0 && e.m_nIsOpened == 1);
+        if (candidates.Count == 0) return null;
+        if (candidates.Count == 1) return TableData.getItemDataRow(candidates[0].m_nUniqueIndex);
+        int shown = selected.m_nViewItemIndex;
+        for (int guard = 0; guard < 1000; guard++)
+        {
+            var c = candidates[Tumblo.Engine.Random.Range(0, candidates.Count)];
+            if (c.m_nUniqueIndex != shown) return TableData.getItemDataRow(c.m_nUniqueIndex);
+        }
+        return TableData.getItemDataRow(candidates[0].m_nUniqueIndex);
+    }
+
+    /// <summary>The item a fresh install selects: the kind's first basic offer.</summary>
+    static ItemTableRow? DefaultLook(ED.ItemType type)
+    {
+        foreach (var r in TableData.getRewardDataRow(ED.RewardType.Basic_Offer))
+            if (r.m_ItemType == (int)type && TableData.getItemDataRow(r.m_RewardIndex) is ItemTableRow item) return item;
+        foreach (var item in TableData.getItemDataRow(type))
+            if (TableData.getRewardRow2(item.m_UniqueIndex)?.m_GetTerms != (int)ED.RewardType.Basic_Rand) return item;
+        return null;
+    }
+
+    /// <summary>The item row whose look the current selection of a kind shows.</summary>
+    public ItemTableRow? getSelectLookRow(ED.ItemType type)
+    {
+        var sel = Account.Instance.getCurSelectItem(type);
+        if (sel is not null && TableData.getItemDataRow(sel.m_nViewItemIndex) is ItemTableRow row) return row;
+        return DefaultLook(type);
+    }
+}

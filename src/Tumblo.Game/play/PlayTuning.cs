@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// Every feel number of the round in one place. Physics runs at 50 steps a second and box speeds are
+/// per step, so these were tuned at that rate: at grade 0 a box takes about one spawn interval (1.2 s)
+/// to slide in, and the perfect window is about a quarter of a second.
+/// </summary>
+public static class PlayTuning
+{
+    // ---- tower geometry ----
+
+    /// <summary>Height of one floor: a box picture is 1.3 units tall, so boxes stack without gaps.</summary>
+    public const float FloorHeight = 1.3f;
+
+    /// <summary>Spawn distance from the centre line. 0.114 units a step on average (0.12 x 0.95) for
+    /// 1.2 s gives 6.8: the box appears just outside a 9:16 view and arrives as the next one spawns.</summary>
+    public const float SpawnX = 6.8f;
+
+    /// <summary>Spawn point 0: boxes that move left start right of the centre.</summary>
+    public static Vector3 SpawnPointLeftMover => new(SpawnX, FloorHeight, 0f);
+
+    /// <summary>Spawn point 1: boxes that move right start left of the centre.</summary>
+    public static Vector3 SpawnPointRightMover => new(-SpawnX, FloorHeight, 0f);
+
+    /// <summary>Width of a box picture (2.2 units); the colliders are laid out inside it.</summary>
+    public const float BoxWidth = 2.2f;
+
+    /// <summary>The top collider (the one the cat lands on): a strip over the box's top. Thick enough
+    /// that the falling cat (up to 0.39 units a step) cannot pass through it and the cat's feet in one step.</summary>
+    public static readonly Vector2 BoxTopSize = new(2.0f, 0.25f);
+    public static readonly Vector2 BoxTopOffset = new(0f, FloorHeight - 0.125f);
+
+    /// <summary>Side colliders: the box's leading edges from its foot up to the top strip.</summary>
+    public static readonly Vector2 BoxSideSize = new(0.25f, 1.0f);
+    public const float BoxSideX = BoxWidth / 2f - 0.125f;
+    public const float BoxSideY = 0.55f;
+
+    /// <summary>Where the damage effect appears on a crashed box (its leading edge, mid-height).</summary>
+    public const float CrashPointX = BoxWidth / 2f;
+    public const float CrashPointY = 0.6f;
+
+    /// <summary>The cat's collider: a box round its feet. The cast uses the collider object's position,
+    /// so the box is a child raised by half its height.</summary>
+    public static readonly Vector2 UnitColliderSize = new(0.7f, 0.4f);
+    public const float UnitColliderY = 0.2f;
+
+    // ---- the hand ----
+
+    /// <summary>Where the carrying hand grips: the box's trailing edge, a little above mid-height.</summary>
+    public static readonly Vector2 HandGrip = new(BoxWidth / 2f - 0.05f, 0.7f);
+
+    /// <summary>How far the hand pulls back and rises when it lets go, and how long that takes.</summary>
+    public const float HandReturnDistance = 1.6f;
+    public const float HandReturnRise = 0.6f;
+    public const float HandReturnSeconds = 0.35f;
+
+    /// <summary>Length of the hand's grip clip (it only sets the pose).</summary>
+    public const float HandGripSeconds = 0.05f;
+
+    // ---- camera ----
+
+    /// <summary>Lerp rate of the camera climb after a landing (per second).</summary>
+    public const float CameraClimbSpeed = 10f;
+
+    /// <summary>Rising speed of camera and cat in the booster climb, units a second.</summary>
+    public const float BoosterCameraSpeed = 15f;
+
+    /// <summary>Longest the climb waits for the cat to reach the top before it lands.</summary>
+    public const float BoosterSettleSeconds = 3f;
+
+    /// <summary>Length of the opening zoom, seconds of physics time.</summary>
+    public const float StartZoomSeconds = 1f;
+
+    /// <summary>Where the best-score line waits while it is hidden (camera-local y).</summary>
+    public const float BestLineHiddenY = 15f;
+
+    /// <summary>Lerp rate of the best-score line (per second).</summary>
+    public const float BestLineSpeed = 10f;
+
+    // ---- box clips ----
+
+    /// <summary>The launch pop: a quick squash from 0.9 to 1.</summary>
+    public const float BoxInitSeconds = 0.15f;
+
+    /// <summary>The settle squash when a box stops (arrives or is landed on).</summary>
+    public const float BoxFinishSeconds = 0.2f;
+
+    /// <summary>The hop of a perfect box in the perfect cascade.</summary>
+    public const float BoxPerfectJumpSeconds = 0.25f;
+    public const float BoxPerfectJumpHeight = 0.18f;
+
+    /// <summary>When the coin box's finish clip pays its fish.</summary>
+    public const float CoinPayoutAt = 0.1f;
+
+    /// <summary>Delay between boxes of the perfect cascade, seconds.</summary>
+    public const float PerfectCascadeStep = 0.04f;
+
+    /// <summary>Boxes the perfect cascade walks down at most.</summary>
+    public const int PerfectCascadeDepth = 5;
+
+    // ---- jumps ----
+
+    /// <summary>The small bounce after a landing.</summary>
+    public const float BounceHeight = 0.5f;
+
+    /// <summary>Playback speed of the jump clip.</summary>
+    public const float JumpClipSpeed = 0.9f;
+
+    // ---- the tutorial gate ----
+
+    /// <summary>The first boxes of the first round freeze the round this close to the cat.</summary>
+    public const float TutorialGateDistance = 3.5f;
+
+    /// <summary>Taps are ignored this long after a tutorial prompt shows (real seconds).</summary>
+    public const float TutorialLockSeconds = 1f;
+
+    // ---- round flow ----
+
+    /// <summary>The fade overlay's alpha steps: 20 frames in, 51 frames out.</summary>
+    public const float FadeInStep = 0.05f;
+    public const float FadeOutStep = 0.02f;
+    public const float FadeHoldSeconds = 0.5f;
+
+    /// <summary>Longest wait for the connect check at start-up.</summary>
+    public const float ConnectWaitSeconds = 3f;
+}

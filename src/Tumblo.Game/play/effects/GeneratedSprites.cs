@@ -1,0 +1,115 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The few pictures that are shapes rather than art (a wipe gradient, the fall mask's hole, a white
+/// texel), drawn once at first use and encoded as PNG like any other picture.
+/// </summary>
+public static class GeneratedSprites
+{
+    static Sprite? s_white, s_radial, s_hole;
+
+    /// <summary>A white square (4 x 4 pixels, 100 per unit); tint and stretch it.</summary>
+    public static Sprite White => s_white ??= Make("gen_white", 4, (x, y) => (255, 255, 255, 255), 100f);
+
+    /// <summary>
+    /// Alpha grows from the centre to the rim and never reaches zero, so a mask of it covers its whole
+    /// square at cutoff 0 and a rising cutoff uncovers it from the middle outward. It is 23 units across:
+    /// the rim reaches the corners of a phone's view, so the wipe spreads evenly over its half second.
+    /// </summary>
+    public static Sprite RadialWipe => s_radial ??= Make("gen_radial_wipe", 128, (x, y) =>
+    {
+        float dx = (x + 0.5f) / 64f - 1f, dy = (y + 0.5f) / 64f - 1f;
+        float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+        int a = 2 + (int)(d * 252f);
+        return (255, 255, 255, (byte)a);
+    }, 128f / 23f);
+
+    /// <summary>A dark square with a round soft-edged hole (256 pixels, the hole is 200 across).</summary>
+    public static Sprite Hole => s_hole ??= Make("gen_hole", 256, (x, y) =>
+    {
+        float dx = x + 0.5f - 128f, dy = y + 0.5f - 128f;
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        float a = Mathf.Clamp01((d - 96f) / 6f);
+        return (8, 6, 20, (byte)(a * 255f));
+    }, 100f);
+
+    static Sprite Make(string name, int size, Func<int, int, (byte r, byte g, byte b, byte a)> pixel, float ppu)
+    {
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var (r, g, b, a) = pixel(x, y);
+                int i = (y * size + x) * 4;
+                rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = a;
+            }
+        var tex = Texture.FromPngBytes(EncodePng(rgba, size, size), name) ?? Texture.Blank(name, size, size);
+        return new Sprite(name, tex, new RectInt(0, 0, size, size), new Vector2(0.5f, 0.5f), ppu);
+    }
+
+    /// <summary>Straight RGBA, 8 bits a channel, rows top to bottom.</summary>
+    internal static byte[] EncodePng(byte[] rgba, int w, int h)
+    {
+        using var ms = new MemoryStream();
+        ms.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(0), w);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
+        ihdr[8] = 8; ihdr[9] = 6;
+        Chunk(ms, "IHDR", ihdr);
+        using (var raw = new MemoryStream())
+        {
+            using (var z = new ZLibStream(raw, CompressionLevel.Optimal, true))
+            {
+                for (int y = 0; y < h; y++)
+                {
+                    z.WriteByte(0);
+                    z.Write(rgba, y * w * 4, w * 4);
+                }
+            }
+            Chunk(ms, "IDAT", raw.ToArray());
+        }
+        Chunk(ms, "IEND", []);
+        return ms.ToArray();
+    }
+
+    static void Chunk(Stream s, string type, byte[] data)
+    {
+        Span<byte> b4 = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(b4, data.Length);
+        s.Write(b4);
+        var t = System.Text.Encoding.ASCII.GetBytes(type);
+        s.Write(t);
+        s.Write(data);
+        uint crc = Crc(t, 0xFFFFFFFFu);
+        crc = Crc(data, crc) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(b4, crc);
+        s.Write(b4);
+    }
+
+    static uint[]? s_crc;
+
+    static uint Crc(byte[] data, uint c)
+    {
+        s_crc ??= MakeCrc();
+        foreach (var x in data) c = s_crc[(c ^ x) & 0xFF] ^ (c >> 8);
+        return c;
+    }
+
+    static uint[] MakeCrc()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The main screen until the real one lands: the fish counter, the best score and a big play button
+/// over the room's backdrop, so round after round can be played.
+/// </summary>
+public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
+{
+    const string UiAtlas = "[Atlas]/Atlas_UI";
+
+    public GameObject? m_goRoot;
+    public UI_ImageFont? m_scrGold;
+    public UI_ImageFont? m_scrBestScore;
+    public Button? m_btnPlay;
+
+    /// <summary>Builds the screen on its own canvas, drawn over every camera but under the fade.</summary>
+    public static UI_MainPlaceholder Build()
+    {
+        UI_TextLanguage.setUpFontFace();
+        var ui = Resources.Load<SpriteAtlas>(UiAtlas);
+        Sprite? Ui(string n) => ui?.GetSprite(n);
+
+        var canvasGo = new GameObject("UI_Main", true);
+        canvasGo.layer = GameLayers.UI;
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.sortingOrder = 5;
+        var scr = canvasGo.AddComponent<UI_MainPlaceholder>();
+
+        var root = Node("root", canvasGo.transform);
+        root.rectTransform!.Stretch();
+        scr.m_goRoot = root;
+
+        // Fish, top left, as on the play screen.
+        var plate = Node("gold_plate", root.transform);
+        Place(plate, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 110f), new Vector2(0f, 1f));
+        Img(plate, Ui("hud_plate"), ImageType.Sliced).color = new Color(1f, 1f, 1f, 0.85f);
+        var fish = Node("icon_fish", plate.transform);
+        Place(fish, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(96f, 96f), new Vector2(0f, 0.5f));
+        Img(fish, Ui("icon_fish"), ImageType.Simple);
+        scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.8f, new Vector2(122f, 0f), new Vector2(0f, 0.5f));
+
+        // Best score in the upper middle: a crown, the word and the number.
+        var best = Node("best", root.transform);
+        Place(best, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(560f, 300f), new Vector2(0.5f, 0.5f));
+        var crown = Node("icon_crown", best.transform);
+        Place(crown, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 120f), new Vector2(0.5f, 1f));
+        Img(crown, Ui("icon_crown"), ImageType.Simple);
+        var label = Node("txt_best", best.transform);
+        Place(label, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(520f, 70f), new Vector2(0.5f, 1f));
+        var txt = label.AddComponent<Text>();
+        txt.fontSize = 54f;
+        txt.alignment = TextAnchor.MiddleCenter;
+        txt.color = Color.white;
+        txt.outlineWidth = 3f;
+        txt.outlineColor = new Color(0.23f, 0.16f, 0.19f, 1f);
+        txt.text = "Best";
+        label.AddComponent<UI_TextLanguage>().m_StringTable_Key = "UI_Best";
+        scr.m_scrBestScore = UI_ImageFont.Create(best.transform, "best_score", ED.FontType.num1, ED.SortType.Center, 0.8f, new Vector2(0f, 40f), new Vector2(0.5f, 0f));
+
+        // The play button, big, in the lower third.
+        var play = Node("btn_play", root.transform);
+        Place(play, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(570f, 321f), new Vector2(0.5f, 0.5f));
+        var playImg = Img(play, Ui("btn_play"), ImageType.Simple);
+        playImg.raycastTarget = true;
+        var btn = play.AddComponent<Button>();
+        btn.targetGraphic = playImg;
+        btn.onClick.AddListener(scr.Event_Play);
+        scr.m_btnPlay = btn;
+
+        root.SetActive(false);
+        return scr;
+    }
+
+    static GameObject Node(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent, true);
+        go.layer = GameLayers.UI;
+        return go;
+    }
+
+    static void Place(GameObject go, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot)
+    {
+        var rt = go.rectTransform!;
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = pivot;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = pos;
+    }
+
+    static Image Img(GameObject go, Sprite? sp, ImageType type)
+    {
+        var img = go.AddComponent<Image>();
+        img.sprite = sp;
+        img.type = type;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    public void setUp()
+    {
+        m_scrGold?.setUp();
+        m_scrBestScore?.setUp();
+        setEnable(false);
+    }
+
+    public void setEnable(bool on)
+    {
+        if (on)
+        {
+            setScreenGold();
+            setScreenBestScore();
+        }
+        if (m_goRoot != null) m_goRoot.SetActive(on);
+    }
+
+    public void setScreenGold() => m_scrGold?.setText(Account.Instance.m_nGold.ToString());
+
+    public void setScreenBestScore() => m_scrBestScore?.setText(Account.Instance.BEST_SCORE.ToString());
+
+    /// <summary>The play button: a round starts (only from the main screen, and never twice).</summary>
+    public void Event_Play()
+    {
+        if (GLOBAL.eFlowState != ED.FlowState.Main || !GLOBAL.bIsEscape) return;
+        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
+        Manager.Instance.setFlow(ED.FlowState.Play);
+    }
+}

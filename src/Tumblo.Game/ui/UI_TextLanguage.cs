@@ -1,0 +1,50 @@
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// A label that follows the chosen language by itself: when the language changes, the next frame shows
+/// the string-table text of its key. It also picks the font face every text of the game draws with.
+/// </summary>
+public class UI_TextLanguage : Component
+{
+    public string m_StringTable_Key = "";
+    public Text? m_txt;
+    public ED.LanguageType m_eCurLanguage = ED.LanguageType.None;
+
+    static UI_TextLanguage() => setUpFontFace();
+
+    /// <summary>Every text without a face of its own draws in the face of the current language.</summary>
+    public static void setUpFontFace() => Text.FaceForLanguage = () => getFontFace(TableData.LanguageSource());
+
+    public static FontFace getFontFace(ED.LanguageType _eLanguage) => _eLanguage switch
+    {
+        ED.LanguageType.Korean => FontFace.Korean,
+        ED.LanguageType.Japanese => FontFace.Japanese,
+        ED.LanguageType.China_S => FontFace.ChineseSimplified,
+        ED.LanguageType.China_T => FontFace.ChineseTraditional,
+        _ => FontFace.Latin,
+    };
+
+    protected override void Awake()
+    {
+        m_txt ??= GetComponent<Text>();
+    }
+
+    protected override void Update()
+    {
+        if (string.IsNullOrEmpty(m_StringTable_Key)) return;
+        var lang = TableData.LanguageSource();
+        if (lang == m_eCurLanguage) return;
+        m_eCurLanguage = lang;
+        if (m_txt == null) return;
+        var s = TableData.getStringData(m_StringTable_Key);
+        if (s is null)
+        {
+            Debug.Log("string key missing: " + m_StringTable_Key);
+            return;
+        }
+        m_txt.text = s;
+    }
+}

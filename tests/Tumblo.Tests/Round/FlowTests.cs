@@ -1,0 +1,126 @@
+using Tumblo.Engine;
+using Tumblo.Game;
+
+namespace Tumblo.Tests.Round;
+
+/// <summary>The flow manager: start-up, switching screens, the fade, the back key and the screen watch.</summary>
+public class FlowTests
+{
+    [Fact]
+    public void Switching_to_the_current_state_changes_nothing_and_the_tutorial_round_is_recorded_as_play()
+    {
+        using var r = new RoundHost(41);
+        Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
+        var prev = GLOBAL.ePrevFlowState;
+        Manager.Instance.setFlow(ED.FlowState.Main);
+        Assert.Equal(prev, GLOBAL.ePrevFlowState);
+
+        Manager.Instance.setFlow(ED.FlowState.Tutorial_Play);
+        Assert.Equal(ED.FlowState.Play, GLOBAL.eFlowState);
+        Assert.Equal(ED.FlowState.Main, GLOBAL.ePrevFlowState);
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600));
+    }
+
+    [Fact]
+    public void A_first_launch_goes_straight_into_the_tutorial_round_which_freezes_for_the_first_two_boxes()
+    {
+        using var r = new RoundHost(42, returning: false);
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600));
+        Assert.Equal(ED.FlowState.Play, GLOBAL.eFlowState);
+        Assert.Equal(1, r.Account.TutorialMainGrade);
+        Assert.True(r.Account.isDecoReward);
+
+        // Taps before the first prompt do nothing.
+        r.Tap();
+        Assert.False(r.Game.m_bIsJumpPlay);
+
+        for (int prompt = 1; prompt <= 2; prompt++)
+        {
+            Assert.True(r.Host.RunUntil(() => r.Account.m_nTutorialInGame == prompt * 2 - 1, 600));
+            var box = r.Box(prompt)!;
+            float x = box.transform.localPosition.X;
+            Assert.True(MathF.Abs(x) <= 3.5f, $"prompt {prompt} at {x}");
+            Assert.True(MathF.Abs(x) > 3.5f - 0.12f, $"prompt {prompt} at {x}");
+            // The round is frozen and taps are ignored for a second.
+            r.Host.Frame(20);
+            Assert.Equal(x, box.transform.localPosition.X);
+            r.Tap();
+            Assert.False(r.Game.m_bIsJumpPlay);
+            r.Host.Seconds(1f);
+            Assert.Equal(x, box.transform.localPosition.X);
+            r.Host.PressSpace();
+            Assert.True(r.Host.RunUntil(() => r.Game.m_bIsJumpPlay, 5));
+            r.Host.ReleaseSpace();
+            Assert.Equal(prompt * 2, r.Account.m_nTutorialInGame);
+            r.WaitLanded(prompt);
+        }
+        Assert.True(r.Account.IsTutorialInGameClear);
+        Assert.Equal(4, PlayerPrefs.GetInt(Account.KEY_TUTORIAL_INGAME));
+    }
+
+    [Fact]
+    public void A_returning_player_with_a_best_score_has_the_main_tutorial_marked_done()
+    {
+        using var r = new RoundHost(43, () => PlayerPrefs.SetInt(Account.KEY_BEST_SCORE, 12), returning: false);
+        Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
+        Assert.True(r.Account.IsTutorialMainClear);
+    }
+
+    [Fact]
+    public void The_fade_switches_after_twenty_frames_and_clears_after_the_hold_and_fifty_one_frames()
+    {
+        using var r = new RoundHost(44);
+        var m = Manager.Instance;
+        var img = m.m_imgFade!;
+        m.setPlayFade(ED.FlowState.Shop, null, -1);
+        Assert.False(GLOBAL.bIsEscape);
+        Assert.True(img.gameObject.activeSelf);
+        // The first step of the fade runs as it is asked for; nineteen frames later it is full.
+        r.Host.Frame(18);
+        Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
+        r.Host.Frame();
+        Assert.Equal(ED.FlowState.Shop, GLOBAL.eFlowState);
+        Assert.Equal(1f, img.color.a);
+        r.Host.Seconds(0.5f);
+        Assert.True(r.Host.RunUntil(() => !img.gameObject.activeSelf, 60));
+        Assert.Equal(0f, img.color.a);
+        // The shop gives the back key back when its sequence ends.
+        Assert.False(GLOBAL.bIsEscape);
+    }
+
+    [Fact]
+    public void The_back_key_in_the_shop_returns_to_main_and_does_nothing_while_the_gate_is_shut()
+    {
+        using var r = new RoundHost(45);
+        Manager.Instance.setFlow(ED.FlowState.Shop);
+        GLOBAL.bIsEscape = false;
+        r.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(ED.FlowState.Shop, GLOBAL.eFlowState);
+        GLOBAL.bIsEscape = true;
+        r.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
+        // On the main screen, with no quit question to ask yet, the key changes nothing.
+        r.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
+    }
+
+    [Fact]
+    public void A_new_screen_width_reloads_the_game_and_keeps_the_tables()
+    {
+        using var r = new RoundHost(46);
+        var tables = TableMgr.Instance;
+        var manager = Manager.Instance;
+        int loads = SceneManager.LoadCount;
+        r.StartRound();
+        r.Host.Resize(720, 960);
+        Assert.True(r.Host.RunUntil(() => SceneManager.LoadCount >= loads + 2 && GLOBAL.eFlowState == ED.FlowState.Main, 600));
+        Assert.Equal(GameBoot.GAME_SCENE, SceneManager.ActiveSceneName);
+        Assert.NotSame(manager, Manager.Instance);
+        Assert.Same(tables, TableMgr.Instance);
+        Assert.Equal(GLOBAL.ScreenRatio.Pad, GLOBAL.eScreenRatio);
+        Assert.Equal(8f, PlayGame.Instance.m_cam2dFront.orthographicSize);
+        // The new scene plays.
+        r.StartRound();
+        r.LandPerfect(1);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Game;
+using Random = Tumblo.Engine.Random;
+
+namespace Tumblo.Tests.Round;
+
+/// <summary>
+/// The whole game, headless: the real scenes, tables and atlases, preferences in a temporary folder,
+/// a fixed seed and a clock that only moves when the test says so. A scripted tapper plays the round.
+/// </summary>
+public sealed class RoundHost : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public string Dir { get; }
+    public QuietDevice Device { get; }
+
+    public static string AssetRoot => Resources.FindAssetRoot(AppContext.BaseDirectory)!;
+
+    /// <param name="prefs">Preferences written before the game boots (a returning player by default).</param>
+    public RoundHost(int seed = 1, Action? prefs = null, bool returning = true, bool boot = true)
+    {
+        Host = new HeadlessHost(540, 960);
+        Debug.EchoToStderr = false;
+        Dir = Directory.CreateTempSubdirectory("tumblo-round-").FullName;
+        AppPaths.DataDir = Dir;
+        PlayerPrefs.FilePath = Path.Combine(Dir, "prefs.json");
+        PlayerPrefs.Reload();
+        Resources.AssetRoot = AssetRoot;
+        Device = new QuietDevice { FixedNow = new DateTime(2025, 3, 14, 10, 0, 0), Language = "en" };
+        Services.Device = Device;
+        GLOBAL.ResetState();
+        BoxPattern.ResetInstance();
+        Random.InitState(seed);
+        if (returning)
+        {
+            PlayerPrefs.SetInt(Account.KEY_TUTORIAL_INGAME, Account.TUTORIAL_INGAME_CLEAR);
+            PlayerPrefs.SetInt(Account.KEY_TUTORIAL_MAIN, 14);
+        }
+        prefs?.Invoke();
+        if (!boot) return;
+        GameBoot.Register();
+        SceneManager.LoadSceneNow(GameBoot.START_SCENE);
+        Assert.True(Host.RunUntil(() => GLOBAL.eFlowState is ED.FlowState.Main or ED.FlowState.Play, 600), "the game never left start-up");
+    }
+
+    public PlayGame Game => PlayGame.Instance;
+    public Account Account => Account.Instance;
+    public ED.InGameState State => GLOBAL.eInGameState;
+
+    /// <summary>Presses play on the main screen and runs until the round is live.</summary>
+    public void StartRound()
+    {
+        Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
+        UI_MainPlaceholder.Instance.Event_Play();
+        Assert.True(Host.RunUntil(() => State == ED.InGameState.Play, 600), "the round never started");
+    }
+
+    /// <summary>The box with this number (1 for the first of the round), or null.</summary>
+    public BoxItem? Box(int number) => Game.GetBox(number - 1);
+
+    /// <summary>A tap no control receives (Space), held a few frames.</summary>
+    public void Tap()
+    {
+        Host.PressSpace();
+        Host.Frame(3);
+        Host.ReleaseSpace();
+        Host.Frame();
+    }
+
+    /// <summary>Runs until box <paramref name="number"/> slides within <paramref name="distance"/> of the centre.</summary>
+    public void WaitForBox(int number, float distance, int maxFrames = 1200)
+    {
+        Assert.True(Host.RunUntil(() =>
+        {
+            var b = Box(number);
+            return b is not null && b.IsMove && MathF.Abs(b.transform.localPosition.X) <= distance;
+        }, maxFrames), $"box {number} never came within {distance}");
+    }
+
+    /// <summary>Units a second the box slides at.</summary>
+    public static float Speed(BoxItem b) => b.boxMoveSpeed / Time.fixedDeltaTime;
+
+    /// <summary>Seconds from the tap until the cat's feet come back down to the top of the next box.</summary>
+    public const float AirTime = 0.578f;
+
+    /// <summary>Jumps so the box has just arrived when the cat comes down on it (the middle of the perfect window).</summary>
+    public void LandPerfect(int number) => JumpAt(number, b => Speed(b) * 0.45f);
+
+    /// <summary>Jumps so the cat comes down while the box is still <paramref name="offset"/> from the centre.</summary>
+    public void LandAt(int number, float offset) => JumpAt(number, b => offset + Speed(b) * (AirTime + TapLatency));
+
+    /// <summary>Seconds from pressing until the jump starts (the press is delivered in the next physics step).</summary>
+    public const float TapLatency = 0.02f;
+
+    void JumpAt(int number, Func<BoxItem, float> distance)
+    {
+        WaitForBox(number, 99f);
+        var b = Box(number)!;
+        WaitForBox(number, distance(b));
+        Tap();
+        WaitLanded(number);
+    }
+
+    public void WaitLanded(int number)
+    {
+        Assert.True(Host.RunUntil(() => Game.m_nCurFloorBoxIndex >= number || State != ED.InGameState.Play, 600), $"box {number} was never landed on");
+        Assert.Equal(ED.InGameState.Play, State);
+        Assert.Equal(number, Game.m_nCurFloorBoxIndex);
+    }
+
+    /// <summary>Runs until the round has ended and the main screen is back.</summary>
+    public void WaitRoundEnd()
+    {
+        Assert.True(Host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main && State != ED.InGameState.Play && !Game.m_bIsJumpPlay, 3000), "the round never ended");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}

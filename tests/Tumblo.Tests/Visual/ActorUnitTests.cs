@@ -1,0 +1,252 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Game;
+
+namespace Tumblo.Tests.Visual;
+
+public class ActorUnitTests
+{
+    static (HeadlessHost host, ActorUnit unit, ItemTableRow row) Cat(string file = "cat101")
+    {
+        var host = VisualWorld.Start();
+        VisualWorld.Sound();
+        KellEffectManager.Build(null);
+        var unit = ActorUnit.Build(null);
+        var row = VisualWorld.Item(file, ED.ItemType.Unit);
+        unit.setSelectUnit(row);
+        host.Frame();
+        return (host, unit, row);
+    }
+
+    static string Shown(ActorUnit u) => u.m_srUnit!.sprite?.name ?? "";
+
+    [Fact]
+    public void A_cat_takes_its_numbered_frames_from_01_and_the_last_crash_picture()
+    {
+        var (_, u, row) = Cat();
+        Assert.Equal(VisualWorld.FrameCount(row, "idle_normal"), u.m_listIdle_Normal!.Count);
+        Assert.True(u.m_listIdle_Normal.Count >= 2);
+        Assert.Equal("cat101idle_normal_01", u.m_listIdle_Normal[0].name);
+        Assert.Equal(VisualWorld.FrameCount(row, "jump_ex"), u.m_listJump_Ex!.Count);
+        Assert.Equal(VisualWorld.FrameCount(row, "fall"), u.m_listFailling!.Count);
+        int fails = VisualWorld.FrameCount(row, "fail_left");
+        Assert.Equal($"cat101fail_left_{fails:00}", u.m_spFaill_Left!.name);
+        Assert.False(u.IsSpUnit);
+        Assert.False(u.IsMpUnit);
+    }
+
+    [Theory]
+    [InlineData(ED.UnitAni.idle_normal, false, "idle_normal")]
+    [InlineData(ED.UnitAni.idle_ex, false, "idle_ex")]
+    [InlineData(ED.UnitAni.jump_normal, false, "jump_normal")]
+    [InlineData(ED.UnitAni.fall, false, "fall")]
+    // Fever idles on the fever jump's frames, and the plain jump becomes the fever jump.
+    [InlineData(ED.UnitAni.idle_normal, true, "jump_ex")]
+    [InlineData(ED.UnitAni.jump_normal, true, "jump_ex")]
+    // An edge landing shows the other side's frames.
+    [InlineData(ED.UnitAni.landing_left, false, "landing_right")]
+    [InlineData(ED.UnitAni.landing_right, false, "landing_left")]
+    public void Clip_events_show_the_frames_of_their_list_in_order(ED.UnitAni kind, bool fever, string frames)
+    {
+        var (host, u, row) = Cat();
+        GLOBAL.bIsFever = fever;
+        u.setPlay_Ani(kind, 1f);
+        var seen = new List<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            host.Frame();
+            var s = Shown(u);
+            if (seen.Count == 0 || seen[^1] != s) seen.Add(s);
+        }
+        Assert.All(seen, s => Assert.StartsWith("cat101" + frames + "_", s));
+        int count = VisualWorld.FrameCount(row, frames);
+        // The first frames come in order 01, 02, ...
+        for (int k = 0; k < Math.Min(count, 2); k++) Assert.Equal($"cat101{frames}_{k + 1:00}", seen[k]);
+    }
+
+    [Theory]
+    [InlineData(ED.UnitAni.idle_normal, ED.UnitAni.idle_fever)]
+    [InlineData(ED.UnitAni.idle_ex, ED.UnitAni.idle_fever)]
+    [InlineData(ED.UnitAni.jump_normal, ED.UnitAni.jump_ex)]
+    [InlineData(ED.UnitAni.fall, ED.UnitAni.fall)]
+    public void In_fever_the_idles_and_the_jump_play_their_fever_clips(ED.UnitAni asked, ED.UnitAni played)
+    {
+        var (_, u, _) = Cat();
+        GLOBAL.bIsFever = true;
+        u.setPlay_Ani(asked, 1f);
+        Assert.Equal(played, u.m_eAnim);
+        Assert.True(u.m_aniUnit!.IsPlaying(ActorUnit.ClipName(played)));
+    }
+
+    [Fact]
+    public void A_list_without_frames_leaves_the_picture_alone()
+    {
+        var (_, u, _) = Cat();
+        var before = u.m_srUnit!.sprite;
+        u.m_listIdle_Ex!.Clear();
+        u.cbAnim_idle_ex(0);
+        u.cbAnim_idle_normal(99);
+        u.cbAnim_idle_normal(-1);
+        Assert.Same(before, u.m_srUnit.sprite);
+    }
+
+    [Fact]
+    public void The_tenth_finished_idle_loop_plays_the_special_idle_once()
+    {
+        var (host, u, _) = Cat();
+        u.setPlay_Ani(ED.UnitAni.idle_normal, 1f);
+        var started = new List<ED.UnitAni>();
+        var last = u.m_eAnim;
+        float loop = u.m_aniUnit![ActorUnit.ClipName(ED.UnitAni.idle_normal)]!.length;
+        float ex = u.m_aniUnit[ActorUnit.ClipName(ED.UnitAni.idle_ex)]!.length;
+        // Nine loops and most of the tenth: still the plain idle.
+        host.Seconds(loop * 9.6f);
+        Assert.Equal(ED.UnitAni.idle_normal, u.m_eAnim);
+        Assert.Equal(9, u.m_nIdleCount);
+        host.Seconds(loop * 0.6f);
+        Assert.Equal(ED.UnitAni.idle_ex, u.m_eAnim);
+        Assert.Equal(0, u.m_nIdleCount);
+        host.Seconds(ex + 0.1f);
+        Assert.Equal(ED.UnitAni.idle_normal, u.m_eAnim);
+    }
+
+    [Fact]
+    public void Perfect_landings_climb_the_twelve_perfect_sounds_stay_on_the_last_and_restart()
+    {
+        var (host, u, _) = Cat();
+        u.setPlay();
+        host.Audio.Played.Clear();
+        for (int i = 0; i < 14; i++) u.setPlay_PerfectJumpSound();
+        var names = host.Audio.Played.Select(p => p.Clip).ToList();
+        var expected = Enumerable.Range(1, 12).Select(k => $"jump_perfect_{k:00}").Concat(["jump_perfect_12", "jump_perfect_12"]);
+        Assert.Equal(expected, names);
+        u.setStop_PerfectJumpSoundCount();
+        u.setPlay_PerfectJumpSound();
+        Assert.Equal("jump_perfect_01", host.Audio.Played[^1].Clip);
+    }
+
+    [Theory]
+    [InlineData(ED.UnitAni.jump_normal, "jump_normal_start")]
+    [InlineData(ED.UnitAni.fail_left, "in_game_box_crash")]
+    [InlineData(ED.UnitAni.fall, "in_game_fall")]
+    public void Animations_play_their_sounds(ED.UnitAni kind, string clip)
+    {
+        var (host, u, _) = Cat();
+        host.Audio.Played.Clear();
+        u.setPlay_Ani(kind, 1f);
+        Assert.Contains(host.Audio.Played, p => p.Clip == clip && p.Volume == 1f);
+    }
+
+    [Fact]
+    public void A_jump_arcs_the_cat_root_and_calls_back_once_it_is_down()
+    {
+        var (_, u, _) = Cat();
+        u.transform.localPosition = new Vector3(0f, 1.3f, 0f);
+        int calls = 0;
+        u.setPlay_Jump(3.2f, () => calls++, false);
+        Assert.True(u.IsJumping);
+        for (int i = 0; i < 16; i++) u.processFiexdUpdate(Time.FixedStep);
+        Assert.True(u.transform.localPosition.Y > 4f);
+        for (int i = 0; i < 17; i++) u.processFiexdUpdate(Time.FixedStep);
+        Assert.False(u.IsJumping);
+        Assert.Equal(1, calls);
+        // A new round stops the jump with its callback, which runs again.
+        u.setPlay();
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void The_coin_cat_throws_a_coin_effect_each_jump_and_the_pool_reuses_it()
+    {
+        var (host, u, _) = Cat("cat401");
+        Assert.True(u.IsSpUnit);
+        var mgr = KellEffectManager.Instance;
+        u.setPlay_Effect(KellEffectManager.EffectType.EFFECT_CAT_COIN);
+        u.setPlay_Effect(KellEffectManager.EffectType.EFFECT_CAT_COIN);
+        Assert.Equal(2, mgr.CountOf(KellEffectManager.EffectType.EFFECT_CAT_COIN));
+        host.Seconds(1.2f);
+        u.setPlay_Effect(KellEffectManager.EffectType.EFFECT_CAT_COIN);
+        Assert.Equal(2, mgr.CountOf(KellEffectManager.EffectType.EFFECT_CAT_COIN));
+    }
+
+    [Fact]
+    public void The_robot_cat_burns_on_an_edge_landing_until_the_next_animation()
+    {
+        var (_, u, _) = Cat("cat203");
+        Assert.True(u.IsMpUnit);
+        u.setPlay_Ani(ED.UnitAni.landing_left, 1f);
+        var fire = u.m_scrEff_RoboFire;
+        Assert.NotNull(fire);
+        Assert.True(fire!.isInit);
+        Assert.Equal(u.m_trnEffPos_RoboCat_Left!.position.X, fire.transform.position.X, 3);
+        u.setPlay_Ani(ED.UnitAni.idle_normal, 1f);
+        Assert.False(fire.isInit);
+    }
+
+    [Theory]
+    [InlineData("cat101", false)]
+    [InlineData("cat203", true)]
+    public void A_lost_round_falls_and_hands_back_the_robot_exploding_instead(string file, bool robot)
+    {
+        var (host, u, _) = Cat(file);
+        int finished = 0, challenge = 0;
+        FallingHooks.FallingFinish = () => finished++;
+        FallingHooks.ChallengeResult = () => challenge++;
+        FallingHooks.ReviveAnswer = _ => GLOBAL.eInGameState = ED.InGameState.Fail;
+        try
+        {
+            if (robot) u.setPlay_Effect(KellEffectManager.EffectType.EFFECT_ROBOCAT_ELEC);
+            GLOBAL.eInGameState = ED.InGameState.Result;
+            host.Audio.Played.Clear();
+            u.setPlay_Ani(ED.UnitAni.fail_right, 1f);
+            host.Seconds(1.5f);
+            Assert.Equal(1, challenge);
+            Assert.Equal(ED.UnitAni.fall, u.m_eAnim);
+            if (robot)
+            {
+                Assert.False(u.m_srUnit!.enabled);
+                Assert.False(u.m_scrEff_RoboElec!.isInit);
+                Assert.Equal(1, KellEffectManager.Instance.CountOf(KellEffectManager.EffectType.EFFECT_ROBOCAT_DESTROY));
+            }
+            Assert.True(host.RunUntil(() => finished > 0, 600));
+            Assert.Equal(1, finished);
+            var played = host.Audio.Played.Select(p => p.Clip).ToList();
+            Assert.Equal(!robot, played.Contains("in_game_fall"));
+            Assert.Equal(robot, played.Contains("robocat_destroy"));
+            Assert.True(u.m_srUnit!.enabled);
+            Assert.Equal(new Vector3(0.05f, 0f, 0f), u.m_srUnit.transform.localPosition);
+            Assert.Equal(ED.UnitAni.idle_normal, u.m_eAnim);
+        }
+        finally
+        {
+            FallingHooks.FallingFinish = null;
+            FallingHooks.ChallengeResult = null;
+            FallingHooks.ReviveAnswer = null;
+        }
+    }
+
+    [Fact]
+    public void A_revive_ends_the_fall_while_it_waits()
+    {
+        var (host, u, _) = Cat();
+        int finished = 0, opened = 0;
+        FallingHooks.FallingFinish = () => finished++;
+        FallingHooks.OpenRevive = () => opened++;
+        try
+        {
+            GLOBAL.eInGameState = ED.InGameState.Revive;
+            u.setPlay_Ani(ED.UnitAni.fail_left, 1f);
+            host.Seconds(1f);
+            Assert.Equal(1, opened);
+            GLOBAL.eInGameState = ED.InGameState.Play;
+            host.Seconds(3f);
+            Assert.Equal(0, finished);
+            Assert.NotEqual(ED.UnitAni.fall, u.m_eAnim);
+        }
+        finally
+        {
+            FallingHooks.FallingFinish = null;
+            FallingHooks.OpenRevive = null;
+        }
+    }
+}
