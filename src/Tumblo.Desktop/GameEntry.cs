@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tumblo.Engine;
 
 namespace Tumblo.Desktop;
@@ -13,15 +12,7 @@ public static class GameEntry
             RenderCheck.Start(options.CheckSprites);
             return;
         }
-        // TODO(lead): replace this look-up with a direct Tumblo.Game.GameBoot.Start() call and delete
-        // TempBoot.cs once the game's boot class is in; until then the desktop runs without it.
-        var boot = Type.GetType("Tumblo.Game.GameBoot, Tumblo.Game")?.GetMethod("Start", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-        if (boot is null)
-        {
-            TempBoot.Start();
-            return;
-        }
-        try { boot.Invoke(null, null); }
-        catch (TargetInvocationException e) { Debug.Log("game start failed: " + e.InnerException); }
+        try { Tumblo.Game.GameBoot.Start(); }
+        catch (Exception e) { Debug.Log("game start failed: " + e); }
     }
 }
