@@ -34,6 +34,7 @@ public static class GameScene
 
         UI_Play.Build(null);
         UI_MainPlaceholder.Build();
+        TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);
         var fadeCanvas = UiRoot("Fade", 1000);

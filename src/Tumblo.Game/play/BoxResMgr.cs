@@ -373,6 +373,8 @@ public class BoxResMgr : Singleton<BoxResMgr>
         if (mask_fever != null) mask_fever.gameObject.SetActive(true);
         if (m_srBG != null) m_srBG.gameObject.SetActive(true);
         SetLampRenderer(true);
+        var unit = World.FindObjectOfType<ActorUnit>();
+        m_trnWipeFocus = unit != null && unit.m_srUnit != null ? unit.m_srUnit.transform : null;
         FollowCamera();
         float from = fever ? 0f : 1f, to = fever ? 1f : 0f;
         float t = 0f;
@@ -404,7 +406,7 @@ public class BoxResMgr : Singleton<BoxResMgr>
     protected override void LateUpdate() => FollowCamera();
 
     /// <summary>
-    /// The wipe spreads from the middle of what the camera sees, so the mask stays on it, and it is kept
+    /// The wipe bursts out from the cat (or the middle of the view without one), and the mask is kept
     /// large enough to cover the whole view: where no mask lies the fever picture would show.
     /// </summary>
     void FollowCamera()
@@ -412,14 +414,26 @@ public class BoxResMgr : Singleton<BoxResMgr>
         if (mask_fever == null) return;
         var cam = KellEffectManager.FrontCamera;
         if (cam == null) return;
+        // A view wider than the pictures (a tablet, a desktop window) stretches them sideways to fit.
+        float sx = MathF.Max(1f, cam.orthographicSize * 2f * cam.aspect / StripWidth * 1.01f);
+        if (transform.localScale.X != sx) transform.localScale = new Vector3(sx, 1f, 1f);
         var c = cam.transform.position;
+        var centre = new Vector2(c.X, c.Y);
+        if (m_trnWipeFocus != null)
+        {
+            var f = m_trnWipeFocus.position;
+            centre = new Vector2(f.X, f.Y + 0.8f);
+        }
         var m = mask_fever.transform;
         var p = m.position;
-        if (p.X != c.X || p.Y != c.Y) m.position = new Vector3(c.X, c.Y, p.Z);
-        float half = MathF.Max(cam.orthographicSize, cam.orthographicSize * cam.aspect) + 0.5f;
+        if (p.X != centre.X || p.Y != centre.Y) m.position = new Vector3(centre.X, centre.Y, p.Z);
+        float off = MathF.Abs(centre.X - c.X) + MathF.Abs(centre.Y - c.Y);
+        float half = MathF.Max(cam.orthographicSize, cam.orthographicSize * cam.aspect) + off + 0.5f;
         float k = MathF.Max(1f, half / (WipeSize / 2f));
         if (m.localScale.X != k) m.localScale = new Vector3(k, k, 1f);
     }
+
+    Transform? m_trnWipeFocus;
 
     /// <summary>Width of the wipe mask at scale 1, in units.</summary>
     const float WipeSize = 23f;

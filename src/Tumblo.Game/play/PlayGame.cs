@@ -103,7 +103,12 @@ public class PlayGame : SingletonRes<PlayGame>
         root.layer = GameLayers.Round;
         var game = root.AddComponent<PlayGame>();
 
-        var camGo = new GameObject("Cam2dFront", root.transform);
+        // The camera's own position starts at 0 and climbs a floor per landing; the rig above it frames
+        // the tower so its foot sits in the lower quarter of the screen.
+        var rig = new GameObject("Cam2dRig", root.transform);
+        rig.layer = GameLayers.Round;
+        rig.transform.localPosition = new Vector3(0f, PlayTuning.CameraRestY, 0f);
+        var camGo = new GameObject("Cam2dFront", rig.transform);
         camGo.layer = GameLayers.Round;
         camGo.transform.localPosition = new Vector3(0f, 0f, -10f);
         var cam = camGo.AddComponent<Camera>();
@@ -323,11 +328,10 @@ public class PlayGame : SingletonRes<PlayGame>
         return false;
     }
 
-    /// <summary>HOOK: the in-game tutorial prompt (lands with the tutorial).</summary>
-    static void ShowTutorialPrompt(int state) { }
+    /// <summary>The touch hint of the first round; the grade is still the one before this prompt.</summary>
+    static void ShowTutorialPrompt(int state) => TutorialMgr.Instance.setPlay(TutorialMgr.Tutorial.InGame);
 
-    /// <summary>HOOK: closes the in-game tutorial prompt.</summary>
-    static void CloseTutorialPrompt() { }
+    static void CloseTutorialPrompt() => TutorialMgr.Instance.setStopInGame();
 
     // ---- taps and jumps ----
 

@@ -61,6 +61,10 @@ public static class PlayTuning
 
     // ---- camera ----
 
+    /// <summary>Height of the camera rig above the tower's foot line: the cat starts about a fifth of the
+    /// way up the screen, leaving room for the jump arc and the boxes above.</summary>
+    public const float CameraRestY = 6.5f;
+
     /// <summary>Lerp rate of the camera climb after a landing (per second).</summary>
     public const float CameraClimbSpeed = 10f;
 

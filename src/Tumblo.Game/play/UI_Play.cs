@@ -227,7 +227,7 @@ public class UI_Play : Singleton<UI_Play>
             if (m_obj_challenge != null) m_obj_challenge.SetActive(challenge);
             if (m_img_challengeGage != null) m_img_challengeGage.fillAmount = 0f;
             m_nGiftAniIndex = 0;
-            if (ani_gift != null && challenge) ani_gift.Play(m_list_giftAniName[0]);
+            if (ani_gift != null) ani_gift.Play(m_list_giftAniName[0]);
         }
         if (m_goRoot != null) m_goRoot.SetActive(_bIsEnable);
     }

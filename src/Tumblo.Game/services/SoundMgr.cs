@@ -15,7 +15,7 @@ public class SoundMgr : Singleton<SoundMgr>
     public readonly List<AudioSource> m_listFX = new();
 
     /// <summary>Whether the player has muted the sound; the progress store answers once it is loaded.</summary>
-    public static Func<bool> MuteSource = static () => Account.Instance.IsMute;
+    public static Func<bool> MuteSource = static () => Account.Current is { IsMute: true };
 
     /// <summary>0 while muted, else the stored effects volume; setting it reaches every source.</summary>
     public float VolumeFX

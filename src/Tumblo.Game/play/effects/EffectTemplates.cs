@@ -693,7 +693,7 @@ internal static class EffectTemplates
         p.direction = 90f; p.spread = 40f;
         p.startSpeed = new Vector2(speedMin, speedMax); p.gravity = 14f;
         p.startLifetime = new Vector2(0.6f, 0.95f);
-        p.startSize = new Vector2(0.3f, 0.42f); p.endSizeFactor = 0.75f;
+        p.startSize = new Vector2(0.44f, 0.58f); p.endSizeFactor = 0.7f;
         p.startRotation = new Vector2(-30f, 30f);
         p.angularVelocity = new Vector2(-360f, 360f);
         p.startColor = Color.white; p.endColor = new Color(1f, 1f, 1f, 0f);
