@@ -164,6 +164,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         }
         m_framesDrawn++;
+        // F12 keeps a picture of the screen in the data folder, numbered so none is overwritten.
+        if (Input.GetKeyDown(KeyCode.F12))
+            SaveScreenshot(Path.Combine(AppPaths.DataDir, "screenshots", "tumblo_" + DateTime.Now.ToString("yyyyMMdd_HHmmss_fff") + ".png"));
         base.Draw(gameTime);
 
         if (m_options.Frames > 0 && m_framesDrawn >= m_options.Frames)
