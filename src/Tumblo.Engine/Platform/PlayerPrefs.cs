@@ -27,6 +27,7 @@ public static class PlayerPrefs
     {
         s_ints.Clear();
         s_strings.Clear();
+        s_intKeysValid = s_strKeysValid = false;
         s_loaded = true;
         var path = FilePath;
         if (!File.Exists(path)) return;
@@ -53,21 +54,104 @@ public static class PlayerPrefs
     public static bool HasKey(string key) { EnsureLoaded(); return s_ints.ContainsKey(key) || s_strings.ContainsKey(key); }
     public static int GetInt(string key, int defaultValue = 0) { EnsureLoaded(); return s_ints.TryGetValue(key, out var v) ? v : defaultValue; }
     public static string GetString(string key, string defaultValue = "") { EnsureLoaded(); return s_strings.TryGetValue(key, out var v) ? v : defaultValue; }
-    public static void SetInt(string key, int value) { EnsureLoaded(); s_strings.Remove(key); s_ints[key] = value; }
-    public static void SetString(string key, string value) { EnsureLoaded(); s_ints.Remove(key); s_strings[key] = value ?? ""; }
-    public static void DeleteKey(string key) { EnsureLoaded(); s_ints.Remove(key); s_strings.Remove(key); }
-    public static void DeleteAll() { EnsureLoaded(); s_ints.Clear(); s_strings.Clear(); }
+    public static void SetInt(string key, int value)
+    {
+        EnsureLoaded();
+        if (s_strings.Remove(key)) s_strKeysValid = false;
+        if (!s_ints.ContainsKey(key)) s_intKeysValid = false;
+        s_ints[key] = value;
+    }
+    public static void SetString(string key, string value)
+    {
+        EnsureLoaded();
+        if (s_ints.Remove(key)) s_intKeysValid = false;
+        if (!s_strings.ContainsKey(key)) s_strKeysValid = false;
+        s_strings[key] = value ?? "";
+    }
+    public static void DeleteKey(string key) { EnsureLoaded(); s_ints.Remove(key); s_strings.Remove(key); s_intKeysValid = s_strKeysValid = false; }
+    public static void DeleteAll() { EnsureLoaded(); s_ints.Clear(); s_strings.Clear(); s_intKeysValid = s_strKeysValid = false; }
 
     /// <summary>Writes every value to the file at once (temporary file, then rename).</summary>
+    /// <remarks>The game flushes on every fish it earns, so this reuses its buffers and sorted key lists.</remarks>
     public static void Save()
     {
         EnsureLoaded();
-        var ints = new JsonObject();
-        foreach (var kv in s_ints.OrderBy(k => k.Key, StringComparer.Ordinal)) ints[kv.Key] = kv.Value;
-        var strs = new JsonObject();
-        foreach (var kv in s_strings.OrderBy(k => k.Key, StringComparer.Ordinal)) strs[kv.Key] = kv.Value;
-        var root = new JsonObject { ["ints"] = ints, ["strings"] = strs };
-        try { AppPaths.WriteAllTextAtomic(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })); }
+        var sb = s_json.Clear();
+        sb.Append("{\n  \"ints\": {");
+        SortedKeys(s_ints.Keys, s_intKeys, ref s_intKeysValid);
+        for (int i = 0; i < s_intKeys.Count; i++)
+        {
+            sb.Append(i == 0 ? "\n    " : ",\n    ");
+            AppendQuoted(sb, s_intKeys[i]);
+            sb.Append(": ").Append(s_ints[s_intKeys[i]]);
+        }
+        sb.Append(s_intKeys.Count == 0 ? "},\n  \"strings\": {" : "\n  },\n  \"strings\": {");
+        SortedKeys(s_strings.Keys, s_strKeys, ref s_strKeysValid);
+        for (int i = 0; i < s_strKeys.Count; i++)
+        {
+            sb.Append(i == 0 ? "\n    " : ",\n    ");
+            AppendQuoted(sb, s_strKeys[i]);
+            sb.Append(": ");
+            AppendQuoted(sb, s_strings[s_strKeys[i]]);
+        }
+        sb.Append(s_strKeys.Count == 0 ? "}\n}\n" : "\n  }\n}\n");
+        try { WriteAtomic(sb); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.Log("preferences not written: " + e.Message); }
+    }
+
+    static readonly System.Text.StringBuilder s_json = new(2048);
+    static readonly List<string> s_intKeys = new(), s_strKeys = new();
+    static bool s_intKeysValid, s_strKeysValid;
+    static char[] s_chars = new char[2048];
+    static byte[] s_bytes = new byte[4096];
+    static string? s_tmpPath, s_tmpFor;
+
+    static void SortedKeys(Dictionary<string, int>.KeyCollection keys, List<string> into, ref bool valid) => SortedKeysCore(keys, into, ref valid);
+    static void SortedKeys(Dictionary<string, string>.KeyCollection keys, List<string> into, ref bool valid) => SortedKeysCore(keys, into, ref valid);
+
+    static void SortedKeysCore(ICollection<string> keys, List<string> into, ref bool valid)
+    {
+        if (valid) return;
+        into.Clear();
+        into.AddRange(keys);
+        into.Sort(StringComparer.Ordinal);
+        valid = true;
+    }
+
+    static void AppendQuoted(System.Text.StringBuilder sb, string s)
+    {
+        sb.Append('"');
+        foreach (char c in s)
+        {
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4"));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        sb.Append('"');
+    }
+
+    static void WriteAtomic(System.Text.StringBuilder sb)
+    {
+        var path = FilePath;
+        if (!ReferenceEquals(s_tmpFor, path)) { s_tmpFor = path; s_tmpPath = path + ".tmp"; }
+        if (s_chars.Length < sb.Length) s_chars = new char[sb.Length * 2];
+        sb.CopyTo(0, s_chars, 0, sb.Length);
+        int max = System.Text.Encoding.UTF8.GetMaxByteCount(sb.Length);
+        if (s_bytes.Length < max) s_bytes = new byte[max];
+        int n = System.Text.Encoding.UTF8.GetBytes(s_chars, 0, sb.Length, s_bytes, 0);
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
+        using (var h = File.OpenHandle(s_tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None))
+            System.IO.RandomAccess.Write(h, new ReadOnlySpan<byte>(s_bytes, 0, n), 0);
+        File.Move(s_tmpPath!, path, true);
     }
 }

@@ -81,3 +81,29 @@ public class PlatformTests
         Assert.Null(Resources.FileFor(path));
     }
 }
+
+public class PlayerPrefsWriteTests
+{
+    [Fact]
+    public void Awkward_texts_and_changed_key_sets_survive_repeated_saves()
+    {
+        using var dir = new TempDir();
+        PlayerPrefs.FilePath = Path.Combine(dir.Path, "prefs.json");
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.SetString("notice", "line \"one\"\nline\\two\t\u0001 공지");
+        PlayerPrefs.SetInt("b", 2);
+        PlayerPrefs.SetInt("a", -1);
+        PlayerPrefs.Save();
+        // Same number of keys, different set: the writer must not reuse its old key list.
+        PlayerPrefs.DeleteKey("b");
+        PlayerPrefs.SetInt("c", 3);
+        PlayerPrefs.SetString("a", "now text");
+        PlayerPrefs.Save();
+        PlayerPrefs.Reload();
+        Assert.Equal("line \"one\"\nline\\two\t\u0001 공지", PlayerPrefs.GetString("notice"));
+        Assert.False(PlayerPrefs.HasKey("b"));
+        Assert.Equal(3, PlayerPrefs.GetInt("c"));
+        Assert.Equal("now text", PlayerPrefs.GetString("a"));
+        Assert.Equal(0, PlayerPrefs.GetInt("a"));
+    }
+}
