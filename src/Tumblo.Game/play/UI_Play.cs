@@ -81,18 +81,18 @@ public class UI_Play : Singleton<UI_Play>
         scr.m_fxCamera = fxCam;
         scr.m_hudCamera = hudCam;
 
-        var root = Node("root", canvasGo.transform);
+        var root = UiBuild.Node("root", canvasGo.transform);
         root.rectTransform!.Stretch();
         scr.m_goRoot = root;
 
         // Fish counter, top left, on a dark plate.
-        var plate = Node("gold_plate", root.transform);
-        Place(plate, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 110f), new Vector2(0f, 1f));
-        var plateImg = AddImage(plate, Ui("hud_plate"), ImageType.Sliced);
+        var plate = UiBuild.Node("gold_plate", root.transform);
+        UiBuild.Place(plate, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 110f), new Vector2(0f, 1f));
+        var plateImg = UiBuild.Picture(plate, Ui("hud_plate"), ImageType.Sliced);
         plateImg.color = new Color(1f, 1f, 1f, 0.85f);
-        var fish = Node("icon_fish", plate.transform);
-        Place(fish, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(96f, 96f), new Vector2(0f, 0.5f));
-        AddImage(fish, Ui("icon_fish"), ImageType.Simple);
+        var fish = UiBuild.Node("icon_fish", plate.transform);
+        UiBuild.Place(fish, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(96f, 96f), new Vector2(0f, 0.5f));
+        UiBuild.Picture(fish, Ui("icon_fish"), ImageType.Simple);
         scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.8f, new Vector2(122f, 0f), new Vector2(0f, 0.5f));
 
         // Score, big in the middle of the top.
@@ -105,15 +105,15 @@ public class UI_Play : Singleton<UI_Play>
         pop.AddClip(AddScorePop());
 
         // Challenge gauge with its gift, top right, clear of the cat's jump.
-        var ch = Node("challenge", root.transform);
-        Place(ch, new Vector2(1f, 1f), new Vector2(-30f, -34f), new Vector2(630f, 130f), new Vector2(1f, 1f));
+        var ch = UiBuild.Node("challenge", root.transform);
+        UiBuild.Place(ch, new Vector2(1f, 1f), new Vector2(-30f, -34f), new Vector2(630f, 130f), new Vector2(1f, 1f));
         scr.m_obj_challenge = ch;
-        var frame = Node("gage_frame", ch.transform);
-        Place(frame, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(470f, 84f), new Vector2(0f, 0.5f));
-        AddImage(frame, Ui("gauge_frame"), ImageType.Sliced);
-        var fill = Node("gage_fill", frame.transform);
-        Place(fill, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(448f, 58f), new Vector2(0.5f, 0.5f));
-        var fillImg = AddImage(fill, Ui("gauge_fill"), ImageType.Filled);
+        var frame = UiBuild.Node("gage_frame", ch.transform);
+        UiBuild.Place(frame, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(470f, 84f), new Vector2(0f, 0.5f));
+        UiBuild.Picture(frame, Ui("gauge_frame"), ImageType.Sliced);
+        var fill = UiBuild.Node("gage_fill", frame.transform);
+        UiBuild.Place(fill, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(448f, 58f), new Vector2(0.5f, 0.5f));
+        var fillImg = UiBuild.Picture(fill, Ui("gauge_fill"), ImageType.Filled);
         fillImg.fillMethod = FillMethod.Horizontal;
         fillImg.fillOrigin = 0;
         fillImg.fillAmount = 0f;
@@ -121,27 +121,27 @@ public class UI_Play : Singleton<UI_Play>
         var dummy = new GameObject("gage_dummy", ch.transform);
         dummy.layer = GameLayers.UI;
         scr.m_tr_gageDummy = dummy.transform;
-        var gift = Node("gift", ch.transform);
-        Place(gift, new Vector2(1f, 0.5f), new Vector2(-75f, 4f), new Vector2(150f, 150f), new Vector2(0.5f, 0.5f));
-        AddImage(gift, Ui("gift_0"), ImageType.Simple);
+        var gift = UiBuild.Node("gift", ch.transform);
+        UiBuild.Place(gift, new Vector2(1f, 0.5f), new Vector2(-75f, 4f), new Vector2(150f, 150f), new Vector2(0.5f, 0.5f));
+        UiBuild.Picture(gift, Ui("gift_0"), ImageType.Simple);
         var giftAni = gift.AddComponent<Animation>();
         for (int k = 0; k < 4; k++) giftAni.AddClip(GiftClip(k, Ui("gift_" + k)));
         scr.ani_gift = giftAni;
 
         // Fall mask: a dark screen with a round hole, the hole's surroundings filled by four panels.
-        var fm = Node("fall_mask", root.transform);
+        var fm = UiBuild.Node("fall_mask", root.transform);
         fm.rectTransform!.Stretch();
         scr.obj_fallMask = fm;
         for (int i = 0; i < 4; i++)
         {
-            var side = Node("mask_side_" + i, fm.transform);
-            var img = AddImage(side, null, ImageType.Simple);
+            var side = UiBuild.Node("mask_side_" + i, fm.transform);
+            var img = UiBuild.Picture(side, null, ImageType.Simple);
             img.color = MaskColour;
             scr.m_rtMaskSides[i] = side.rectTransform;
         }
-        var hole = Node("circle_mask", fm.transform);
-        Place(hole, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HoleSize, HoleSize), new Vector2(0.5f, 0.5f));
-        var holeImg = AddImage(hole, GeneratedSprites.Hole, ImageType.Simple);
+        var hole = UiBuild.Node("circle_mask", fm.transform);
+        UiBuild.Place(hole, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HoleSize, HoleSize), new Vector2(0.5f, 0.5f));
+        var holeImg = UiBuild.Picture(hole, GeneratedSprites.Hole, ImageType.Simple);
         holeImg.color = new Color(1f, 1f, 1f, MaskColour.a);
         scr.rt_circleMask = hole.rectTransform;
         fm.SetActive(false);
@@ -151,32 +151,8 @@ public class UI_Play : Singleton<UI_Play>
     Camera? m_fxCamera;
     Camera? m_hudCamera;
 
-    static GameObject Node(string name, Transform parent)
-    {
-        var go = new GameObject(name, parent, true);
-        go.layer = GameLayers.UI;
-        return go;
-    }
 
-    static void Place(GameObject go, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot)
-    {
-        var rt = go.rectTransform!;
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-    }
 
-    static Image AddImage(GameObject go, Sprite? sp, ImageType type)
-    {
-        var img = go.AddComponent<Image>();
-        img.sprite = sp;
-        img.type = type;
-        // Taps go through the HUD to the round.
-        img.raycastTarget = false;
-        return img;
-    }
 
     /// <summary>The bonus pops in big, settles, rises a little and fades.</summary>
     static AnimationClip AddScorePop()

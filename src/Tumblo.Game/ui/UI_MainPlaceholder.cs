@@ -30,27 +30,27 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
         canvas.sortingOrder = 5;
         var scr = canvasGo.AddComponent<UI_MainPlaceholder>();
 
-        var root = Node("root", canvasGo.transform);
+        var root = UiBuild.Node("root", canvasGo.transform);
         root.rectTransform!.Stretch();
         scr.m_goRoot = root;
 
         // Fish, top left, as on the play screen.
-        var plate = Node("gold_plate", root.transform);
-        Place(plate, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 110f), new Vector2(0f, 1f));
-        Img(plate, Ui("hud_plate"), ImageType.Sliced).color = new Color(1f, 1f, 1f, 0.85f);
-        var fish = Node("icon_fish", plate.transform);
-        Place(fish, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(96f, 96f), new Vector2(0f, 0.5f));
-        Img(fish, Ui("icon_fish"), ImageType.Simple);
+        var plate = UiBuild.Node("gold_plate", root.transform);
+        UiBuild.Place(plate, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 110f), new Vector2(0f, 1f));
+        UiBuild.Picture(plate, Ui("hud_plate"), ImageType.Sliced).color = new Color(1f, 1f, 1f, 0.85f);
+        var fish = UiBuild.Node("icon_fish", plate.transform);
+        UiBuild.Place(fish, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(96f, 96f), new Vector2(0f, 0.5f));
+        UiBuild.Picture(fish, Ui("icon_fish"), ImageType.Simple);
         scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.8f, new Vector2(122f, 0f), new Vector2(0f, 0.5f));
 
         // Best score in the upper middle: a crown, the word and the number.
-        var best = Node("best", root.transform);
-        Place(best, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(560f, 300f), new Vector2(0.5f, 0.5f));
-        var crown = Node("icon_crown", best.transform);
-        Place(crown, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 120f), new Vector2(0.5f, 1f));
-        Img(crown, Ui("icon_crown"), ImageType.Simple);
-        var label = Node("txt_best", best.transform);
-        Place(label, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(520f, 70f), new Vector2(0.5f, 1f));
+        var best = UiBuild.Node("best", root.transform);
+        UiBuild.Place(best, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(560f, 300f), new Vector2(0.5f, 0.5f));
+        var crown = UiBuild.Node("icon_crown", best.transform);
+        UiBuild.Place(crown, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 120f), new Vector2(0.5f, 1f));
+        UiBuild.Picture(crown, Ui("icon_crown"), ImageType.Simple);
+        var label = UiBuild.Node("txt_best", best.transform);
+        UiBuild.Place(label, new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(520f, 70f), new Vector2(0.5f, 1f));
         var txt = label.AddComponent<Text>();
         txt.fontSize = 54f;
         txt.alignment = TextAnchor.MiddleCenter;
@@ -62,9 +62,9 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
         scr.m_scrBestScore = UI_ImageFont.Create(best.transform, "best_score", ED.FontType.num1, ED.SortType.Center, 0.8f, new Vector2(0f, 40f), new Vector2(0.5f, 0f));
 
         // The play button, big, in the lower third.
-        var play = Node("btn_play", root.transform);
-        Place(play, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(570f, 321f), new Vector2(0.5f, 0.5f));
-        var playImg = Img(play, Ui("btn_play"), ImageType.Simple);
+        var play = UiBuild.Node("btn_play", root.transform);
+        UiBuild.Place(play, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(570f, 321f), new Vector2(0.5f, 0.5f));
+        var playImg = UiBuild.Picture(play, Ui("btn_play"), ImageType.Simple);
         playImg.raycastTarget = true;
         var btn = play.AddComponent<Button>();
         btn.targetGraphic = playImg;
@@ -75,31 +75,8 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
         return scr;
     }
 
-    static GameObject Node(string name, Transform parent)
-    {
-        var go = new GameObject(name, parent, true);
-        go.layer = GameLayers.UI;
-        return go;
-    }
 
-    static void Place(GameObject go, Vector2 anchor, Vector2 pos, Vector2 size, Vector2 pivot)
-    {
-        var rt = go.rectTransform!;
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-    }
 
-    static Image Img(GameObject go, Sprite? sp, ImageType type)
-    {
-        var img = go.AddComponent<Image>();
-        img.sprite = sp;
-        img.type = type;
-        img.raycastTarget = false;
-        return img;
-    }
 
     public void setUp()
     {
