@@ -210,7 +210,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllBytes(full, Png.Encode(rgba, w, h));
+            File.WriteAllBytes(full, PngEncoder.Encode(rgba, w, h));
             Debug.Log("screenshot " + w + "x" + h + " saved: " + full);
             if (m_options.ScreenshotStats) Console.WriteLine("screenshot-stats: " + w + "x" + h + " colours=" + colours.Count);
         }

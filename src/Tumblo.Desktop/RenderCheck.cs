@@ -27,11 +27,11 @@ public static class RenderCheck
         cam.backgroundColor = new Color(0.16f, 0.18f, 0.24f, 1f);
         camGo.transform.position = new Vector3(0, 0, -10);
 
-        var quad = Texture.FromPngBytes(Png.Encode(Quadrants(64), 64, 64), "quadrants")!;
-        var frame = Texture.FromPngBytes(Png.Encode(Frame(48, 12), 48, 48), "frame")!;
-        var disc = Texture.FromPngBytes(Png.Encode(Disc(64), 64, 64), "disc")!;
-        var stripes = Texture.FromPngBytes(Png.Encode(Stripes(64), 64, 64), "stripes")!;
-        var solid = Texture.FromPngBytes(Png.Encode(Solid(16, 255, 255, 255, 128), 16, 16), "half white")!;
+        var quad = Texture.FromPngBytes(PngEncoder.Encode(Quadrants(64), 64, 64), "quadrants")!;
+        var frame = Texture.FromPngBytes(PngEncoder.Encode(Frame(48, 12), 48, 48), "frame")!;
+        var disc = Texture.FromPngBytes(PngEncoder.Encode(Disc(64), 64, 64), "disc")!;
+        var stripes = Texture.FromPngBytes(PngEncoder.Encode(Stripes(64), 64, 64), "stripes")!;
+        var solid = Texture.FromPngBytes(PngEncoder.Encode(Solid(16, 255, 255, 255, 128), 16, 16), "half white")!;
 
         var quadSprite = Sprite.FromTexture(quad);
         // Row 1: as is, mirrored in x, turned 30 degrees, mirrored in y and half as big again.
@@ -84,7 +84,7 @@ public static class RenderCheck
             Place("atlas box", box, new Vector3(1.3f, -3.65f, 0), 0, new Vector3(0.6f, 0.6f, 1));
 
         // A picture whose header is fine and whose body is not: logged once, drawn as nothing.
-        var damaged = Png.Encode(Solid(8, 255, 0, 255, 255), 8, 8);
+        var damaged = PngEncoder.Encode(Solid(8, 255, 0, 255, 255), 8, 8);
         Array.Fill(damaged, (byte)0x5A, 33, damaged.Length - 33);
         if (Texture.FromPngBytes(damaged, "damaged picture") is Texture broken)
             Place("damaged", Sprite.FromTexture(broken), new Vector3(2.3f, 3.0f, 0), 0, new Vector3(4, 4, 1));

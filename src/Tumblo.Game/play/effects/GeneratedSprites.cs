@@ -48,68 +48,7 @@ public static class GeneratedSprites
                 int i = (y * size + x) * 4;
                 rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = a;
             }
-        var tex = Texture.FromPngBytes(EncodePng(rgba, size, size), name) ?? Texture.Blank(name, size, size);
+        var tex = Texture.FromPngBytes(PngEncoder.Encode(rgba, size, size), name) ?? Texture.Blank(name, size, size);
         return new Sprite(name, tex, new RectInt(0, 0, size, size), new Vector2(0.5f, 0.5f), ppu);
-    }
-
-    /// <summary>Straight RGBA, 8 bits a channel, rows top to bottom.</summary>
-    internal static byte[] EncodePng(byte[] rgba, int w, int h)
-    {
-        using var ms = new MemoryStream();
-        ms.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(0), w);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = 8; ihdr[9] = 6;
-        Chunk(ms, "IHDR", ihdr);
-        using (var raw = new MemoryStream())
-        {
-            using (var z = new ZLibStream(raw, CompressionLevel.Optimal, true))
-            {
-                for (int y = 0; y < h; y++)
-                {
-                    z.WriteByte(0);
-                    z.Write(rgba, y * w * 4, w * 4);
-                }
-            }
-            Chunk(ms, "IDAT", raw.ToArray());
-        }
-        Chunk(ms, "IEND", []);
-        return ms.ToArray();
-    }
-
-    static void Chunk(Stream s, string type, byte[] data)
-    {
-        Span<byte> b4 = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(b4, data.Length);
-        s.Write(b4);
-        var t = System.Text.Encoding.ASCII.GetBytes(type);
-        s.Write(t);
-        s.Write(data);
-        uint crc = Crc(t, 0xFFFFFFFFu);
-        crc = Crc(data, crc) ^ 0xFFFFFFFFu;
-        BinaryPrimitives.WriteUInt32BigEndian(b4, crc);
-        s.Write(b4);
-    }
-
-    static uint[]? s_crc;
-
-    static uint Crc(byte[] data, uint c)
-    {
-        s_crc ??= MakeCrc();
-        foreach (var x in data) c = s_crc[(c ^ x) & 0xFF] ^ (c >> 8);
-        return c;
-    }
-
-    static uint[] MakeCrc()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
     }
 }

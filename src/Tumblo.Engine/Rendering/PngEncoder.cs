@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Tumblo.Desktop;
+namespace Tumblo.Engine;
 
-/// <summary>Writes 8-bit RGBA pictures as PNG (screenshots, generated check pictures).</summary>
-public static class Png
+/// <summary>Writes 8-bit RGBA pictures as PNG (screenshots, pictures the game draws in code).</summary>
+public static class PngEncoder
 {
     public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height)
     {
