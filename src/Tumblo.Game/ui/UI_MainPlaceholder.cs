@@ -54,9 +54,10 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
         var txt = label.AddComponent<Text>();
         txt.fontSize = 54f;
         txt.alignment = TextAnchor.MiddleCenter;
-        txt.color = Color.white;
+        // Dark on the light room walls, with a soft light rim so it reads on any theme.
+        txt.color = Color.Hex(0x4A3228);
         txt.outlineWidth = 3f;
-        txt.outlineColor = new Color(0.23f, 0.16f, 0.19f, 1f);
+        txt.outlineColor = new Color(1f, 0.97f, 0.9f, 0.9f);
         txt.text = "Best";
         label.AddComponent<UI_TextLanguage>().m_StringTable_Key = "UI_Best";
         scr.m_scrBestScore = UI_ImageFont.Create(best.transform, "best_score", ED.FontType.num1, ED.SortType.Center, 0.8f, new Vector2(0f, 40f), new Vector2(0.5f, 0f));
