@@ -193,6 +193,9 @@ public class BoxItem : Component
         if (obj_white != null) obj_white.SetActive(false);
 
         boxMoveSpeed = BoxPattern.Instance.GetBoxMoveSpeed(PlayGame.Instance.GetGrade());
+        if (RoundTrace.Enabled)
+            RoundTrace.Box((type == ED.BoxType.Coin ? "spawned coin" : "spawned") + " from " + MathF.Abs(transform.localPosition.X).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
+                + " at speed " + boxMoveSpeed.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture), index);
     }
 
     static string s_theme = "";
@@ -244,6 +247,7 @@ public class BoxItem : Component
     void Arrive(Vector3 p)
     {
         transform.localPosition = new Vector3(0f, p.Y, 0f);
+        RoundTrace.Box("arrived", INDEX);
         setStopMove();
     }
 

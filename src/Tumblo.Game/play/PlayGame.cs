@@ -410,6 +410,7 @@ public class PlayGame : SingletonRes<PlayGame>
 
     void processCrash(BoxItem box)
     {
+        RoundTrace.Box("crashed into", box.INDEX);
         var account = Account.Instance;
         Haptic();
         ED.InGameState next;
@@ -467,6 +468,7 @@ public class PlayGame : SingletonRes<PlayGame>
     void processLanding(BoxItem box)
     {
         float x = box.transform.localPosition.X;
+        if (RoundTrace.Enabled) RoundTrace.Box("landed at x " + x.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), box.INDEX);
         var dir = box.MoveDir;
         bool perfect, side;
         if (dir == ED.DirectionType.Left) { perfect = x <= 0f; side = x >= 0.9f; }
