@@ -23,6 +23,10 @@ public static class PlayerPrefs
     }
 
     /// <summary>Drops memory and reads the file again (start-up, tests).</summary>
+    /// <remarks>
+    /// Each save keeps the previous file as a backup; a damaged file falls back to that backup, and when
+    /// both are unreadable the damaged file is set aside (never overwritten) and the store starts empty.
+    /// </remarks>
     public static void Reload()
     {
         s_ints.Clear();
@@ -31,22 +35,48 @@ public static class PlayerPrefs
         s_loaded = true;
         var path = FilePath;
         if (!File.Exists(path)) return;
+        if (TryRead(path, out var why)) return;
+        var backup = path + ".bak";
+        if (File.Exists(backup) && TryRead(backup, out _))
+        {
+            Debug.Log("preferences damaged, using the previous save: " + why);
+            SetAside(path);
+            return;
+        }
+        s_ints.Clear();
+        s_strings.Clear();
+        SetAside(path);
+        Debug.Log("preferences damaged, starting empty: " + why);
+    }
+
+    static bool TryRead(string file, out string why)
+    {
+        why = "";
+        s_ints.Clear();
+        s_strings.Clear();
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
+            var node = JsonNode.Parse(File.ReadAllText(file)) as JsonObject ?? throw new JsonException("not an object");
             if (node["ints"] is JsonObject ints)
                 foreach (var kv in ints)
                     if (kv.Value is JsonValue v && v.TryGetValue(out int i)) s_ints[kv.Key] = i;
             if (node["strings"] is JsonObject strs)
                 foreach (var kv in strs)
                     if (kv.Value is JsonValue v && v.TryGetValue(out string? s) && s is not null) s_strings[kv.Key] = s;
+            return true;
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
-            s_ints.Clear();
-            s_strings.Clear();
-            Debug.Log("preferences damaged, starting empty: " + e.Message);
+            why = e.Message;
+            return false;
         }
+    }
+
+    /// <summary>Keeps a damaged file beside the store so the next save cannot destroy what is left in it.</summary>
+    static void SetAside(string file)
+    {
+        try { File.Move(file, file + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"), true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.Log("damaged preferences left in place: " + e.Message); }
     }
 
     static void EnsureLoaded() { if (!s_loaded) Reload(); }
@@ -104,7 +134,7 @@ public static class PlayerPrefs
     static bool s_intKeysValid, s_strKeysValid;
     static char[] s_chars = new char[2048];
     static byte[] s_bytes = new byte[4096];
-    static string? s_tmpPath, s_tmpFor;
+    static string? s_tmpPath, s_tmpFor, s_bakPath;
 
     static void SortedKeys(Dictionary<string, int>.KeyCollection keys, List<string> into, ref bool valid) => SortedKeysCore(keys, into, ref valid);
     static void SortedKeys(Dictionary<string, string>.KeyCollection keys, List<string> into, ref bool valid) => SortedKeysCore(keys, into, ref valid);
@@ -142,7 +172,7 @@ public static class PlayerPrefs
     static void WriteAtomic(System.Text.StringBuilder sb)
     {
         var path = FilePath;
-        if (!ReferenceEquals(s_tmpFor, path)) { s_tmpFor = path; s_tmpPath = path + ".tmp"; }
+        if (!ReferenceEquals(s_tmpFor, path)) { s_tmpFor = path; s_tmpPath = path + ".tmp"; s_bakPath = path + ".bak"; }
         if (s_chars.Length < sb.Length) s_chars = new char[sb.Length * 2];
         sb.CopyTo(0, s_chars, 0, sb.Length);
         int max = System.Text.Encoding.UTF8.GetMaxByteCount(sb.Length);
@@ -152,6 +182,8 @@ public static class PlayerPrefs
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
         using (var h = File.OpenHandle(s_tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None))
             System.IO.RandomAccess.Write(h, new ReadOnlySpan<byte>(s_bytes, 0, n), 0);
-        File.Move(s_tmpPath!, path, true);
+        // The previous save becomes the backup a damaged file falls back to.
+        if (File.Exists(path)) File.Replace(s_tmpPath!, path, s_bakPath!, true);
+        else File.Move(s_tmpPath!, path);
     }
 }

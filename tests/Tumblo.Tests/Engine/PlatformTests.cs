@@ -107,3 +107,39 @@ public class PlayerPrefsWriteTests
         Assert.Equal(0, PlayerPrefs.GetInt("a"));
     }
 }
+
+public class PlayerPrefsRecoveryTests
+{
+    [Fact]
+    public void A_damaged_file_falls_back_to_the_previous_save_and_is_kept_aside()
+    {
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "prefs.json");
+        PlayerPrefs.FilePath = file;
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.SetInt("Gold", 120);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("Gold", 150);
+        PlayerPrefs.Save(); // the 120 save is now the backup
+        File.WriteAllText(file, "{\"ints\": {\"Gold\": 15"); // cut short on disk
+        Debug.ClearRecent();
+        PlayerPrefs.Reload();
+        Assert.Equal(120, PlayerPrefs.GetInt("Gold"));
+        Assert.Single(Debug.Recent, l => l.Contains("using the previous save"));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.damaged-*"));
+    }
+
+    [Fact]
+    public void With_no_good_copy_the_damaged_file_survives_the_next_save()
+    {
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "prefs.json");
+        File.WriteAllText(file, "garbage that once was progress");
+        PlayerPrefs.FilePath = file;
+        PlayerPrefs.Reload();
+        PlayerPrefs.SetInt("Gold", 1);
+        PlayerPrefs.Save();
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.damaged-*"));
+        Assert.Equal("garbage that once was progress", File.ReadAllText(aside));
+    }
+}
