@@ -208,9 +208,9 @@ public class UI_Play : Singleton<UI_Play>
         if (m_goRoot != null) m_goRoot.SetActive(_bIsEnable);
     }
 
-    public void setScreenGold() => m_scrGold?.setText(PlayLinks.Gold().ToString());
+    public void setScreenGold() => m_scrGold?.setNumber(PlayLinks.Gold());
 
-    public void setCurScore() => m_scrCurScore?.setText(PlayLinks.CurScore().ToString());
+    public void setCurScore() => m_scrCurScore?.setNumber(PlayLinks.CurScore());
 
     public void setAddScore(int _nScore)
     {
@@ -221,7 +221,7 @@ public class UI_Play : Singleton<UI_Play>
             if (m_aniAddScore != null) m_aniAddScore.Stop();
             return;
         }
-        m_scrAddScore.setText(string.Format("+{0}", _nScore));
+        m_scrAddScore.setNumber(_nScore, '+');
         if (m_aniAddScore != null) m_aniAddScore.Play(AddScoreClip);
     }
 

@@ -84,10 +84,22 @@ public class UI_ImageFont : Component
         rt.anchoredPosition = Vector2.Zero;
     }
 
-    public void setText(string? _strText)
+    public void setText(string? _strText) => setText(_strText.AsSpan());
+
+    /// <summary>A number (with an optional sign such as '+' in front) without making a string each time.</summary>
+    public void setNumber(int _nValue, char _cPrefix = '\0')
+    {
+        Span<char> buf = stackalloc char[16];
+        int p = 0;
+        if (_cPrefix != '\0') buf[p++] = _cPrefix;
+        _nValue.TryFormat(buf[p..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        setText(buf[..(p + written)]);
+    }
+
+    public void setText(ReadOnlySpan<char> _strText)
     {
         for (int i = 0; i < m_listAddTxt.Count; i++) m_listAddTxt[i].gameObject.SetActive(false);
-        if (string.IsNullOrEmpty(_strText)) return;
+        if (_strText.IsEmpty) return;
         int n = _strText.Length;
         float placed = 0f;
         for (int k = 0; k < n; k++)

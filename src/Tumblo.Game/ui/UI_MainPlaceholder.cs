@@ -96,9 +96,9 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
         if (m_goRoot != null) m_goRoot.SetActive(on);
     }
 
-    public void setScreenGold() => m_scrGold?.setText(Account.Instance.m_nGold.ToString());
+    public void setScreenGold() => m_scrGold?.setNumber(Account.Instance.m_nGold);
 
-    public void setScreenBestScore() => m_scrBestScore?.setText(Account.Instance.BEST_SCORE.ToString());
+    public void setScreenBestScore() => m_scrBestScore?.setNumber(Account.Instance.BEST_SCORE);
 
     /// <summary>The play button: a round starts (only from the main screen, and never twice).</summary>
     public void Event_Play()
