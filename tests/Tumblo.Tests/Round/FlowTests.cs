@@ -44,6 +44,10 @@ public class FlowTests
             // The round is frozen and taps are ignored for a second.
             r.Host.Frame(20);
             Assert.Equal(x, box.transform.localPosition.X);
+            // The hint says what to do: tap first, then when to tap.
+            var hint = TableData.getStringData(prompt == 1 ? "Sys_Tutorial_Screen_Touch" : "Sys_Tutorial_InGame_Guid")!;
+            string firstWords = hint.Split('\n')[0][..12];
+            Assert.Contains(r.Host.Draw().Texts(), t => t.StartsWith(firstWords, StringComparison.Ordinal));
             r.Tap();
             Assert.False(r.Game.m_bIsJumpPlay);
             r.Host.Seconds(1f);
@@ -52,6 +56,8 @@ public class FlowTests
             Assert.True(r.Host.RunUntil(() => r.Game.m_bIsJumpPlay, 5));
             r.Host.ReleaseSpace();
             Assert.Equal(prompt * 2, r.Account.m_nTutorialInGame);
+            r.Host.Frame();
+            Assert.DoesNotContain(r.Host.Draw().Texts(), t => t.StartsWith(firstWords, StringComparison.Ordinal));
             r.WaitLanded(prompt);
         }
         Assert.True(r.Account.IsTutorialInGameClear);
