@@ -592,35 +592,38 @@ public partial class Account : Singleton<Account>
 
     public bool isBoosterTutorialClear2
     {
-        get => PlayerPrefs.GetInt(KEY_TUTORIAL_BOOSTER2, 0) == 1;
-        set => PlayerPrefs.SetInt(KEY_TUTORIAL_BOOSTER2, value ? 1 : 0);
+        get => Flag(KEY_TUTORIAL_BOOSTER2);
+        set => SetFlag(KEY_TUTORIAL_BOOSTER2, value);
     }
 
     // ---- flags kept only in the store ----
 
+    static bool Flag(string key) => PlayerPrefs.GetInt(key, 0) == 1;
+    static void SetFlag(string key, bool on) => PlayerPrefs.SetInt(key, on ? 1 : 0);
+
     /// <summary>A booster is armed for the next round.</summary>
     public bool isBooster
     {
-        get => PlayerPrefs.GetInt(KEY_PLAY_BOOSTER, 0) == 1;
-        set => PlayerPrefs.SetInt(KEY_PLAY_BOOSTER, value ? 1 : 0);
+        get => Flag(KEY_PLAY_BOOSTER);
+        set => SetFlag(KEY_PLAY_BOOSTER, value);
     }
 
     public bool isDecoReward
     {
-        get => PlayerPrefs.GetInt(KEY_DECO_REWARD, 0) == 1;
-        set => PlayerPrefs.SetInt(KEY_DECO_REWARD, value ? 1 : 0);
+        get => Flag(KEY_DECO_REWARD);
+        set => SetFlag(KEY_DECO_REWARD, value);
     }
 
     public bool isAcceptAds
     {
-        get => PlayerPrefs.GetInt(KEY_ACCEPT_ADS, 0) == 1;
-        set => PlayerPrefs.SetInt(KEY_ACCEPT_ADS, value ? 1 : 0);
+        get => Flag(KEY_ACCEPT_ADS);
+        set => SetFlag(KEY_ACCEPT_ADS, value);
     }
 
     public bool isWarning
     {
-        get => PlayerPrefs.GetInt(KEY_WARNING, 0) == 1;
-        set => PlayerPrefs.SetInt(KEY_WARNING, value ? 1 : 0);
+        get => Flag(KEY_WARNING);
+        set => SetFlag(KEY_WARNING, value);
     }
 
     // ---- review, gift boxes, room, notices ----
