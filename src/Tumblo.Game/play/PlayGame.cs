@@ -12,7 +12,7 @@ namespace Tumblo.Game;
 /// arc, spawning and sliding; each landing is judged, scored and climbed; after a crash the offers follow
 /// and the end of the round records scores and counters and returns to the main screen.
 /// </summary>
-public class PlayGame : SingletonRes<PlayGame>
+public partial class PlayGame : SingletonRes<PlayGame>
 {
     /// <summary>The front camera's nominal size; the size used is <see cref="GLOBAL.fCamSize"/>.</summary>
     public const float FRONT_ORTHO_SIZE = 9.5f;
@@ -1086,90 +1086,6 @@ public class PlayGame : SingletonRes<PlayGame>
         }
     }
 
-    // ---- after a crash ----
-
-    public void cbReviveResult(bool revive)
-    {
-        if (revive)
-        {
-            StartCoroutine(coPlayRevive());
-            return;
-        }
-        if (m_nTotalFish < OFFER_MIN)
-        {
-            cbGameOverResult();
-            return;
-        }
-        // HOOK: the double-fish offer lands with the end-of-round offers; until then it counts as closed.
-        cbGameOverResult();
-    }
-
-    /// <summary>The revive: the boxes above the cat go back to the pool and the round goes on from the cat's floor.</summary>
-    public IEnumerator coPlayRevive()
-    {
-        m_bIsJumpPlay = m_bIsJump2Play = m_bIsSideLanding = m_bIsPerfect = false;
-        m_nPerfectCount = 0;
-        m_bIsRevived = true;
-        Debug.Log("revive at floor " + m_nCurFloorBoxIndex);
-        BoxResMgr.Instance.setChangeBG(false, false);
-        int cleared = 0;
-        foreach (var box in m_listBoxItem)
-        {
-            if (!box.gameObject.activeSelf || box.INDEX <= m_nCurFloorBoxIndex) continue;
-            box.SetInit(-1);
-            cleared++;
-        }
-        m_nBoxIndex -= cleared;
-        if (m_nBoxIndex < 0) m_nBoxIndex += BOX_POOL;
-        m_nBoxTotalCount -= cleared;
-        if (m_trnBestScoreLineRoot != null && m_cam2dFront != null) m_trnBestScoreLineRoot.SetParent(m_cam2dFront.transform, true);
-        Account.Instance.setAdPlayCount_Increase();
-        var unit = Unit;
-        unit.setPlay_Ani(ED.UnitAni.idle_normal, 1f);
-        unit.setStop_PerfectJumpSoundCount();
-        yield return s_wait05;
-        m_bIsRevivedFirstBox = true;
-        GLOBAL.eInGameState = ED.InGameState.Play;
-    }
-
-    public void cbGameOverResult()
-    {
-        if (m_bIsGiftLanding)
-        {
-            // HOOK: the gift offer lands with the rewards; until then it counts as declined.
-            cbGiftBoxAdResult(-1, false);
-            return;
-        }
-        GLOBAL.eInGameState = ED.InGameState.Fail;
-    }
-
-    public void cbDoubleFishSuccess()
-    {
-        Account.Instance.setAddGold(m_nTotalFish);
-        Manager.Instance.setScreenGold();
-        UI_Play.Instance.PlayAdGetCionEffect(m_nTotalFish, cbGameOverResult);
-    }
-
-    public void cbGiftBoxAdResult(int rewardIndex, bool taken)
-    {
-        var row = rewardIndex >= 0 ? TableData.getRewardRow(rewardIndex) : null;
-        var account = Account.Instance;
-        if (taken && row is not null)
-        {
-            // HOOK: the result popup lands with the reward popups; it would call cbGetItemResult.
-            SoundMgr.Instance.setPlay_FX(ED.SoundType.InGame_Reward_GiftBox, 1f);
-            account.setRewardComplete(row, 2, true);
-            cbGetItemResult();
-        }
-        else
-        {
-            if (row is not null) account.setRewardComplete(row, 1, true);
-            GLOBAL.eInGameState = ED.InGameState.Fail;
-        }
-        if (account.m_nInGameCount >= 1 && !account.IsSecondInGameGiftBox) account.setSecondInGameGiftBox();
-    }
-
-    public void cbGetItemResult() => GLOBAL.eInGameState = ED.InGameState.Fail;
 
     /// <summary>A lost challenge round stores its best count and whether it reached the goal.</summary>
     public void ChallengeResult()
