@@ -6,7 +6,6 @@ namespace Tumblo.Game;
 // The offers after a crash: revive, double fish, the gift box, then the fall.
 public partial class PlayGame
 {
-
     public void cbReviveResult(bool revive)
     {
         if (revive)

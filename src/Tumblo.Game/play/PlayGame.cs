@@ -1086,7 +1086,6 @@ public partial class PlayGame : SingletonRes<PlayGame>
         }
     }
 
-
     /// <summary>A lost challenge round stores its best count and whether it reached the goal.</summary>
     public void ChallengeResult()
     {
