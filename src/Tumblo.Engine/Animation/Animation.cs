@@ -265,7 +265,7 @@ public sealed class Animation : Component
         }
         if (h is null) return;
         try { h(e.intParameter); }
-        catch (Exception ex) { Debug.Log("animation event " + e.function + " failed: " + ex); }
+        catch (Exception ex) { Debug.LogCaught("animation event " + e.function + " failed on " + name + ": " + ex); }
     }
 
     Action<int>? FindHandler(string function)

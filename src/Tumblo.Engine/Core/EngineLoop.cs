@@ -55,6 +55,7 @@ public static class EngineLoop
         if (SceneManager.HasPending) SceneManager.ApplyPending();
         World.RunStarts();
         AfterFrame?.Invoke();
+        if (Debug.FailOnCaught) Debug.ThrowIfCaught();
     }
 
     /// <summary>After the frame's logic, before drawing (the interface lays out here).</summary>
@@ -78,5 +79,6 @@ public static class EngineLoop
         StepsLastFrame = 0;
         AfterFrame = null;
         InputRead = null;
+        Debug.ResetCaught();
     }
 }

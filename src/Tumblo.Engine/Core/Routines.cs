@@ -53,7 +53,7 @@ public sealed class Routine
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Debug.Log("routine failed on " + Owner.name + ": " + e);
+                Debug.LogCaught("routine failed on " + Owner.name + ": " + e);
                 Stop();
                 return;
             }

@@ -225,7 +225,7 @@ public static class EventSystem
     {
         // A broken custom graphic must not take the frame down with it.
         try { ProcessFrame(); }
-        catch (Exception e) { Debug.Log("interface input failed: " + e); }
+        catch (Exception e) { Debug.LogCaught("interface input failed: " + e); }
     }
 
     static void ProcessFrame()
@@ -473,7 +473,7 @@ public static class EventSystem
                     case Ev.Scroll: ((IScrollHandler)c).OnScroll(d); break;
                 }
             }
-            catch (Exception e) { Debug.Log("interface " + ev + " handler failed on " + c.name + ": " + e); }
+            catch (Exception e) { Debug.LogCaught("interface " + ev + " handler failed on " + c.name + ": " + e); }
         }
         return any;
     }

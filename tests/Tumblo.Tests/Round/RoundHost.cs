@@ -22,6 +22,8 @@ public sealed class RoundHost : IDisposable
     {
         Host = new HeadlessHost(540, 960);
         Debug.EchoToStderr = false;
+        // An error the engine swallows (a "failed on" line) fails the test instead of hiding in the log.
+        Debug.FailOnCaught = true;
         Dir = Directory.CreateTempSubdirectory("tumblo-round-").FullName;
         AppPaths.DataDir = Dir;
         PlayerPrefs.FilePath = Path.Combine(Dir, "prefs.json");
@@ -118,5 +120,6 @@ public sealed class RoundHost : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(Dir, true); } catch (IOException) { }
+        Debug.ThrowIfCaught();
     }
 }

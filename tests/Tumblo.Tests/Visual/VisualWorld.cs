@@ -24,6 +24,8 @@ internal static class VisualWorld
         KellEffectManager.UiCamera = null;
         Debug.EchoToStderr = false;
         Debug.ClearRecent();
+        // An error the engine swallows (a "failed on" line) fails the test at the end of its frame.
+        Debug.FailOnCaught = true;
         return host;
     }
 
