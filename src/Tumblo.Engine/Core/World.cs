@@ -105,6 +105,7 @@ public static class World
         }
         c.m_destroyed = true;
         c.m_gameObject.m_components.Remove(c);
+        c.m_gameObject.m_componentsVersion++;
         s_compactLive = true;
     }
 
