@@ -53,7 +53,8 @@ public static class Debug
 
     /// <summary>
     /// Off for players: an error the engine catches in game code is logged and the game goes on.
-    /// Tests turn it on so that such an error fails them at the end of the frame it happened in.
+    /// Tests turn it on so that such an error fails them: at the end of the frame it happened in, or at
+    /// once when it happened in a call made between frames (adding a component, starting a routine).
     /// </summary>
     public static bool FailOnCaught { get; set; }
 
@@ -64,6 +65,7 @@ public static class Debug
     {
         Log(line);
         if (!FailOnCaught) return;
+        if (!EngineLoop.InFrame) throw new CaughtFailureException(line);
         lock (s_gate) s_caught.Add(line);
     }
 

@@ -13,7 +13,18 @@ public static class EngineLoop
     /// <summary>Most physics steps one frame may run; the rest of a long stall is dropped.</summary>
     public const int MaxStepsPerFrame = 12;
 
+    /// <summary>Whether a frame is running (errors caught outside one come from calls made by a host or test).</summary>
+    internal static bool InFrame { get; private set; }
+
     public static void Frame(double realDeltaSeconds)
+    {
+        InFrame = true;
+        try { RunFrame(realDeltaSeconds); }
+        finally { InFrame = false; }
+        if (Debug.FailOnCaught) Debug.ThrowIfCaught();
+    }
+
+    static void RunFrame(double realDeltaSeconds)
     {
         if (realDeltaSeconds < 0) realDeltaSeconds = 0;
         Time.RealTime += realDeltaSeconds;
@@ -60,7 +71,6 @@ public static class EngineLoop
         if (SceneManager.HasPending) SceneManager.ApplyPending();
         World.RunStarts();
         AfterFrame?.Invoke();
-        if (Debug.FailOnCaught) Debug.ThrowIfCaught();
     }
 
     /// <summary>After the frame's logic, before drawing (the interface lays out here).</summary>

@@ -112,6 +112,12 @@ public class LifecycleTests
         protected override void Update() { Updates++; throw new InvalidOperationException("boom"); }
     }
 
+    static IEnumerator Boom()
+    {
+        yield return Fail();
+        static object Fail() => throw new InvalidOperationException("boom");
+    }
+
     [Fact]
     public void A_failing_update_is_logged_and_the_game_goes_on_unless_a_test_asks_to_fail()
     {
@@ -129,6 +135,10 @@ public class LifecycleTests
         Assert.StartsWith("Update failed on bad", ex.Message);
         // The frame still ran to its end before failing.
         Assert.Equal(3, good.Calls.Count(c => c == "late"));
+
+        // Between frames (a call the test makes itself) it fails at once.
+        var ex2 = Assert.Throws<CaughtFailureException>(() => new GameObject("late").AddComponent<Faulty>().StartCoroutine(Boom()));
+        Assert.StartsWith("routine failed on late", ex2.Message);
 
         // A fresh engine is lenient again.
         new HeadlessHost();
