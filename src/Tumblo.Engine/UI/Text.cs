@@ -30,12 +30,16 @@ public sealed class Text : Graphic
     }
 
     string m_text = "";
+    // The text as shown: m_text without its colour tags, and the coloured runs of it.
+    string m_plain = "";
+    readonly List<ColorRun> m_runs = new(0);
+    LineBreaker? m_breaker;
     readonly List<Line> m_lines = new(2);
     bool m_layoutValid;
     string? m_laidText;
     float m_laidSize, m_laidWidth;
     FontFace m_laidFace;
-    bool m_laidWrap;
+    bool m_laidWrap, m_laidRich;
     float m_maxWidth;
 
     /// <summary>The input field whose caret this label draws, while it is focused.</summary>
@@ -51,6 +55,8 @@ public sealed class Text : Graphic
     public float lineSpacing { get; set; } = 1f;
     /// <summary>Break lines at the rectangle's width (otherwise only at line breaks).</summary>
     public bool wrap { get; set; } = true;
+    /// <summary>Read colour tags (<c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c>) in the text; off, they show as written.</summary>
+    public bool richText { get; set; } = true;
     /// <summary>Overrides the language's face for this label (a title in a fixed face).</summary>
     public FontFace? fontFace { get; set; }
 
@@ -69,6 +75,9 @@ public sealed class Text : Graphic
     /// <summary>Height of all lines, in canvas units.</summary>
     public float preferredHeight { get { EnsureLayout(); return BlockHeight(LineHeight()); } }
 
+    /// <summary>The text as shown, without colour tags.</summary>
+    public string shownText { get { EnsureLayout(); return m_plain; } }
+
     /// <summary>Line k as laid out now (for tests and for sizing backgrounds).</summary>
     public string GetLine(int k) { EnsureLayout(); return m_lines[k].Str; }
 
@@ -80,9 +89,14 @@ public sealed class Text : Graphic
         float width = transform is RectTransform rt ? rt.rect.width : 0;
         var f = face;
         if (m_layoutValid && string.Equals(m_laidText, m_text) && m_laidSize == fontSize && m_laidWidth == width
-            && m_laidFace == f && m_laidWrap == wrap)
+            && m_laidFace == f && m_laidWrap == wrap && m_laidRich == richText)
             return;
-        m_laidText = m_text; m_laidSize = fontSize; m_laidWidth = width; m_laidFace = f; m_laidWrap = wrap;
+        if (!m_layoutValid || !string.Equals(m_laidText, m_text) || m_laidRich != richText)
+        {
+            if (richText) m_plain = TextMarkup.Parse(m_text, m_runs);
+            else { m_plain = m_text; m_runs.Clear(); }
+        }
+        m_laidText = m_text; m_laidSize = fontSize; m_laidWidth = width; m_laidFace = f; m_laidWrap = wrap; m_laidRich = richText;
         m_layoutValid = true;
         BreakLines(f, wrap && width > 0 ? width : float.PositiveInfinity);
     }
@@ -91,53 +105,23 @@ public sealed class Text : Graphic
     {
         m_lines.Clear();
         m_maxWidth = 0;
-        string s = m_text;
+        string s = m_plain;
         if (s.Length == 0) return;
         var m = TextMetrics.Current;
         float size = fontSize;
+        m_breaker ??= new LineBreaker();
+        Func<int, float> charWidth = i => CharWidth(s, i, char.IsHighSurrogate(s[i]) && i + 1 < s.Length ? 2 : 1, f, size, m);
         int p = 0;
         while (true)
         {
             int nl = s.IndexOf('\n', p);
             int end = nl < 0 ? s.Length : nl;
             int pe = end > p && s[end - 1] == '\r' ? end - 1 : end;
-            BreakParagraph(s, p, pe, width, f, size, m);
+            foreach (var (a, b) in m_breaker.Break(s, p, pe, width, charWidth)) AddLine(s, a, b, f, size, m);
             if (nl < 0) break;
             p = nl + 1;
         }
     }
-
-    void BreakParagraph(string s, int ps, int pe, float width, FontFace f, float size, ITextMeasure m)
-    {
-        if (ps >= pe) { AddLine(s, ps, ps, f, size, m); return; }
-        int before = m_lines.Count;
-        int lineStart = ps, breakAt = -1, i = ps;
-        float w = 0;
-        while (i < pe)
-        {
-            int n = char.IsHighSurrogate(s[i]) && i + 1 < pe && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
-            char c = s[i];
-            float cw = CharWidth(s, i, n, f, size, m);
-            if (c != ' ' && i > lineStart && w + cw > width)
-            {
-                int end = breakAt > lineStart ? breakAt : i;
-                AddLine(s, lineStart, end, f, size, m);
-                lineStart = end;
-                while (lineStart < pe && s[lineStart] == ' ') lineStart++;
-                i = lineStart; w = 0; breakAt = -1;
-                continue;
-            }
-            if (BreaksFreely(c) && i > lineStart) breakAt = i;
-            w += cw;
-            i += n;
-            if (c == ' ' || BreaksFreely(c)) breakAt = i;
-        }
-        if (lineStart < pe || m_lines.Count == before) AddLine(s, lineStart, pe, f, size, m);
-    }
-
-    /// <summary>Ideographs and kana may break anywhere; Hangul and Latin keep words whole.</summary>
-    static bool BreaksFreely(char c) =>
-        (c >= 0x3040 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x9FFF) || (c >= 0xF900 && c <= 0xFAFF) || (c >= 0x3000 && c <= 0x303F) || (c >= 0xFF00 && c <= 0xFFEF);
 
     static readonly string[] s_ascii = MakeAscii();
     static string[] MakeAscii()
@@ -204,7 +188,8 @@ public sealed class Text : Graphic
                 AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x - o, y + o), m), oc);
                 AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x + o, y + o), m), oc);
             }
-            AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x, y), m), col);
+            if (m_runs.Count == 0) AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x, y), m), col);
+            else AddColoured(list, ctx, ln, f, px, x, y, col);
         }
 
         if (caret)
@@ -217,6 +202,31 @@ public sealed class Text : Graphic
             var cc = owner.caretColor ?? color;
             cc.a *= ctx.Alpha;
             Quads.Emit(list, WhiteTexture, new RectInt(0, 0, 1, 1), new Rect(x, y - lh, owner.caretWidth, lh), m, cc, ctx.View, "caret", 0, ctx.Order, 0, 0, ctx.Clip);
+        }
+    }
+
+    /// <summary>A line cut into pieces at its colour changes, each placed after the width of what comes before it.</summary>
+    void AddColoured(RenderList list, in UIDrawContext ctx, in Line ln, FontFace f, float px, float x, float y, Color col)
+    {
+        var measure = TextMetrics.Current;
+        var m = ctx.LocalToDevice;
+        int end = ln.Start + ln.Length, at = ln.Start;
+        while (at < end)
+        {
+            var c = col;
+            int next = end;
+            foreach (var run in m_runs)
+            {
+                if (run.End <= at) continue;
+                if (run.Start > at) { next = Math.Min(next, run.Start); break; }
+                c = new Color(run.Color.r, run.Color.g, run.Color.b, run.Color.a * col.a);
+                next = Math.Min(next, run.End);
+                break;
+            }
+            string piece = m_plain.Substring(at, next - at);
+            float dx = at == ln.Start ? 0 : measure.Measure(f, m_plain.Substring(ln.Start, at - ln.Start), fontSize).X;
+            AddText(list, ctx, piece, f, px, Vector2.Transform(new Vector2(x + dx, y), m), c);
+            at = next;
         }
     }
 

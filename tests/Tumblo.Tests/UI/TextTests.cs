@@ -32,6 +32,43 @@ public class TextTests
         Assert.Equal(expected.Split('|').Where(l => l.Length > 0), Draw().Texts()); // empty lines draw nothing
     }
 
+    [Theory]
+    [InlineData(200, "あいうえお。かきく", "あいうえ|お。かきく")]    // no line starts with a full stop
+    [InlineData(200, "あいうえお、かきく", "あいうえ|お、かきく")]
+    [InlineData(200, "あいうえお！かきく", "あいうえ|お！かきく")]
+    [InlineData(200, "あいうえお）かきく", "あいうえ|お）かきく")]
+    [InlineData(200, "あいうえお」かきく", "あいうえ|お」かきく")]
+    [InlineData(200, "あいうえおっかきく", "あいうえ|おっかきく")]    // nor with a small kana
+    [InlineData(200, "あいうえテーかき", "あいうえ|テーかき")]        // nor with the long-vowel mark
+    [InlineData(200, "あいうえ「かき」", "あいうえ|「かき」")]        // and none ends on an opening bracket
+    [InlineData(200, "あいうえ（かき）", "あいうえ|（かき）")]
+    [InlineData(200, "ああああああああああ", "あああああ|あああああ")]
+    public void Japanese_lines_keep_punctuation_and_small_kana_with_their_neighbours(float width, string text, string expected)
+    {
+        var ui = new UiKit();
+        Assert.Equal(expected.Split('|'), Lines(Label(ui, width, 300, text)));
+    }
+
+    [Theory]
+    [InlineData(300, "aaaa bbbb cccc dd", "aaaa bbbb|cccc dd")]
+    [InlineData(700, "Коснитесь экрана, чтобы прыгнуть на коробку!", "Коснитесь экрана, чтобы|прыгнуть на коробку!")]
+    [InlineData(300, "日本語のテキストです日本", "日本語のテキ|ストです日本")] // 7 + 5 would fit; 6 + 6 is balanced
+    public void Wrapped_lines_come_out_balanced_rather_than_ending_on_a_lone_word(float width, string text, string expected)
+    {
+        var ui = new UiKit();
+        var t = Label(ui, width, 300, text);
+        Assert.Equal(expected.Split('|'), Lines(t));
+    }
+
+    [Fact]
+    public void Balancing_never_cuts_a_word_that_fits_the_box()
+    {
+        var ui = new UiKit();
+        // "aaaaaaaa" is 176 wide: the balanced width may not go below it.
+        var t = Label(ui, 200, 300, "aaaaaaaa b");
+        Assert.Equal(["aaaaaaaa", "b"], Lines(t));
+    }
+
     [Fact]
     public void Without_wrap_only_line_breaks_split_the_text()
     {
