@@ -203,4 +203,48 @@ public class TextLanguageTests
         }
         finally { TableData.LanguageSource = old; }
     }
+
+    [Fact]
+    public void A_label_made_before_the_tables_load_is_relabelled_when_they_arrive()
+    {
+        var host = VisualWorld.Start();
+        var row = TableMgr.Instance.StringTable.m_Data.First().Value;
+        var saved = TableMgr.Instance.StringTable.m_Data.ToList();
+        try
+        {
+            TableMgr.Instance.StringTable.m_Data.Clear();
+            TableMgr.Instance.bIsLoadCheck = false;
+            var go = new GameObject("label", true);
+            var txt = go.AddComponent<Text>();
+            txt.text = "…";
+            go.AddComponent<UI_TextLanguage>().m_StringTable_Key = row.m_Name;
+            host.Frame(3);
+            Assert.Equal("…", txt.text);
+            Assert.DoesNotContain(Debug.Recent, l => l.StartsWith("string key missing", StringComparison.Ordinal));
+
+            var load = TableMgr.Instance.coSetUp();
+            while (load.MoveNext()) { }
+            host.Frame();
+            Assert.Equal(TableData.getStringData(row.m_Name), txt.text);
+        }
+        finally
+        {
+            TableMgr.Instance.StringTable.m_Data.Clear();
+            foreach (var kv in saved) TableMgr.Instance.StringTable.m_Data[kv.Key] = kv.Value;
+            TableMgr.Instance.bIsLoadCheck = true;
+        }
+    }
+
+    [Fact]
+    public void A_key_missing_from_loaded_tables_is_logged_once_and_the_label_kept()
+    {
+        var host = VisualWorld.Start();
+        var go = new GameObject("label", true);
+        var txt = go.AddComponent<Text>();
+        txt.text = "kept";
+        go.AddComponent<UI_TextLanguage>().m_StringTable_Key = "No_Such_Key";
+        host.Frame(3);
+        Assert.Equal("kept", txt.text);
+        Assert.Single(Debug.Recent, l => l == "string key missing: No_Such_Key");
+    }
 }
