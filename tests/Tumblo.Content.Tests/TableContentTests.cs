@@ -175,6 +175,25 @@ public class TableContentTests
             Assert.All(Tables.Strings["Sys_Challenge_Type_" + n], t => Assert.Contains("[0]", t));
     }
 
+    [Fact]
+    public void AngleBrackets_AreOnlyWellFormedColourTags()
+    {
+        // A broken tag would show on screen as written, so every '<' in a text must open a colour tag
+        // the label reads, and the tags must pair up.
+        var bad = new List<string>();
+        var texts = Tables.Strings.SelectMany(kv => kv.Value.Select((t, i) => ($"{kv.Key} {Languages[i]}", t)))
+            .Concat(Tables.ItemNames.SelectMany(kv => kv.Value.Select((t, i) => ($"{kv.Key} {Languages[i]}", t))));
+        foreach (var (where, text) in texts)
+        {
+            if (!text.Contains('<') && !text.Contains('>')) continue;
+            string stripped = System.Text.RegularExpressions.Regex.Replace(text, "<color=#([0-9A-Fa-f]{6}|[0-9A-Fa-f]{8})>|</color>", "");
+            var runs = new List<Tumblo.Engine.UI.ColorRun>();
+            if (stripped.Contains('<') || stripped.Contains('>') || Tumblo.Engine.UI.TextMarkup.Parse(text, runs) != stripped)
+                bad.Add(where);
+        }
+        Assert.Empty(bad);
+    }
+
     // ---- items and rewards -----------------------------------------------------------------------
 
     [Fact]
