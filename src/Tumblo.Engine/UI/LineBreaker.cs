@@ -3,7 +3,8 @@ namespace Tumblo.Engine.UI;
 /// <summary>
 /// Where a paragraph's lines break. Latin, Cyrillic and Hangul break at spaces; ideographs and kana
 /// between any two characters, except that no line starts with closing punctuation, a small kana or
-/// the long-vowel mark, and none ends on an opening bracket. A paragraph that needs a few lines is
+/// the long-vowel mark, none ends on an opening bracket, and a katakana word (a loanword such as
+/// ジャンプ) stays whole unless it is wider than the line. A paragraph that needs a few lines is
 /// broken at the narrowest width that still gives it that many lines, so the lines come out about
 /// equally long instead of a full line and a lone last word.
 /// </summary>
@@ -27,6 +28,8 @@ public sealed class LineBreaker
     public static bool BreaksFreely(char c) =>
         (c >= 0x3040 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x9FFF) || (c >= 0xF900 && c <= 0xFAFF)
         || (c >= 0x3000 && c <= 0x303F) || (c >= 0xFF00 && c <= 0xFFEF) || (c >= 0x31F0 && c <= 0x31FF);
+
+    static bool IsKatakana(char c) => (c >= 0x30A1 && c <= 0x30FA) || c == 'ー' || (c >= 0x31F0 && c <= 0x31FF);
 
     /// <summary>A character no line may start with.</summary>
     public static bool MayNotStartLine(char c) => NoStart.Contains(c);
@@ -86,7 +89,7 @@ public sealed class LineBreaker
         char prev = s[at - 1], c = s[at];
         if (c == ' ' || char.IsLowSurrogate(c)) return false;
         bool opportunity = prev == ' ' || BreaksFreely(prev) || BreaksFreely(c);
-        return opportunity && !MayNotStartLine(c) && !MayNotEndLine(prev);
+        return opportunity && !MayNotStartLine(c) && !MayNotEndLine(prev) && !(IsKatakana(prev) && IsKatakana(c));
     }
 
     /// <summary>Fills as much as fits on each line; returns the number of lines.</summary>

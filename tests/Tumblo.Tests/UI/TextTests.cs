@@ -22,7 +22,7 @@ public class TextTests
     [InlineData(200, "aaaaaaaaaaaa", "aaaaaaaaa|aaa")]          // a word wider than the box breaks where it must
     [InlineData(100, "aaaa    bbbb", "aaaa|bbbb")]              // spaces at a break are dropped
     [InlineData(1000, "one\n\ntwo\r\n", "one||two|")]            // hard breaks, empty lines kept
-    [InlineData(200, "日本語のテキストです", "日本語のテ|キストです")] // ideographs and kana break anywhere
+    [InlineData(200, "日本語のひらがなです", "日本語のひ|らがなです")] // ideographs and kana break anywhere
     [InlineData(240, "안녕하세요 반갑습니다", "안녕하세요|반갑습니다")] // Hangul keeps its words
     public void Text_wraps_at_the_rectangle_width(float width, string text, string expected)
     {
@@ -43,6 +43,8 @@ public class TextTests
     [InlineData(200, "あいうえ「かき」", "あいうえ|「かき」")]        // and none ends on an opening bracket
     [InlineData(200, "あいうえ（かき）", "あいうえ|（かき）")]
     [InlineData(200, "ああああああああああ", "あああああ|あああああ")]
+    [InlineData(240, "あいうジャンプする", "あいう|ジャンプする")]   // a katakana word stays whole
+    [InlineData(200, "パーフェクトランディング", "パーフェク|トランディ|ング")] // unless it is wider than the line
     public void Japanese_lines_keep_punctuation_and_small_kana_with_their_neighbours(float width, string text, string expected)
     {
         var ui = new UiKit();
@@ -52,7 +54,7 @@ public class TextTests
     [Theory]
     [InlineData(300, "aaaa bbbb cccc dd", "aaaa bbbb|cccc dd")]
     [InlineData(700, "Коснитесь экрана, чтобы прыгнуть на коробку!", "Коснитесь экрана, чтобы|прыгнуть на коробку!")]
-    [InlineData(300, "日本語のテキストです日本", "日本語のテキ|ストです日本")] // 7 + 5 would fit; 6 + 6 is balanced
+    [InlineData(300, "日本語のひらがなです日本", "日本語のひら|がなです日本")] // 7 + 5 would fit; 6 + 6 is balanced
     public void Wrapped_lines_come_out_balanced_rather_than_ending_on_a_lone_word(float width, string text, string expected)
     {
         var ui = new UiKit();
