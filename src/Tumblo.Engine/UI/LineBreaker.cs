@@ -74,7 +74,8 @@ public sealed class LineBreaker
         float lo = Math.Max(widestPiece, total / count), hi = width;
         if (lo < hi)
         {
-            for (int k = 0; k < BalanceSteps; k++)
+            // A tenth of a unit is finer than any advance, so the search can stop there.
+            for (int k = 0; k < BalanceSteps && hi - lo > 0.1f; k++)
             {
                 float mid = (lo + hi) * 0.5f;
                 if (FirstFit(s, start, end, mid) <= count) hi = mid; else lo = mid;
