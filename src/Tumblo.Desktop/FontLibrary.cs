@@ -39,12 +39,6 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
             {
                 var bytes = Load(src);
                 if (bytes is null) continue;
-                if (sys is null)
-                {
-                    firstBytes[f] = bytes;
-                    if (scales.TryGetValue(Path.GetFileName(src.Path), out float k)) m_sizeScale[f] = k;
-                    else m_sizeScale[f] = float.NaN; // worked out below, against the Latin face
-                }
                 try
                 {
                     sys ??= new FontSystem(new FontSystemSettings
@@ -54,6 +48,14 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
                         PremultiplyAlpha = true,
                     });
                     sys.AddFont(bytes);
+                    // The first font that loads draws the face's text: its size factor is the face's.
+                    if (firstBytes[f] is null)
+                    {
+                        firstBytes[f] = bytes;
+                        m_sizeScale[f] = scales.TryGetValue(Path.GetFileName(src.Path), out float k)
+                            ? k
+                            : float.NaN; // worked out below, against the Latin face
+                    }
                 }
                 catch (Exception e)
                 {

@@ -10,9 +10,10 @@ public enum TextAnchor
 }
 
 /// <summary>
-/// A label: its text broken into lines that fit the rectangle's width, placed by the alignment.
-/// Sizes are canvas units; the host gets pixel sizes. Line breaks are recomputed only when the text,
-/// size, width, face or wrap change, so a steady label costs nothing but its draw items.
+/// A label: its text broken into lines that fit the rectangle's width (see <see cref="LineBreaker"/>),
+/// placed by the alignment, with colour tags read (see <see cref="TextMarkup"/>). Sizes are canvas
+/// units; the host gets pixel sizes. Line breaks are recomputed only when the text, size, width, face,
+/// wrap or rich-text setting change, so a steady label costs nothing but its draw items.
 /// Not a raycast target unless asked: labels on controls should let taps through to the control.
 /// </summary>
 public sealed class Text : Graphic
