@@ -42,6 +42,10 @@ public sealed class Text : Graphic
     FontFace m_laidFace;
     bool m_laidWrap, m_laidRich;
     float m_maxWidth;
+    // Device pixels per canvas unit when last drawn. Texts are measured at the pixel size the host
+    // draws them at, because glyph advances are rounded to whole pixels there: measured at canvas
+    // size, a long line can be off by a letter and wrap or centre differently from what is seen.
+    float m_ppu = 1f, m_laidPpu;
 
     /// <summary>The input field whose caret this label draws, while it is focused.</summary>
     internal InputField? m_caretOwner;
@@ -82,7 +86,7 @@ public sealed class Text : Graphic
     /// <summary>Line k as laid out now (for tests and for sizing backgrounds).</summary>
     public string GetLine(int k) { EnsureLayout(); return m_lines[k].Str; }
 
-    float LineHeight() => TextMetrics.Current.LineHeight(face, fontSize);
+    float LineHeight() => TextMetrics.Current.LineHeight(face, fontSize * m_ppu) / m_ppu;
     float BlockHeight(float lh) => m_lines.Count == 0 ? 0 : lh + (m_lines.Count - 1) * lh * lineSpacing;
 
     void EnsureLayout()
@@ -90,7 +94,7 @@ public sealed class Text : Graphic
         float width = transform is RectTransform rt ? rt.rect.width : 0;
         var f = face;
         if (m_layoutValid && string.Equals(m_laidText, m_text) && m_laidSize == fontSize && m_laidWidth == width
-            && m_laidFace == f && m_laidWrap == wrap && m_laidRich == richText)
+            && m_laidFace == f && m_laidWrap == wrap && m_laidRich == richText && m_laidPpu == m_ppu)
             return;
         if (!m_layoutValid || !string.Equals(m_laidText, m_text) || m_laidRich != richText)
         {
@@ -98,6 +102,7 @@ public sealed class Text : Graphic
             else { m_plain = m_text; m_runs.Clear(); }
         }
         m_laidText = m_text; m_laidSize = fontSize; m_laidWidth = width; m_laidFace = f; m_laidWrap = wrap; m_laidRich = richText;
+        m_laidPpu = m_ppu;
         m_layoutValid = true;
         BreakLines(f, wrap && width > 0 ? width : float.PositiveInfinity);
     }
@@ -109,16 +114,16 @@ public sealed class Text : Graphic
         string s = m_plain;
         if (s.Length == 0) return;
         var m = TextMetrics.Current;
-        float size = fontSize;
+        float size = fontSize * m_ppu, inv = 1f / m_ppu;
         m_breaker ??= new LineBreaker();
-        Func<int, float> charWidth = i => CharWidth(s, i, char.IsHighSurrogate(s[i]) && i + 1 < s.Length ? 2 : 1, f, size, m);
+        Func<int, float> charWidth = i => CharWidth(s, i, char.IsHighSurrogate(s[i]) && i + 1 < s.Length ? 2 : 1, f, size, m) * inv;
         int p = 0;
         while (true)
         {
             int nl = s.IndexOf('\n', p);
             int end = nl < 0 ? s.Length : nl;
             int pe = end > p && s[end - 1] == '\r' ? end - 1 : end;
-            foreach (var (a, b) in m_breaker.Break(s, p, pe, width, charWidth)) AddLine(s, a, b, f, size, m);
+            foreach (var (a, b) in m_breaker.Break(s, p, pe, width, charWidth)) AddLine(s, a, b, f, size, inv, m);
             if (nl < 0) break;
             p = nl + 1;
         }
@@ -138,20 +143,24 @@ public sealed class Text : Graphic
         return m.Measure(f, one, size).X;
     }
 
-    void AddLine(string s, int start, int end, FontFace f, float size, ITextMeasure m)
+    /// <summary>Adds s[start, end) as a line; sizes are measured at <paramref name="size"/> pixels and
+    /// turned into canvas units by <paramref name="inv"/>.</summary>
+    void AddLine(string s, int start, int end, FontFace f, float size, float inv, ITextMeasure m)
     {
         int visibleEnd = end;
         while (visibleEnd > start && s[visibleEnd - 1] == ' ') visibleEnd--;
         string str = start == 0 && visibleEnd == s.Length ? s : s.Substring(start, visibleEnd - start);
-        float w = str.Length == 0 ? 0 : m.Measure(f, str, size).X;
+        float w = str.Length == 0 ? 0 : m.Measure(f, str, size).X * inv;
         float trailing = 0;
-        for (int k = visibleEnd; k < end; k++) trailing += CharWidth(s, k, 1, f, size, m);
+        for (int k = visibleEnd; k < end; k++) trailing += CharWidth(s, k, 1, f, size, m) * inv;
         m_lines.Add(new Line { Start = start, Length = visibleEnd - start, Str = str, Width = w, Trailing = trailing });
         if (w > m_maxWidth) m_maxWidth = w;
     }
 
     protected override void OnPopulate(RenderList list, in UIDrawContext ctx)
     {
+        float ppu = ctx.VerticalScale;
+        if (ppu > 0f && float.IsFinite(ppu)) m_ppu = ppu;
         EnsureLayout();
         var col = DrawColor(ctx);
         bool caret = m_caretOwner is InputField field && field.CaretShowing;
@@ -211,6 +220,7 @@ public sealed class Text : Graphic
     {
         var measure = TextMetrics.Current;
         var m = ctx.LocalToDevice;
+        float inv = 1f / m_ppu;
         int end = ln.Start + ln.Length, at = ln.Start;
         while (at < end)
         {
@@ -225,7 +235,7 @@ public sealed class Text : Graphic
                 break;
             }
             string piece = m_plain.Substring(at, next - at);
-            float dx = at == ln.Start ? 0 : measure.Measure(f, m_plain.Substring(ln.Start, at - ln.Start), fontSize).X;
+            float dx = at == ln.Start ? 0 : measure.Measure(f, m_plain.Substring(ln.Start, at - ln.Start), px).X * inv;
             AddText(list, ctx, piece, f, px, Vector2.Transform(new Vector2(x + dx, y), m), c);
             at = next;
         }

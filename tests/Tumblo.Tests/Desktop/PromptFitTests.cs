@@ -48,16 +48,24 @@ public sealed class PromptFitTests : IDisposable
         var lang = ED.LanguageType.English;
         TableData.LanguageSource = () => lang;
         UI_TextLanguage.setUpFontFace();
-        var box = TutorialMgr.Build().m_txtMsg!;
+        var layer = TutorialMgr.Build();
+        layer.m_goTypeRoot!.SetActive(true);
+        var box = layer.m_txtMsg!;
         var rect = box.rectTransform.rect;
         var bad = new List<string>();
-        foreach (var l in s_languages)
+        // Laid out at the pixel size it is drawn at: the default window and the full-size one.
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
         {
-            lang = l;
-            box.text = TableData.getStringData(key)!;
-            var lines = Enumerable.Range(0, box.lineCount).Select(box.GetLine);
-            if (box.lineCount > maxLines || box.preferredWidth > rect.width || box.preferredHeight > rect.height)
-                bad.Add($"{l}: {box.lineCount} lines, {box.preferredWidth:0} x {box.preferredHeight:0} in {rect.width:0} x {rect.height:0}: {string.Join(" / ", lines)}");
+            Screen.SetSize(w, h);
+            foreach (var l in s_languages)
+            {
+                lang = l;
+                box.text = TableData.getStringData(key)!;
+                Graphics.Build();
+                var lines = Enumerable.Range(0, box.lineCount).Select(box.GetLine);
+                if (box.lineCount > maxLines || box.preferredWidth > rect.width || box.preferredHeight > rect.height)
+                    bad.Add($"{l} at {w}x{h}: {box.lineCount} lines, {box.preferredWidth:0} x {box.preferredHeight:0} in {rect.width:0} x {rect.height:0}: {string.Join(" / ", lines)}");
+            }
         }
         Assert.Empty(bad);
     }

@@ -149,6 +149,26 @@ public class TextTests
         Assert.True(m.Calls > 0);
     }
 
+    /// <summary>Like a real host: every glyph's advance is rounded to whole pixels at the size asked.</summary>
+    sealed class PixelRoundingMeasure : ITextMeasure
+    {
+        public Vector2 Measure(FontFace face, string text, float sizePx) => new(text.Length * MathF.Round(0.532f * sizePx), sizePx);
+        public float LineHeight(FontFace face, float sizePx) => sizePx * 1.25f;
+    }
+
+    [Fact]
+    public void Lines_are_measured_at_the_pixel_size_they_are_drawn_at()
+    {
+        var ui = new UiKit(); // half scale: size 50 is drawn at 25 px, where a letter is 13 px (26 units), not 27 units
+        TextMetrics.Current = new PixelRoundingMeasure();
+        var t = Label(ui, 265, 300, "aaaaa<color=#FF0000>aaaaa</color>");
+        t.fontSize = 50;
+        var items = Items(Draw(), "label");
+        Assert.Equal(["aaaaa", "aaaaa"], items.Select(i => i.Text)); // 260 units as drawn: one line
+        Assert.Equal(5 * 13, items[1].Position.X - items[0].Position.X, 3);
+        Assert.Equal(260, t.preferredWidth, 3);
+    }
+
     [Fact]
     public void Shadow_and_outline_are_offset_copies_drawn_under_the_text()
     {
