@@ -36,7 +36,7 @@ public class DamagedPreferenceTests
         PlayerPrefs.Save();
         PlayerPrefs.SetInt("Gold", gold + 2);
         PlayerPrefs.Save();
-        Assert.Contains(Directory.GetFiles(dir.Path), f => File.ReadAllText(f) == json);
+        Assert.True(Directory.GetFiles(dir.Path).Any(f => File.ReadAllText(f) == json), fault + ": the original file is gone");
         PlayerPrefs.Reload();
         Assert.Equal(gold + 2, PlayerPrefs.GetInt("Gold"));
         Assert.Equal("ko", PlayerPrefs.GetString("Lang"));
