@@ -8,27 +8,6 @@ public class StartUpRobustnessTests
 {
     const string ReturningPlayer = "\"TutorialInGame\":4,\"TutorialMain\":14";
 
-    /// <summary>
-    /// Plays whatever round the game is in (the first launch's tutorial round, say) with a tap now and
-    /// then, until the main screen is back; true when it is.
-    /// </summary>
-    public static bool PlayToMain(RoundHost r, int maxFrames = 8000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (GLOBAL.eFlowState == ED.FlowState.Main && r.State != ED.InGameState.Play && !r.Game.m_bIsJumpPlay && GLOBAL.bIsEscape) return true;
-            if (i % 45 == 0) r.Host.PressSpace();
-            else if (i % 45 == 3) r.Host.ReleaseSpace();
-            r.Host.Frame();
-        }
-        r.Host.ReleaseSpace();
-        return false;
-    }
-
-    /// <summary>Log lines that mean an error got past the loader that should have caught it.</summary>
-    public static IEnumerable<string> Escapes(IEnumerable<string> log) =>
-        log.Where(l => l.Contains(" failed on ", StringComparison.Ordinal) || l.StartsWith("start-up step", StringComparison.Ordinal));
-
     public static TheoryData<string> Breaks => new()
     {
         "no item table", "header-only item table", "empty item table", "no string table", "no sound table",
@@ -71,11 +50,10 @@ public class StartUpRobustnessTests
         }
         Debug.ClearRecent();
         using var r = new RoundHost(3, prefs, assets: assets.Root);
-        Assert.True(PlayToMain(r), "never reached the main screen");
-        r.StartRound();
-        r.WaitRoundEnd();
-        Assert.Empty(Escapes(Debug.Recent));
         if (what.StartsWith("preferences", StringComparison.Ordinal)) Assert.Equal(7, r.Account.GOLD);
+        Assert.True(DamagedBoot.PlayToMain(r), "never reached the main screen");
+        DamagedBoot.PlayRound(r);
+        Assert.Empty(DamagedBoot.Escapes(Debug.Recent));
     }
 
     static Action PrefsFile(string json) => () =>
