@@ -26,9 +26,6 @@ public static class PlayerPrefs
         set { s_path = value; s_loaded = false; }
     }
 
-    /// <summary>False while the file on disk could be neither read nor set aside; saves are then refused.</summary>
-    public static bool CanWrite { get { EnsureLoaded(); return !s_guarded; } }
-
     /// <summary>Drops memory and reads the file again (start-up, tests).</summary>
     /// <remarks>
     /// The first save of a run keeps the file as it was read as the backup. A file that reads with losses
