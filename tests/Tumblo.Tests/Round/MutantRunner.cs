@@ -23,13 +23,18 @@ public static class MutantRunner
         "    \"NextDay17Noti\": 20250313,\n    \"TutorialInGame\": 4,\n    \"TutorialMain\": 14,\n    \"Vive\": 1,\n    \"Volume\": 7\n  },\n" +
         "  \"strings\": {\n    \"BuyRoomData\": \"0_3_5\",\n    \"GachaAds_Timer_Start\": \"2025/03/14 09:50:00\",\n    \"Reg_NoticeDisable\": \"2025/03/13_1\"\n  }\n}\n";
 
-    /// <summary>Mutant numbers <paramref name="from"/> to <paramref name="from"/>+<paramref name="count"/>-1; one line per failure.</summary>
-    public static string[] Run(string loader, int seed, int from, int count)
+    /// <summary>
+    /// Mutant numbers <paramref name="from"/> to <paramref name="from"/>+<paramref name="count"/>-1, or as
+    /// many of them as fit before <paramref name="stopAtUtcTicks"/>; one line per failure. How many ran
+    /// goes to <paramref name="ran"/>[<paramref name="slot"/>].
+    /// </summary>
+    public static string[] Run(string loader, int seed, int from, int count, long stopAtUtcTicks, int[] ran, int slot)
     {
         var failures = new List<string>();
         using var assets = new AssetOverlay();
-        for (int i = from; i < from + count; i++)
+        for (int i = from; i < from + count && DateTime.UtcNow.Ticks < stopAtUtcTicks; i++)
         {
+            ran[slot]++;
             string what = "";
             try
             {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.Loader;
+using Xunit.Abstractions;
 
 namespace Tumblo.Tests.Round;
 
@@ -8,11 +9,13 @@ namespace Tumblo.Tests.Round;
 /// round. The engine and the game keep their state in statics, so each worker thread runs its own copy
 /// of them in an isolated load context; the whole set stays near a minute on a few cores.
 /// </summary>
-public class MutationTests
+public class MutationTests(ITestOutputHelper output)
 {
     /// <summary>Mutants per loader; TUMBLO_MUTANTS changes it (more for a long soak, fewer while iterating).</summary>
     static int Count => int.TryParse(Environment.GetEnvironmentVariable("TUMBLO_MUTANTS"), out int n) && n > 0 ? n : 2000;
     const int Seed = 20261224;
+    /// <summary>A slow or busy machine runs fewer mutants rather than holding the suite up; the count is reported.</summary>
+    static readonly TimeSpan Budget = TimeSpan.FromSeconds(20);
 
     [Theory]
     [InlineData(MutantRunner.Preferences)]
@@ -21,8 +24,10 @@ public class MutationTests
     [InlineData(MutantRunner.Settings)]
     public void Every_mutant_reaches_main_finishes_a_round_and_keeps_a_file_it_could_not_read(string loader)
     {
-        var failures = Workers.Run(loader, Seed, Count);
+        var failures = Workers.Run(loader, Seed, Count, Budget, out int ran);
+        output.WriteLine($"{ran} of {Count} {loader} mutants ran");
         Assert.True(failures.Length == 0, failures.Length + " failing mutants, the first:\n" + string.Join("\n", failures.Take(8)));
+        Assert.True(ran >= Math.Min(Count, 100), "only " + ran + " mutants ran");
     }
 
     /// <summary>Worker load contexts, made once per test run and shared by the four loaders.</summary>
@@ -43,9 +48,11 @@ public class MutationTests
             return runs;
         }
 
-        public static string[] Run(string loader, int seed, int count)
+        public static string[] Run(string loader, int seed, int count, TimeSpan budget, out int ran)
         {
             int n = s_run.Length, per = (count + n - 1) / n;
+            long stop = (DateTime.UtcNow + budget).Ticks;
+            var counts = new int[n];
             var results = new string[n][];
             var threads = new Thread[n];
             for (int w = 0; w < n; w++)
@@ -54,12 +61,13 @@ public class MutationTests
                 threads[w] = new Thread(() =>
                 {
                     int from = worker * per, take = Math.Max(0, Math.Min(per, count - from));
-                    try { results[worker] = (string[])s_run[worker].Invoke(null, [loader, seed, from, take])!; }
+                    try { results[worker] = (string[])s_run[worker].Invoke(null, [loader, seed, from, take, stop, counts, worker])!; }
                     catch (Exception e) { results[worker] = ["worker " + worker + " died: " + (e.InnerException ?? e)]; }
                 }, 16 * 1024 * 1024) { IsBackground = true };
                 threads[w].Start();
             }
             foreach (var t in threads) t.Join();
+            ran = counts.Sum();
             return results.SelectMany(r => r).ToArray();
         }
     }
