@@ -230,9 +230,10 @@ public static class PlayerPrefs
         if (s_backupDue)
         {
             // Once a run, the file as it was read becomes the backup a damaged file falls back to; the
-            // later flushes of the run only replace the file.
-            if (File.Exists(path)) File.Copy(path, path + BackupSuffix, true);
+            // later flushes of the run only replace the file. A backup that cannot be made does not stop the save.
             s_backupDue = false;
+            try { if (File.Exists(path)) File.Copy(path, path + BackupSuffix, true); }
+            catch (Exception e) { Debug.Log("preferences backup not made: " + e.Message); }
         }
         s_writer.Write(s_bytes, n);
     }

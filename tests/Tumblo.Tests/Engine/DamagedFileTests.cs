@@ -225,3 +225,25 @@ public class DamagedAtlasTests : IDisposable
         Assert.Contains(Debug.Recent, l => l.StartsWith("resource path refused", StringComparison.Ordinal) && !l.Contains('\0'));
     }
 }
+
+public class PreferenceBackupTests
+{
+    [Fact]
+    public void A_backup_that_cannot_be_made_does_not_stop_the_saves()
+    {
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "prefs.json");
+        File.WriteAllText(file, "{\"ints\":{\"Gold\":50}}");
+        // A folder where the backup should go: the copy fails, the save must not.
+        Directory.CreateDirectory(file + ".bak");
+        PlayerPrefs.FilePath = file;
+        PlayerPrefs.SetInt("Gold", 51);
+        Debug.ClearRecent();
+        PlayerPrefs.Save();
+        Assert.Single(Debug.Recent, l => l.StartsWith("preferences backup not made", StringComparison.Ordinal));
+        PlayerPrefs.SetInt("Gold", 52);
+        PlayerPrefs.Save();
+        PlayerPrefs.Reload();
+        Assert.Equal(52, PlayerPrefs.GetInt("Gold"));
+    }
+}
