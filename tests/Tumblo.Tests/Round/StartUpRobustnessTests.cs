@@ -64,6 +64,26 @@ public class StartUpRobustnessTests
     };
 
     [Fact]
+    public void A_start_up_step_that_throws_is_logged_and_the_rest_of_start_up_goes_on()
+    {
+        var old = GLOBAL.s_loadResource;
+        try
+        {
+            GLOBAL.s_loadResource = p => p.StartsWith("[Atlas]/", StringComparison.Ordinal) ? throw new InvalidOperationException("disk on fire") : Resources.Load(p);
+            Debug.ClearRecent();
+            using var r = new RoundHost(9);
+            Assert.Single(Debug.Recent, l => l.StartsWith("start-up step atlases failed", StringComparison.Ordinal) && l.Contains("disk on fire"));
+            Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
+            // The steps after it ran: the tables are in and the progress is loaded.
+            Assert.True(TableMgr.Instance.bIsLoadCheck);
+            Assert.True(PlayerPrefs.HasKey(Account.KEY_GOLD));
+            GLOBAL.s_loadResource = old;
+            DamagedBoot.PlayRound(r);
+        }
+        finally { GLOBAL.s_loadResource = old; }
+    }
+
+    [Fact]
     public void A_table_without_a_usable_cat_plays_with_the_built_in_one()
     {
         using var assets = new AssetOverlay();
