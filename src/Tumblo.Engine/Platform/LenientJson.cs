@@ -11,7 +11,7 @@ namespace Tumblo.Engine;
 /// </summary>
 public static class LenientJson
 {
-    /// <summary>Larger files are not read at all: no preference or settings file comes near this.</summary>
+    /// <summary>Larger files are not read at all: no preference, settings or atlas file comes near this.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
     /// <summary>Deeper nesting ends the read; these files are two levels deep.</summary>
     public const int MaxDepth = 64;

@@ -54,6 +54,8 @@ public sealed class SpriteAtlas
     {
         try
         {
+            long size = new FileInfo(jsonPath).Length;
+            if (size > LenientJson.MaxFileBytes) return Refuse(jsonPath, "file too big (" + size + " bytes)");
             using var doc = JsonDocument.Parse(File.ReadAllBytes(jsonPath));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Refuse(jsonPath, "not an object");
