@@ -265,7 +265,11 @@ public class ActorUnit : Singleton<ActorUnit>
             case ED.UnitAni.fail_right:
                 PlaySound(ED.SoundType.InGame_BoxCrash);
                 // The crash clip starts the fall that ends the round; a cat without one must still fall.
-                if (!played) m_coFailHold = StartCoroutine(coFallWithoutClip());
+                if (!played)
+                {
+                    if (m_coFailHold != null) StopCoroutine(m_coFailHold);
+                    m_coFailHold = StartCoroutine(coFallWithoutClip());
+                }
                 break;
             case ED.UnitAni.fall:
                 if (!m_bIsMpUnit) PlaySound(ED.SoundType.InGame_Fall);
