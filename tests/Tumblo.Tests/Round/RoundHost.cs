@@ -42,7 +42,10 @@ public sealed class RoundHost : IDisposable
         if (!boot) return;
         GameBoot.Register();
         SceneManager.LoadSceneNow(GameBoot.START_SCENE);
-        Assert.True(Host.RunUntil(() => GLOBAL.eFlowState is ED.FlowState.Main or ED.FlowState.Play, 600), "the game never left start-up");
+        if (Host.RunUntil(() => GLOBAL.eFlowState is ED.FlowState.Main or ED.FlowState.Play, 600)) return;
+        // Nothing will dispose a host that failed to boot.
+        Dispose();
+        Assert.Fail("the game never left start-up");
     }
 
     public PlayGame Game => PlayGame.Instance;
