@@ -12,10 +12,10 @@ namespace Tumblo.Tests.Round;
 public class MutationTests(ITestOutputHelper output)
 {
     /// <summary>Mutants per loader; TUMBLO_MUTANTS changes it (more for a long soak, fewer while iterating).</summary>
-    static int Count => int.TryParse(Environment.GetEnvironmentVariable("TUMBLO_MUTANTS"), out int n) && n > 0 ? n : 2000;
+    static int Count => int.TryParse(Environment.GetEnvironmentVariable("TUMBLO_MUTANTS"), out int n) && n > 0 ? n : 3000;
     const int Seed = 20261224;
     /// <summary>A slow or busy machine runs fewer mutants rather than holding the suite up; the count is reported.</summary>
-    static readonly TimeSpan Budget = TimeSpan.FromSeconds(20);
+    static readonly TimeSpan Budget = TimeSpan.FromSeconds(14);
 
     [Theory]
     [InlineData(MutantRunner.Preferences)]
