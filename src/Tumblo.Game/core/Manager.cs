@@ -302,14 +302,7 @@ public class Manager : Singleton<Manager>
 
     protected override void Update()
     {
-        if (Screen.width != GLOBAL.prevScreenWidth && GLOBAL.prevScreenWidth != 0)
-        {
-            GLOBAL.prevScreenWidth = Screen.width;
-            GLOBAL.eScreenRatio = GLOBAL.GetScreenRatio;
-            // Every scene object is made anew; the tables and the game-wide state stay.
-            SceneManager.LoadScene(FIRST_SCENE);
-            return;
-        }
+        if (Screen.width != GLOBAL.prevScreenWidth && GLOBAL.prevScreenWidth != 0) setScreenLayout();
 
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         // HOOK: the tutorial and the popup manager land later: no tutorial plays and no popup is open.
@@ -324,6 +317,19 @@ public class Manager : Singleton<Manager>
                 setFlow(ED.FlowState.Main);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The window's width changed: the cameras take the new shape in place. Canvases and the effect
+    /// camera lay themselves out from the screen every frame, so nothing is rebuilt and a round in
+    /// progress goes on with its score, its counters and its booster.
+    /// </summary>
+    public void setScreenLayout()
+    {
+        GLOBAL.prevScreenWidth = Screen.width;
+        GLOBAL.eScreenRatio = GLOBAL.GetScreenRatio;
+        GLOBAL.setUpResolutionSize(null);
+        PlayGame.Current?.setLayout_2dCam();
     }
 
     public void QuitGame(bool quit)

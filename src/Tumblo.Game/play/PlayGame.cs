@@ -192,6 +192,14 @@ public partial class PlayGame : SingletonRes<PlayGame>
         m_cam2dFront.orthographicSize = GLOBAL.fCamSize;
     }
 
+    /// <summary>The screen changed shape: the camera takes the new size where it stands. The opening zoom
+    /// steers toward <see cref="GLOBAL.fCamSize"/> every step, so it is left to finish on its own.</summary>
+    public void setLayout_2dCam()
+    {
+        if (m_cam2dFront == null || m_bIsPlayStartEffect) return;
+        m_cam2dFront.orthographicSize = GLOBAL.fCamSize;
+    }
+
     /// <summary>The opening zoom: from a point to the round's size over one second of physics time.</summary>
     public void setPlay_StartEffect()
     {
@@ -235,6 +243,7 @@ public partial class PlayGame : SingletonRes<PlayGame>
         if (m_trnUnit != null) m_trnUnit.localPosition = new Vector3(0f, FloorHeight, 0f);
         Unit.setStop_Jump(true);
         isCreateRewardBox = false;
+        BoxPattern.Instance.ClearRun();
         ResetBestScoreLine();
         BoxResMgr.Instance.Init();
     }
@@ -264,6 +273,7 @@ public partial class PlayGame : SingletonRes<PlayGame>
         m_nCurAddRewardScore = REWARD_SCORE_STEP;
 
         Unit.setPlay();
+        BoxPattern.Instance.ClearRun();
         setPlay_BoxItem();
         var input = InputMgr.Instance;
         input.OnPressed -= OnPressed;
