@@ -50,14 +50,11 @@ public class Manager : Singleton<Manager>
         GLOBAL.ePrevFlowState = ED.FlowState.None;
         if (m_imgFade != null) m_imgFade.gameObject.SetActive(false);
 
-        // The round and the visual side ask the flow for looks and numbers through these; none of them
-        // makes a manager, a store or a round of its own when the scene has none.
+        // The cat and the theme ask the flow for the selected looks through these; neither makes a
+        // manager of its own when the scene has none.
         s_current = this;
         ActorUnit.SelectedUnitHook = static () => s_current?.setItemChange(ED.ItemType.Unit, null);
         BoxResMgr.SelectedBoxHook = static () => s_current?.getSelectLookRow(ED.ItemType.Box);
-        PlayLinks.IsChallenge = static () => PlayGame.Current?.m_isChallenge ?? false;
-        PlayLinks.Gold = static () => Account.Current?.m_nGold ?? 0;
-        PlayLinks.CurScore = static () => Account.Current?.CUR_SCORE ?? 0;
     }
 
     static Manager? s_current;

@@ -16,8 +16,8 @@ public class ActorUnit : Singleton<ActorUnit>
     const int FirstPerfectSound = (int)ED.SoundType.Jump_Perfect_01;
     const int LastPerfectSound = (int)ED.SoundType.Jump_Perfect_12;
     /// <summary>How deep the picture sinks while the fall mask closes (one floor).</summary>
-    const float FallSinkDepth = 1.3f;
-    const float FallSinkPerFrame = 0.015f;
+    const float FallSinkDepth = PlayTuning.FallSinkDepth;
+    const float FallSinkPerFrame = PlayTuning.FallSinkPerFrame;
     static readonly Vector3 PictureRest = new(0.05f, 0f, 0f);
 
     public ParabolaMove? m_scrJump;
@@ -197,6 +197,20 @@ public class ActorUnit : Singleton<ActorUnit>
 
     // ---- round ----
 
+    Action<bool>? m_acReviveAnswer;
+    Action? m_acOpenRevive, m_acChallengeResult, m_acFallingFinish;
+    static readonly WaitForSeconds s_fallStart = new(PlayTuning.FallStartSeconds);
+
+    /// <summary>What the fall after a lost round calls on its round, given by the round that builds the cat:
+    /// the answer when no revive is offered, the revive offer, the challenge result, and the end of the fall.</summary>
+    public void setFallCallbacks(Action<bool>? reviveAnswer, Action? openRevive, Action? challengeResult, Action? fallingFinish)
+    {
+        m_acReviveAnswer = reviveAnswer;
+        m_acOpenRevive = openRevive;
+        m_acChallengeResult = challengeResult;
+        m_acFallingFinish = fallingFinish;
+    }
+
     public void setPlay()
     {
         if (m_scrJump != null) m_scrJump.Stop(false);
@@ -207,7 +221,7 @@ public class ActorUnit : Singleton<ActorUnit>
     {
         if (m_scrJump == null) return;
         var p = transform.localPosition;
-        m_scrJump.Shoot(transform, p, p, 60f, p.Y + _fHeight, _cbFinish, _bIsTimeFin);
+        m_scrJump.Shoot(transform, p, p, PlayTuning.JumpGravity, p.Y + _fHeight, _cbFinish, _bIsTimeFin);
     }
 
     public void setStop_Jump(bool _bIsNoCallback)
@@ -353,7 +367,7 @@ public class ActorUnit : Singleton<ActorUnit>
         m_bIsFirstLanding = true;
         if (m_scrJump == null) return;
         var p = transform.localPosition;
-        m_scrJump.Shoot(transform, p, new Vector3(p.X, p.Y - m_fStartLandingHeight, p.Z), 60f, p.Y, m_acFirstLandingFinish, true);
+        m_scrJump.Shoot(transform, p, new Vector3(p.X, p.Y - m_fStartLandingHeight, p.Z), PlayTuning.JumpGravity, p.Y, m_acFirstLandingFinish, true);
     }
 
     void cbFirstLandingFinish()
@@ -432,10 +446,10 @@ public class ActorUnit : Singleton<ActorUnit>
         {
             case ED.InGameState.Result:
             case ED.InGameState.DoubleGold:
-                FallingHooks.ReviveAnswer?.Invoke(false);
+                m_acReviveAnswer?.Invoke(false);
                 break;
             case ED.InGameState.Revive:
-                FallingHooks.OpenRevive?.Invoke();
+                m_acOpenRevive?.Invoke();
                 break;
         }
         yield return null;
@@ -450,9 +464,9 @@ public class ActorUnit : Singleton<ActorUnit>
             }
             if (state == ED.InGameState.Fail)
             {
-                FallingHooks.ChallengeResult?.Invoke();
+                m_acChallengeResult?.Invoke();
                 if (UI_Play.HasInstance && m_srUnit != null) UI_Play.Instance.SetFallMask(m_srUnit.transform);
-                yield return FallingHooks.HalfSecond;
+                yield return s_fallStart;
                 break;
             }
             yield return null;
@@ -486,18 +500,8 @@ public class ActorUnit : Singleton<ActorUnit>
         setPlay_Ani(ED.UnitAni.idle_normal, 1f);
         if (m_srUnit != null) m_srUnit.enabled = true;
         m_coFalling = null;
-        FallingHooks.FallingFinish?.Invoke();
+        m_acFallingFinish?.Invoke();
     }
-}
-
-/// <summary>What the cat's fall calls on the round; the round installs these.</summary>
-public static class FallingHooks
-{
-    internal static readonly WaitForSeconds HalfSecond = new(0.5f);
-    public static Action<bool>? ReviveAnswer;
-    public static Action? OpenRevive;
-    public static Action? ChallengeResult;
-    public static Action? FallingFinish;
 }
 
 /// <summary>

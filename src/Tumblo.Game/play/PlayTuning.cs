@@ -112,6 +112,96 @@ public static class PlayTuning
     /// <summary>Playback speed of the jump clip.</summary>
     public const float JumpClipSpeed = 0.9f;
 
+    /// <summary>Gravity of the jump arcs, units a second squared. With the jump height of 3.2 the cat
+    /// is in the air about 0.65 s, which the jump clip's frames are timed to.</summary>
+    public const float JumpGravity = 60f;
+
+    // ---- landing and scoring ----
+
+    /// <summary>A landing this far out (or further) from the centre is on the box's near edge: the cat's
+    /// feet then hang over the side, so it teeters and the streak breaks.</summary>
+    public const float EdgeLandingX = 0.9f;
+
+    /// <summary>Perfect landings in a row before the one that starts fever: the twelfth starts it, late
+    /// enough that fever feels earned.</summary>
+    public const int FeverStreak = 11;
+
+    /// <summary>Bonus points of each perfect landing in fever (6 with the landing's own point), above
+    /// any bonus a streak reaches before it, so fever is the best scoring time.</summary>
+    public const int FeverBonus = 5;
+
+    /// <summary>Score between coin boxes, and the first coin box's score: about every 30 landings at the
+    /// start, more often as the streak bonus grows.</summary>
+    public const int CoinScoreStep = 50;
+
+    /// <summary>A coin box holds a tenth of the score threshold it marks (5 fish at 50, 10 at 100).</summary>
+    public const int CoinFishDivisor = 10;
+
+    /// <summary>Score and fish a crash needs before the revive and double-fish offers are worth making.</summary>
+    public const int OfferMin = 10;
+
+    /// <summary>Delay before the first box of a round, seconds: time for the opening to settle.</summary>
+    public const float FirstBoxDelay = 1f;
+
+    // ---- the gift box ----
+
+    /// <summary>The box the second round's promised gift rides on: late enough to be seen coming.</summary>
+    public const int SecondRoundGiftBox = 10;
+
+    /// <summary>Rounds that must pass after a gift landing before another gift box can show.</summary>
+    public const int GiftRoundsApart = 4;
+
+    /// <summary>Percent chance of a gift box per gift reward still left, and its bounds: rare, but more
+    /// likely while many gifts remain.</summary>
+    public const int GiftChancePerReward = 3;
+    public const int GiftChanceMin = 3;
+    public const int GiftChanceMax = 30;
+
+    /// <summary>The numbers a drawn gift box may have (first, and one past the last): it comes after the
+    /// opening boxes and before most rounds end.</summary>
+    public const int GiftBoxFirst = 10;
+    public const int GiftBoxEnd = 30;
+
+    // ---- the booster climb ----
+
+    /// <summary>How far the strip behind the tower grows before the climb starts: the climb rises faster
+    /// than the landings' strip growth, so it starts with a head start of a view's height.</summary>
+    public const float BoosterStripHeadStart = 14f;
+
+    /// <summary>The opening beat before the cat's ready pose, seconds.</summary>
+    public const float BoosterOpenSeconds = 0.5f;
+
+    /// <summary>The ready pose and its flourish before the climb, seconds (the length of its clip).</summary>
+    public const float BoosterReadySeconds = 1.6f;
+
+    /// <summary>The landing on top of the climb, then the pause before play resumes, seconds.</summary>
+    public const float BoosterFinishSeconds = 0.5f;
+    public const float BoosterCascadeSeconds = 0.2f;
+
+    /// <summary>The pause after a revive before play resumes, seconds.</summary>
+    public const float ReviveSeconds = 0.5f;
+
+    // ---- the best-score line ----
+
+    /// <summary>The line shows once the score is this close to the best (and from the start for a best
+    /// this small).</summary>
+    public const int BestLineNearScores = 10;
+
+    /// <summary>Camera-local height of the line for each point still missing, above this offset: the
+    /// line then comes down a floor-ish per landing and meets the cat as the best is passed.</summary>
+    public const float BestLineOffset = 2f;
+
+    // ---- the cat's fall ----
+
+    /// <summary>The picture sinks one floor after a lost round: long enough for the mask to close over it.</summary>
+    public const float FallSinkDepth = FloorHeight;
+
+    /// <summary>How far the picture sinks each frame (about 1.4 s at 60 frames a second).</summary>
+    public const float FallSinkPerFrame = 0.015f;
+
+    /// <summary>The wait after the fail state before the fall starts, seconds.</summary>
+    public const float FallStartSeconds = 0.5f;
+
     // ---- the tutorial gate ----
 
     /// <summary>The first boxes of the first round freeze the round this close to the cat.</summary>

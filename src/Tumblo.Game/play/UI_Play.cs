@@ -199,7 +199,7 @@ public class UI_Play : Singleton<UI_Play>
             setCurScore();
             setAddScore(0);
             InitFallMask();
-            bool challenge = PlayLinks.IsChallenge();
+            bool challenge = PlayGame.Current is PlayGame round && round.m_isChallenge;
             if (m_obj_challenge != null) m_obj_challenge.SetActive(challenge);
             if (m_img_challengeGage != null) m_img_challengeGage.fillAmount = 0f;
             m_nGiftAniIndex = 0;
@@ -208,9 +208,9 @@ public class UI_Play : Singleton<UI_Play>
         if (m_goRoot != null) m_goRoot.SetActive(_bIsEnable);
     }
 
-    public void setScreenGold() => m_scrGold?.setNumber(PlayLinks.Gold());
+    public void setScreenGold() => m_scrGold?.setNumber(Account.Current?.m_nGold ?? 0);
 
-    public void setCurScore() => m_scrCurScore?.setNumber(PlayLinks.CurScore());
+    public void setCurScore() => m_scrCurScore?.setNumber(Account.Current?.CUR_SCORE ?? 0);
 
     public void setAddScore(int _nScore)
     {
@@ -402,13 +402,4 @@ public class UI_Play : Singleton<UI_Play>
         if (s_built == this) s_built = null;
         if (KellEffectManager.UiCamera == m_fxCamera) KellEffectManager.UiCamera = null;
     }
-}
-
-/// <summary>What the visual side reads from the round and the progress store.</summary>
-internal static class PlayLinks
-{
-    // HOOK: these read the round and the store once both exist.
-    public static Func<bool> IsChallenge = () => false;
-    public static Func<int> Gold = () => 0;
-    public static Func<int> CurScore = () => 0;
 }

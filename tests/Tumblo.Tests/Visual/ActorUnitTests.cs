@@ -190,10 +190,7 @@ public class ActorUnitTests
     {
         var (host, u, _) = Cat(file);
         int finished = 0, challenge = 0;
-        FallingHooks.FallingFinish = () => finished++;
-        FallingHooks.ChallengeResult = () => challenge++;
-        FallingHooks.ReviveAnswer = _ => GLOBAL.eInGameState = ED.InGameState.Fail;
-        try
+        u.setFallCallbacks(_ => GLOBAL.eInGameState = ED.InGameState.Fail, null, () => challenge++, () => finished++);
         {
             if (robot) u.setPlay_Effect(KellEffectManager.EffectType.EFFECT_ROBOCAT_ELEC);
             GLOBAL.eInGameState = ED.InGameState.Result;
@@ -217,12 +214,6 @@ public class ActorUnitTests
             Assert.Equal(new Vector3(0.05f, 0f, 0f), u.m_srUnit.transform.localPosition);
             Assert.Equal(ED.UnitAni.idle_normal, u.m_eAnim);
         }
-        finally
-        {
-            FallingHooks.FallingFinish = null;
-            FallingHooks.ChallengeResult = null;
-            FallingHooks.ReviveAnswer = null;
-        }
     }
 
     [Fact]
@@ -230,9 +221,7 @@ public class ActorUnitTests
     {
         var (host, u, _) = Cat();
         int finished = 0, opened = 0;
-        FallingHooks.FallingFinish = () => finished++;
-        FallingHooks.OpenRevive = () => opened++;
-        try
+        u.setFallCallbacks(null, () => opened++, null, () => finished++);
         {
             GLOBAL.eInGameState = ED.InGameState.Revive;
             u.setPlay_Ani(ED.UnitAni.fail_left, 1f);
@@ -242,11 +231,6 @@ public class ActorUnitTests
             host.Seconds(3f);
             Assert.Equal(0, finished);
             Assert.NotEqual(ED.UnitAni.fall, u.m_eAnim);
-        }
-        finally
-        {
-            FallingHooks.FallingFinish = null;
-            FallingHooks.OpenRevive = null;
         }
     }
 }

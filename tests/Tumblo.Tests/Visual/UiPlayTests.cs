@@ -9,14 +9,17 @@ public class UiPlayTests
     static (HeadlessHost host, UI_Play hud) Hud(bool challenge = true)
     {
         var host = VisualWorld.Start();
-        KellEffectManager.Build(null);
+        var effects = KellEffectManager.Build(null);
         var cam = new GameObject("front").AddComponent<Camera>();
         cam.orthographicSize = 9.5f;
         cam.cullingMask = GameLayers.Mask(GameLayers.Round);
-        KellEffectManager.FrontCameraSource = () => cam;
-        PlayLinks.IsChallenge = () => challenge;
-        PlayLinks.Gold = () => 1234;
-        PlayLinks.CurScore = () => 56;
+        effects.setFrontCamera(cam);
+        // The HUD reads the scene's store and round.
+        var account = new GameObject("Account").AddComponent<Account>();
+        account.m_nGold = 1234;
+        account.CUR_SCORE = 56;
+        var round = new GameObject("PlayGame").AddComponent<PlayGame>();
+        round.m_isChallenge = challenge;
         var hud = UI_Play.Build(null);
         hud.setUp();
         hud.setEnable(true);
