@@ -79,8 +79,8 @@ public sealed class BoosterClimb
 
         SoundMgr.Instance.setPlay_FX(ED.SoundType.Jump_Finish, 1f);
         unit.setPlay_Effect(KellEffectManager.EffectType.EFFECT_PERFECT_JUMP_FINISH);
-        g.PlayPerfectBoxEffect(g.GetBox(g.m_nCurFloorBoxIndex - 1));
-        g.PerfectCascade(m_acCascade ??= perfect =>
+        g.Landing.PlayPerfectBoxEffect(g.GetBox(g.m_nCurFloorBoxIndex - 1));
+        g.Landing.PerfectCascade(m_acCascade ??= perfect =>
         {
             if (perfect)
             {
@@ -126,7 +126,7 @@ public sealed class BoosterClimb
         // The climb pays no coin box; the threshold only moves on.
         if (CoinFish.Crossed(Account.Instance.CUR_SCORE, ref threshold)) g.m_nCurAddRewardScore = threshold;
         m_camera.UpdateBestScoreLine();
-        g.PlayLandingSound(box);
-        g.PlayPerfectBoxEffect(g.GetBox(g.m_nCurFloorBoxIndex - 1));
+        g.Landing.PlayLandingSound(box);
+        g.Landing.PlayPerfectBoxEffect(g.GetBox(g.m_nCurFloorBoxIndex - 1));
     }
 }

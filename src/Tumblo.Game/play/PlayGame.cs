@@ -85,12 +85,16 @@ public partial class PlayGame : SingletonRes<PlayGame>
     BoxSpawner? m_spawner;
     RoundCamera? m_camera;
     BoosterClimb? m_booster;
+    RoundTutorialGate? m_tutorial;
+    LandingJudge? m_landing;
+    internal LandingJudge Landing => m_landing ??= new LandingJudge(this);
     BoxSpawner Spawner => m_spawner ??= new BoxSpawner(this);
-    RoundCamera CameraRig => m_camera ??= new RoundCamera(this);
+    RoundTutorialGate TutorialGate => m_tutorial ??= new RoundTutorialGate(this);
+    internal RoundCamera CameraRig => m_camera ??= new RoundCamera(this);
     BoosterClimb Booster => m_booster ??= new BoosterClimb(this, Spawner, CameraRig);
 
-    readonly BoxCollider2D[] m_hitBuffer = new BoxCollider2D[32];
-    Action? m_acJumpFinish, m_acJump2Finish;
+    Action? m_acJumpFinish;
+    internal Action? m_acJump2Finish;
     static readonly WaitForSeconds s_wait05 = new(PlayTuning.ReviveSeconds);
 
     /// <summary>Height of one floor: the tuning's, which also places the spawn points.</summary>
@@ -99,59 +103,6 @@ public partial class PlayGame : SingletonRes<PlayGame>
     public Camera get2dFrontCam => m_cam2dFront;
     public bool IsPlayStartEffect => m_bIsPlayStartEffect;
     public bool m_isDoubleFishPopupOpen => m_nTotalFish > 9;
-
-    // ---- the template ----
-
-    /// <summary>Builds the round: camera with the best-score line, the box root, both spawn points and the cat.</summary>
-    public static GameObject Build(Transform? parent)
-    {
-        var root = new GameObject("PlayGame", parent);
-        root.layer = GameLayers.Round;
-        var game = root.AddComponent<PlayGame>();
-
-        // The camera's own position starts at 0 and climbs a floor per landing; the rig above it frames
-        // the tower so its foot sits in the lower quarter of the screen.
-        var rig = new GameObject("Cam2dRig", root.transform);
-        rig.layer = GameLayers.Round;
-        rig.transform.localPosition = new Vector3(0f, PlayTuning.CameraRestY, 0f);
-        var camGo = new GameObject("Cam2dFront", rig.transform);
-        camGo.layer = GameLayers.Round;
-        camGo.transform.localPosition = new Vector3(0f, 0f, -10f);
-        var cam = camGo.AddComponent<Camera>();
-        cam.orthographicSize = FRONT_ORTHO_SIZE;
-        cam.cullingMask = GameLayers.Mask(GameLayers.Round);
-        cam.depth = 1f;
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = Color.Hex(0x2B2B3A);
-        game.m_cam2dFront = cam;
-
-        var line = new GameObject("BestScoreLine", camGo.transform);
-        line.layer = GameLayers.Round;
-        var lineSr = line.AddComponent<SpriteRenderer>();
-        lineSr.sortingLayerName = GameLayers.FrontEffect;
-        lineSr.sprite = Resources.Load<SpriteAtlas>("[Atlas]/Effect Atlas")?.GetSprite("bestscore_banner");
-        game.m_trnBestScoreLineRoot = line.transform;
-
-        var boxRoot = new GameObject("BoxItemRoot", root.transform);
-        boxRoot.layer = GameLayers.Round;
-        game.m_trnBoxItemRoot = boxRoot.transform;
-
-        var p0 = new GameObject("BoxItemCreatePoint_0", root.transform);
-        p0.transform.localPosition = PlayTuning.SpawnPointLeftMover;
-        var p1 = new GameObject("BoxItemCreatePoint_1", root.transform);
-        p1.transform.localPosition = PlayTuning.SpawnPointRightMover;
-        game.m_trnBoxItemCreatePoint = new[] { p0.transform, p1.transform };
-
-        var unit = ActorUnit.Build(root.transform);
-        // HOOK: the revive popup lands with the end-of-round offers; until then opening it counts as declined.
-        unit.setFallCallbacks(game.cbReviveResult, () => game.cbReviveResult(false), game.ChallengeResult, game.setFallingFinish);
-        game.m_scrUnit = unit;
-        game.m_trnUnit = unit.transform;
-        game.m_bx2dUnit = unit.UnitCollider!;
-
-        game.ResetBestScoreLine();
-        return root;
-    }
 
     static PlayGame? s_current;
 
@@ -305,44 +256,12 @@ public partial class PlayGame : SingletonRes<PlayGame>
     {
         if (GLOBAL.eInGameState != ED.InGameState.Play) return;
         float dt = Time.fixedDeltaTime;
-        if (!processTutorialGate()) return;
+        if (!TutorialGate.Step()) return;
         processColliderCheck();
         Unit.processFiexdUpdate(dt);
         processCreateBoxItem(dt);
         for (int i = 0; i < m_listBoxItem.Count; i++) m_listBoxItem[i].processFiexdUpdate(dt);
     }
-
-    /// <summary>The first round's prompts freeze the round as the first two boxes come near. False: this step ends here.</summary>
-    bool processTutorialGate()
-    {
-        var account = Account.Instance;
-        int state = account.m_nTutorialInGame;
-        if (state == Account.TUTORIAL_INGAME_CLEAR) return true;
-        BoxItem? target = null;
-        int next = state;
-        if (state == 0 && GetBox(0) is BoxItem b1) { target = b1; next = 1; }
-        else if (state == 1 || state == 3)
-        {
-            if (m_scrTutoTimer is not null && m_scrTutoTimer.IsPlaying) m_scrTutoTimer.TickRealTime();
-            return false;
-        }
-        else if (state == 2 && GetBox(1) is BoxItem b2) { target = b2; next = 3; }
-        if (target is null) return true;
-
-        // HOOK: the tutorial manager measures the distance and shows its prompt once it lands.
-        if (MathF.Abs(target.transform.localPosition.X) - m_trnUnit.localPosition.X > PlayTuning.TutorialGateDistance) return true;
-        ShowTutorialPrompt(next);
-        account.m_nTutorialInGame = next;
-        Unit.setStop_CurAni();
-        UI_Play.Instance.setEnable(false);
-        m_scrTutoTimer = new LcTimer(PlayTuning.TutorialLockSeconds, true, false);
-        return false;
-    }
-
-    /// <summary>The touch hint of the first round; the grade is still the one before this prompt.</summary>
-    static void ShowTutorialPrompt(int state) => TutorialMgr.Instance.setPlay(TutorialMgr.Tutorial.InGame);
-
-    static void CloseTutorialPrompt() => TutorialMgr.Instance.setStopInGame();
 
     // ---- taps and jumps ----
 
@@ -350,18 +269,7 @@ public partial class PlayGame : SingletonRes<PlayGame>
     {
         if (GLOBAL.eInGameState != ED.InGameState.Play) return;
         if (EventSystem.IsPointerOverGameObject()) return;
-        var account = Account.Instance;
-        int tut = account.m_nTutorialInGame;
-        if (tut == 0 || tut == 2) return;
-        if (m_scrTutoTimer is not null && m_scrTutoTimer.IsPlaying) return;
-        m_scrTutoTimer = null;
-        if (tut == 1 || tut == 3)
-        {
-            if (tut == 1) account.m_nTutorialInGame = 2;
-            else account.setTutorialInGameComplete();
-            UI_Play.Instance.setEnable(true);
-            CloseTutorialPrompt();
-        }
+        if (!TutorialGate.TakeTap()) return;
         setPlayJump();
     }
 
@@ -383,68 +291,12 @@ public partial class PlayGame : SingletonRes<PlayGame>
         if (unit.IsSpUnit) unit.setPlay_Effect(KellEffectManager.EffectType.EFFECT_CAT_COIN, false);
     }
 
-    void SnapUnitToFloor() => m_trnUnit.localPosition = new Vector3(0f, (m_nCurFloorBoxIndex + 1) * FloorHeight, 0f);
+    internal void SnapUnitToFloor() => m_trnUnit.localPosition = new Vector3(0f, (m_nCurFloorBoxIndex + 1) * FloorHeight, 0f);
 
     // ---- the landing cast ----
 
     /// <summary>Casts the cat's collider against the boxes and judges what it touches.</summary>
-    public void processColliderCheck()
-    {
-        if (m_bx2dUnit == null) return;
-        var ct = m_bx2dUnit.transform;
-        var ls = ct.localScale;
-        var size = new Vector2(m_bx2dUnit.size.X * ls.X, m_bx2dUnit.size.Y * ls.Y);
-        var pos = ct.position;
-        int n = Physics2D.OverlapBoxNonAlloc(new Vector2(pos.X, pos.Y), size, 0f, m_hitBuffer);
-        BoxItem? landing = null, crash = null;
-        for (int i = 0; i < n; i++)
-        {
-            var hit = m_hitBuffer[i];
-            m_hitBuffer[i] = null!;
-            if (landing is not null || hit == null) continue;
-            var tag = hit.gameObject.tag;
-            if (tag == BoxItem.TAG_ADD)
-            {
-                landing = hit.gameObject.GetComponent<BoxItem>();
-                if (landing is not null) m_nCurFloorBoxIndex = landing.INDEX;
-            }
-            else if (tag == BoxItem.TAG_SIDE)
-            {
-                var parent = hit.transform.parent;
-                var box = parent?.gameObject.GetComponent<BoxItem>();
-                if (box is not null) crash = box;
-            }
-        }
-        if (landing is not null) processLanding(landing);
-        else if (crash is not null) processCrash(crash);
-    }
-
-    void processCrash(BoxItem box)
-    {
-        RoundTrace.Box("crashed into", box.INDEX);
-        var account = Account.Instance;
-        Haptic();
-        ED.InGameState next;
-        if (account.CUR_SCORE >= OFFER_MIN && !m_bIsRevived) next = ED.InGameState.Revive;
-        else if (m_nTotalFish >= OFFER_MIN) next = ED.InGameState.DoubleGold;
-        else next = ED.InGameState.Result;
-        GLOBAL.eInGameState = next;
-
-        CameraRig.StopBestScoreLine();
-        m_bIsPerfect = false;
-        setPlayFever(false);
-
-        var dir = box.MoveDir;
-        box.setSpriteChange((int)dir + 1, false);
-        box.setPlay_Effect(KellEffectManager.EffectType.EFFECT_DAMAGE_BOX);
-        var unit = Unit;
-        unit.setPlay_Ani(dir == ED.DirectionType.Left ? ED.UnitAni.fail_left : ED.UnitAni.fail_right, 1f);
-        if (unit.IsMpUnit) unit.setPlay_Effect(KellEffectManager.EffectType.EFFECT_ROBOCAT_ELEC);
-        else unit.setPlay_Effect(KellEffectManager.EffectType.EFFECT_DROP_CAT, dir != ED.DirectionType.Right);
-
-        setJumpAndBoxMoveStop(box);
-        CameraRig.DetachBestScoreLine();
-    }
+    public void processColliderCheck() => Landing.Cast();
 
     /// <summary>Bonus of a perfect landing outside fever after <paramref name="k"/> perfect ones.</summary>
     public static int PerfectBonus(int k) => PerfectStreak.Bonus(k);
@@ -463,45 +315,6 @@ public partial class PlayGame : SingletonRes<PlayGame>
         return bonus;
     }
 
-    void processLanding(BoxItem box)
-    {
-        float x = box.transform.localPosition.X;
-        if (RoundTrace.Enabled) RoundTrace.Box("landed at x " + x.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), box.INDEX);
-        var dir = box.MoveDir;
-        var kind = LandingRule.Judge(dir, x);
-
-        var unit = Unit;
-        int b = 0;
-        if (kind != LandingKind.Perfect)
-        {
-            if (kind == LandingKind.Side)
-            {
-                m_bIsSideLanding = true;
-                box.setSpriteChange(dir == ED.DirectionType.Left ? 1 : 2, false);
-                unit.setPlay_Ani(dir == ED.DirectionType.Left ? ED.UnitAni.landing_left : ED.UnitAni.landing_right, 1f);
-            }
-            m_bIsPerfect = false;
-            m_nPerfectCount = 0;
-            unit.setStop_PerfectJumpSoundCount();
-            setPlayFever(false);
-        }
-        else
-        {
-            m_bIsPerfect = true;
-            b = CountPerfect();
-            GetGold(isBooster ? 2 : 1);
-            unit.setPlay_PerfectJumpSound();
-        }
-
-        AddScore(b);
-        if (CoinFish.Crossed(Account.Instance.CUR_SCORE, ref m_nCurAddRewardScore)) isCreateRewardBox = true;
-
-        CameraRig.UpdateBestScoreLine();
-        PlayLandingSound(box);
-        setJumpAndBoxMoveStop(box);
-        CameraRig.ClimbOneFloor();
-    }
-
     internal void AddScore(int b)
     {
         Account.Instance.CUR_SCORE += b + 1;
@@ -510,97 +323,14 @@ public partial class PlayGame : SingletonRes<PlayGame>
         else Manager.Instance.setScreenScore();
     }
 
-    internal void PlayLandingSound(BoxItem box)
-    {
-        if (box.IsBoxType == ED.BoxType.Gift)
-        {
-            m_bIsGiftLanding = true;
-            SoundMgr.Instance.setPlay_FX(ED.SoundType.Jump_GiftBox_Finish, 1f);
-        }
-        else SoundMgr.Instance.setPlay_FX(ED.SoundType.Jump_Finish, 1f);
-    }
-
     /// <summary>Stops the jump (its callback runs now); in play only this box joins the tower, otherwise every moving box stops where it is.</summary>
-    public void setJumpAndBoxMoveStop(BoxItem? box)
-    {
-        var unit = Unit;
-        if (unit.IsJumping) unit.setStop_Jump(false);
-        if (GLOBAL.eInGameState == ED.InGameState.Play)
-        {
-            box?.setColStopMove();
-            return;
-        }
-        foreach (var b in m_listBoxItem)
-            if (b != null && b.IsMove) b.setStopMove();
-    }
+    public void setJumpAndBoxMoveStop(BoxItem? box) => Landing.StopJumpAndBoxes(box);
 
     /// <summary>The arc came back to its start height, or a landing stopped it.</summary>
-    public void OnJumpFinish()
-    {
-        m_bIsJumpPlay = false;
-        SnapUnitToFloor();
-        var unit = Unit;
-        if (m_nCurFloorBoxIndex == m_nBeforeFloorBoxIndex)
-        {
-            unit.setPlay_Effect(KellEffectManager.EffectType.EFFECT_JUMP_FINISH);
-            return;
-        }
-        m_nBeforeFloorBoxIndex = m_nCurFloorBoxIndex;
-        if (m_bIsPerfect)
-        {
-            if (m_challengeType is ED.ChallengeType.Combo or ED.ChallengeType.Climb or ED.ChallengeType.PerfectJump) AddChallengeCount(1);
-            unit.setPlay_Effect(isBooster ? KellEffectManager.EffectType.EFFECT_PERFECT_JUMP_FINISH_2 : KellEffectManager.EffectType.EFFECT_PERFECT_JUMP_FINISH);
-            PlayPerfectBoxEffect(GetBox(m_nCurFloorBoxIndex - 1));
-            PerfectCascade(null);
-        }
-        else
-        {
-            unit.setPlay_Effect(KellEffectManager.EffectType.EFFECT_JUMP_FINISH);
-            if (m_challengeType == ED.ChallengeType.Climb) AddChallengeCount(1);
-            else if (m_challengeType == ED.ChallengeType.Combo) AddChallengeCount(-1);
-        }
-        if (GLOBAL.eInGameState != ED.InGameState.Play) return;
-        Haptic();
-        if (m_bIsSideLanding) return;
-        m_bIsJump2Play = true;
-        unit.setPlay_Jump(PlayTuning.BounceHeight, m_acJump2Finish, true);
-    }
+    public void OnJumpFinish() => Landing.JumpFinished();
 
-    public void OnJump2Finish()
-    {
-        m_bIsJump2Play = false;
-        SnapUnitToFloor();
-        if (GLOBAL.eInGameState == ED.InGameState.Play && !m_bIsSideLanding) Unit.setPlay_Ani(ED.UnitAni.idle_normal, 1f);
-    }
-
-    internal void PlayPerfectBoxEffect(BoxItem? box)
-    {
-        if (box == null) return;
-        var eff = KellEffectManager.Instance.GetEffect(KellEffectManager.EffectType.EFFECT_PERFECT_BOX);
-        if (eff != null) eff.SetEffect(box.transform.position + new Vector3(0f, FloorHeight / 2f, 0f));
-    }
-
-    /// <summary>The perfect boxes just below the top hop one after another; a box that was not perfect ends the run.
-    /// The booster climb also counts the run for its challenges.</summary>
-    internal void PerfectCascade(Action<bool>? visit)
-    {
-        int t = m_nBoxTotalCount;
-        if (t < 2) return;
-        for (int j = 0; j < PlayTuning.PerfectCascadeDepth; j++)
-        {
-            int number = t - 1 - j;
-            if (number < 1) break;
-            var box = GetBox(number - 1);
-            if (box == null) break;
-            if (!box.IsPerfect)
-            {
-                visit?.Invoke(false);
-                break;
-            }
-            visit?.Invoke(true);
-            box.SetPerfectJumpEffect(j * PlayTuning.PerfectCascadeStep);
-        }
-    }
+    /// <summary>The small bounce after a landing has ended.</summary>
+    public void OnJump2Finish() => Landing.BounceFinished();
 
     /// <summary>The platform's short vibration, only while the player has vibration on.</summary>
     internal static void Haptic()
