@@ -33,6 +33,7 @@ public static class GameScene
         var theme = BoxResMgr.Build(game.transform);
         // The backgrounds are drawn with their ground line at the tower's foot (the cat's height at floor 0).
         theme.transform.localPosition = new Vector3(0f, game.FloorHeight - BoxResMgr.FloorLineY, 0f);
+        theme.setWipeFocus(game.m_scrUnit.m_srUnit != null ? game.m_scrUnit.m_srUnit.transform : null);
 
         UI_Play.Build(null);
         UI_MainPlaceholder.Build();

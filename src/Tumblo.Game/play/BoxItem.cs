@@ -177,12 +177,12 @@ public class BoxItem : Component
 
         if (type == ED.BoxType.Coin)
         {
-            m_srBox.sprite = ThemeSprite(true) ?? m_spriteCoinBox;
+            m_srBox.sprite = BoxResMgr.Instance.getCoinBox ?? m_spriteCoinBox;
             if (obj_coinBox != null) obj_coinBox.SetActive(true);
         }
         else
         {
-            if (type == ED.BoxType.Gift) m_srBox.sprite = ThemeSprite(false) ?? m_spriteGiftBox;
+            if (type == ED.BoxType.Gift) m_srBox.sprite = BoxResMgr.Instance.getGiftBox ?? m_spriteGiftBox;
             if (obj_coinBox != null) obj_coinBox.SetActive(false);
         }
         setSpriteChange(0, true);
@@ -196,23 +196,6 @@ public class BoxItem : Component
         if (RoundTrace.Enabled)
             RoundTrace.Box((type == ED.BoxType.Coin ? "spawned coin" : "spawned") + " from " + MathF.Abs(transform.localPosition.X).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
                 + " at speed " + boxMoveSpeed.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture), index);
-    }
-
-    static string s_theme = "";
-    static Sprite? s_coin, s_gift;
-
-    /// <summary>The current theme's coin or gift box picture (looked up once per theme).</summary>
-    static Sprite? ThemeSprite(bool coin)
-    {
-        string theme = BoxResMgr.Instance.CurrentTheme;
-        if (theme.Length == 0) theme = "theme01";
-        if (theme != s_theme || s_coin is null || s_gift is null)
-        {
-            s_theme = theme;
-            s_coin = GLOBAL.getAtlas("Atlas_Box", theme + "_box_coin");
-            s_gift = GLOBAL.getAtlas("Atlas_Box", theme + "_box_gift");
-        }
-        return coin ? s_coin : s_gift;
     }
 
     void SetDrawOrder(int order)

@@ -44,6 +44,9 @@ public class BoxResMgr : Singleton<BoxResMgr>
     public Sprite? m_spFeverBG;
     public Sprite? m_spFeverBG_tile;
     public Sprite? m_spFloor;
+    /// <summary>The theme's coin and gift box pictures.</summary>
+    public Sprite? m_spCoinBox;
+    public Sprite? m_spGiftBox;
     public BoxItem? m_scrBasicBox;
     public Dictionary<int, List<Sprite>>? m_dicBox;
 
@@ -56,6 +59,8 @@ public class BoxResMgr : Singleton<BoxResMgr>
     public Sprite? getFeverBG_tile => m_spFeverBG_tile;
     public Sprite? getFloor => m_spFloor;
     public BoxItem? getBasicBox => m_scrBasicBox;
+    public Sprite? getCoinBox => m_spCoinBox;
+    public Sprite? getGiftBox => m_spGiftBox;
 
     /// <summary>True while the fever wipe runs.</summary>
     public bool IsChangingBG => m_coChangeBG is not null && !m_coChangeBG.IsDone;
@@ -197,6 +202,10 @@ public class BoxResMgr : Singleton<BoxResMgr>
         ShowStrip(m_srFeverBG_tile, m_spFeverBG_tile);
         prevTileHeight = 0f;
         if (m_srFeverBG != null) m_srFeverBG.sprite = m_spFeverBG;
+
+        m_spCoinBox = GLOBAL.getAtlas(BoxAtlas, string.Format("{0}_box_coin", file));
+        m_spGiftBox = GLOBAL.getAtlas(BoxAtlas, string.Format("{0}_box_gift", file));
+        if (m_spCoinBox is null || m_spGiftBox is null) Debug.Log("theme has no coin or gift box: " + file);
 
         m_dicBox ??= new Dictionary<int, List<Sprite>>();
         m_dicBox.Clear();
@@ -434,8 +443,6 @@ public class BoxResMgr : Singleton<BoxResMgr>
         if (mask_fever != null) mask_fever.gameObject.SetActive(true);
         if (m_srBG != null) m_srBG.gameObject.SetActive(true);
         SetLampRenderer(true);
-        var unit = World.FindObjectOfType<ActorUnit>();
-        m_trnWipeFocus = unit != null && unit.m_srUnit != null ? unit.m_srUnit.transform : null;
         FollowCamera();
         float from = fever ? 0f : 1f, to = fever ? 1f : 0f;
         float t = 0f;
@@ -499,6 +506,9 @@ public class BoxResMgr : Singleton<BoxResMgr>
     }
 
     Transform? m_trnWipeFocus;
+
+    /// <summary>Where the fever wipe bursts from (the cat's picture), given by the round that builds both.</summary>
+    public void setWipeFocus(Transform? focus) => m_trnWipeFocus = focus;
 
     /// <summary>Width of the wipe mask at scale 1, in units.</summary>
     const float WipeSize = 23f;
