@@ -555,12 +555,32 @@ internal static class UnitClips
         c = Jump(ED.UnitAni.landing, "cbAnim_OnlyLanding", jump);
         ani.AddClip(c);
 
-        // Booster: the crane grabs the cat (click, then the drop at a lower volume), up, and down again.
-        c = new AnimationClip(ActorUnit.ClipName(ED.UnitAni.booster_start), 1.6f, WrapMode.Once);
-        c.Event(0f, "cbAnim_Fail").Event(0.1f, "PlaySfxBooster", 0).Event(0.8f, "PlaySfxBooster", 1);
-        ani.AddClip(c);
+        // Booster: a ready pose and a flourish while the crane sounds (click, then the drop at a lower
+        // volume), then up, and down again.
+        ani.AddClip(BoosterReady());
         ani.AddClip(Frames(ED.UnitAni.booster_up, "cbAnim_jump_ex", jumpEx, FeverIdleFrame, WrapMode.Loop));
         ani.AddClip(Jump(ED.UnitAni.booster_finish, "cbAnim_OnlyLanding", jump));
+    }
+
+    /// <summary>
+    /// The climb's start: the cat crouches ready, cheers, hops once with its arms up, waves, and crouches
+    /// ready again as the climb begins. It must not read as a crash, so no dazed picture shows.
+    /// </summary>
+    static AnimationClip BoosterReady()
+    {
+        float len = PlayTuning.BoosterReadySeconds;
+        var c = new AnimationClip(ActorUnit.ClipName(ED.UnitAni.booster_start), len, WrapMode.Once);
+        c.Event(0f, "cbAnim_jump_normal", 0)
+            .Event(0.1f, "PlaySfxBooster", 0)
+            .Event(0.45f, "cbAnim_jump_ex", 0)
+            .Event(0.7f, "cbAnim_jump_ex", 1)
+            .Event(0.8f, "PlaySfxBooster", 1)
+            .Event(1.0f, "cbAnim_jump_ex", 2)
+            .Event(1.3f, "cbAnim_jump_ex", 0);
+        c.Linear("spr_unit", AnimProp.ScaleY, 0f, 1f, 0.12f, 0.9f, 0.45f, 0.9f, 0.6f, 1.04f, 0.7f, 0.92f, 0.78f, 1.06f, 1.0f, 1f,
+            1.3f, 1f, 1.42f, 0.92f, len, 1f);
+        c.Linear("spr_unit", AnimProp.PosY, 0f, 0f, 0.7f, 0f, 0.85f, PlayTuning.BoosterHopHeight, 1.0f, 0f, len, 0f);
+        return c;
     }
 
     static AnimationClip Frames(ED.UnitAni kind, string handler, int count, float frame, WrapMode wrap)

@@ -62,6 +62,8 @@ public sealed class LandingJudge
         g.CameraRig.StopBestScoreLine();
         g.m_bIsPerfect = false;
         g.setPlayFever(false);
+        // The last landing's bonus pop has no place over a crash.
+        UI_Play.Instance.setAddScore(0);
 
         var dir = box.MoveDir;
         box.setSpriteChange((int)dir + 1, false);

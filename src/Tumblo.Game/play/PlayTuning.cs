@@ -46,6 +46,12 @@ public static class PlayTuning
     public static readonly Vector2 UnitColliderSize = new(0.7f, 0.4f);
     public const float UnitColliderY = 0.2f;
 
+    /// <summary>A box's shadow: its own picture in translucent black behind it. Carried in, the box
+    /// floats (the shadow falls further down and to the side); at rest the shadow is a thin rim.</summary>
+    public static readonly Tumblo.Engine.Color BoxShadowColour = new(0.12f, 0.06f, 0.02f, 0.42f);
+    public static readonly Vector3 BoxShadowCarried = new(0.16f, -0.2f, 0f);
+    public static readonly Vector3 BoxShadowResting = new(0.07f, -0.07f, 0f);
+
     // ---- the hand ----
 
     /// <summary>Where the carrying hand grips: the box's trailing edge, a little above mid-height.</summary>
@@ -61,9 +67,11 @@ public static class PlayTuning
 
     // ---- camera ----
 
-    /// <summary>Height of the camera rig above the tower's foot line: the cat starts about a fifth of the
+    /// <summary>Height of the camera rig: at rest the view's bottom edge meets the backdrop's (its ground
+    /// line is at the tower's foot and it reaches 3 units below it), so a phone-shaped view shows floor
+    /// to the bottom rather than the flat colour beyond the picture. The cat starts about a sixth of the
     /// way up the screen, leaving room for the jump arc and the boxes above.</summary>
-    public const float CameraRestY = 6.5f;
+    public const float CameraRestY = FloorHeight - BoxResMgr.FloorLineY + BoxResMgr.BackgroundBottomY + PlayGame.FRONT_ORTHO_SIZE;
 
     /// <summary>Lerp rate of the camera climb after a landing (per second).</summary>
     public const float CameraClimbSpeed = 10f;
@@ -173,6 +181,9 @@ public static class PlayTuning
 
     /// <summary>The ready pose and its flourish before the climb, seconds (the length of its clip).</summary>
     public const float BoosterReadySeconds = 1.6f;
+
+    /// <summary>The hop of the ready pose's flourish: a third of a floor, a small joyful bounce.</summary>
+    public const float BoosterHopHeight = 0.45f;
 
     /// <summary>The landing on top of the climb, then the pause before play resumes, seconds.</summary>
     public const float BoosterFinishSeconds = 0.5f;

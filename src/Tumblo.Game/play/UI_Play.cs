@@ -85,8 +85,18 @@ public class UI_Play : Singleton<UI_Play>
         root.rectTransform!.Stretch();
         scr.m_goRoot = root;
 
+        // The counters keep to the play column: a window wider than the reference shape widens the
+        // round's backdrop, and a counter in its far corner would sit away from the tower.
+        var column = UiBuild.Node("column", root.transform);
+        var crt = column.rectTransform!;
+        crt.anchorMin = new Vector2(0.5f, 0f);
+        crt.anchorMax = new Vector2(0.5f, 1f);
+        crt.pivot = new Vector2(0.5f, 0.5f);
+        crt.sizeDelta = new Vector2(Canvas.DefaultReferenceResolution.X, 0f);
+        crt.anchoredPosition = Vector2.Zero;
+
         // Fish counter, top left, on a dark plate.
-        var plate = UiBuild.Node("gold_plate", root.transform);
+        var plate = UiBuild.Node("gold_plate", column.transform);
         UiBuild.Place(plate, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 110f), new Vector2(0f, 1f));
         var plateImg = UiBuild.Picture(plate, Ui("hud_plate"), ImageType.Sliced);
         plateImg.color = new Color(1f, 1f, 1f, 0.85f);
@@ -96,16 +106,16 @@ public class UI_Play : Singleton<UI_Play>
         scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.8f, new Vector2(122f, 0f), new Vector2(0f, 0.5f));
 
         // Score, big in the middle of the top.
-        scr.m_scrCurScore = UI_ImageFont.Create(root.transform, "cur_score", ED.FontType.num1, ED.SortType.Center, 1f, new Vector2(0f, -250f), new Vector2(0.5f, 1f));
+        scr.m_scrCurScore = UI_ImageFont.Create(column.transform, "cur_score", ED.FontType.num1, ED.SortType.Center, 1f, new Vector2(0f, -250f), new Vector2(0.5f, 1f));
 
         // The bonus pops under the score.
-        scr.m_scrAddScore = UI_ImageFont.Create(root.transform, "add_score", ED.FontType.num2, ED.SortType.Center, 1f, new Vector2(0f, -390f), new Vector2(0.5f, 1f));
+        scr.m_scrAddScore = UI_ImageFont.Create(column.transform, "add_score", ED.FontType.num2, ED.SortType.Center, 1f, new Vector2(0f, -390f), new Vector2(0.5f, 1f));
         scr.m_scrAddScore.gameObject.AddComponent<CanvasGroup>();
         var pop = scr.m_scrAddScore.gameObject.AddComponent<Animation>();
         pop.AddClip(AddScorePop());
 
         // Challenge gauge with its gift, top right, clear of the cat's jump.
-        var ch = UiBuild.Node("challenge", root.transform);
+        var ch = UiBuild.Node("challenge", column.transform);
         UiBuild.Place(ch, new Vector2(1f, 1f), new Vector2(-30f, -34f), new Vector2(630f, 130f), new Vector2(1f, 1f));
         scr.m_obj_challenge = ch;
         var frame = UiBuild.Node("gage_frame", ch.transform);
