@@ -48,8 +48,8 @@ public static class PlayTuning
 
     /// <summary>A box's shadow: its own picture in translucent black behind it. Carried in, the box
     /// floats (the shadow falls further down and to the side); at rest the shadow is a thin rim.</summary>
-    public static readonly Tumblo.Engine.Color BoxShadowColour = new(0.12f, 0.06f, 0.02f, 0.42f);
-    public static readonly Vector3 BoxShadowCarried = new(0.16f, -0.2f, 0f);
+    public static readonly Tumblo.Engine.Color BoxShadowColour = new(0.12f, 0.06f, 0.02f, 0.5f);
+    public static readonly Vector3 BoxShadowCarried = new(0.24f, -0.26f, 0f);
     public static readonly Vector3 BoxShadowResting = new(0.07f, -0.07f, 0f);
 
     // ---- the hand ----
