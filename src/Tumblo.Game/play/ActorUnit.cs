@@ -18,7 +18,9 @@ public class ActorUnit : Singleton<ActorUnit>
     /// <summary>How deep the picture sinks while the fall mask closes (one floor).</summary>
     const float FallSinkDepth = PlayTuning.FallSinkDepth;
     const float FallSinkPerFrame = PlayTuning.FallSinkPerFrame;
-    static readonly Vector3 PictureRest = new(0.05f, 0f, 0f);
+    /// <summary>The picture sits a little right of the root: the art's body is drawn left of its middle.</summary>
+    internal const float PictureRestX = 0.05f;
+    static readonly Vector3 PictureRest = new(PictureRestX, 0f, 0f);
 
     public ParabolaMove? m_scrJump;
     public Transform? m_trnEffPos_JumpFinish;
@@ -374,7 +376,7 @@ public class ActorUnit : Singleton<ActorUnit>
     {
         m_bIsFirstLanding = false;
         PlaySound(ED.SoundType.Jump_Finish);
-        transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        transform.localPosition = new Vector3(0f, PlayTuning.EntryLandingY, 0f);
         setPlay_Ani(ED.UnitAni.idle_normal, 1f);
     }
 
@@ -394,7 +396,7 @@ public class ActorUnit : Singleton<ActorUnit>
             setPlay_Ani(ED.UnitAni.idle_normal, 1f);
             return;
         }
-        if (m_nIdleCount == 9)
+        if (m_nIdleCount == PlayTuning.IdleLoopsBeforeSpecial - 1)
         {
             m_nIdleCount = 0;
             setPlay_Ani(ED.UnitAni.idle_ex, 1f);
@@ -510,13 +512,12 @@ public class ActorUnit : Singleton<ActorUnit>
 /// </summary>
 internal static class UnitClips
 {
-    public const float IdleFrame = 0.16f;
-    public const float IdleExFrame = 0.13f;
-    public const float FeverIdleFrame = 0.12f;
-    public const float FallFrame = 0.08f;
-    public const float FailHold = 0.6f;
-    /// <summary>When each jump frame shows: take-off, apex tuck, the descent (the arc lasts about 0.65 s).</summary>
-    static readonly float[] s_jumpTimes = { 0f, 0.16f, 0.4f, 0.52f };
+    public const float IdleFrame = PlayTuning.IdleFrameSeconds;
+    public const float IdleExFrame = PlayTuning.IdleExFrameSeconds;
+    public const float FeverIdleFrame = PlayTuning.FeverIdleFrameSeconds;
+    public const float FallFrame = PlayTuning.FallFrameSeconds;
+    public const float FailHold = PlayTuning.FailHoldSeconds;
+    static readonly float[] s_jumpTimes = PlayTuning.JumpFrameTimes;
 
     public static void Build(Animation ani, ActorUnit unit)
     {
@@ -592,7 +593,7 @@ internal static class UnitClips
 
     static AnimationClip Jump(ED.UnitAni kind, string handler, int count)
     {
-        float len = 0.6f;
+        float len = PlayTuning.JumpClipSeconds;
         var c = new AnimationClip(ActorUnit.ClipName(kind), len, WrapMode.Once);
         for (int i = 0; i < count; i++)
         {
@@ -605,7 +606,7 @@ internal static class UnitClips
     /// <summary>The edge landing rocks between its frames until the next jump.</summary>
     static AnimationClip Teeter(ED.UnitAni kind, int count)
     {
-        const float step = 0.14f;
+        const float step = PlayTuning.TeeterFrameSeconds;
         int cycle = Math.Max(2, count * 2 - 2);
         var c = new AnimationClip(ActorUnit.ClipName(kind), cycle * step, WrapMode.Loop);
         for (int i = 0; i < cycle; i++)
@@ -620,9 +621,11 @@ internal static class UnitClips
     static AnimationClip Fail(ED.UnitAni kind, float side)
     {
         var c = new AnimationClip(ActorUnit.ClipName(kind), FailHold + 0.1f, WrapMode.Once);
-        float x = 0.05f;
+        float x = ActorUnit.PictureRestX;
+        float a = PlayTuning.CrashShake;
+        // A damped shake: each swing against the box is smaller than the last.
         c.Linear("spr_unit", AnimProp.PosX,
-            0f, x + side * 0.12f, 0.05f, x - side * 0.05f, 0.1f, x + side * 0.07f, 0.15f, x - side * 0.03f, 0.22f, x + side * 0.02f, 0.3f, x);
+            0f, x + side * a, 0.05f, x - side * a * 0.42f, 0.1f, x + side * a * 0.58f, 0.15f, x - side * a * 0.25f, 0.22f, x + side * a * 0.17f, 0.3f, x);
         c.Event(0f, "cbAnim_Fail");
         c.Event(FailHold, "cbAnim_FallingStart");
         return c;

@@ -210,8 +210,42 @@ public static class PlayTuning
     /// <summary>How far the picture sinks each frame (about 1.4 s at 60 frames a second).</summary>
     public const float FallSinkPerFrame = 0.015f;
 
+    /// <summary>The HUD's hole closes over the falling cat this long after the fall starts, seconds.</summary>
+    public const float FallMaskCloseSeconds = 1f;
+
     /// <summary>The wait after the fail state before the fall starts, seconds.</summary>
     public const float FallStartSeconds = 0.5f;
+
+    // ---- the cat's clips ----
+
+    /// <summary>Frame times of the idle loops: a calm breath, the special idle a little livelier, the
+    /// fever idle livelier still.</summary>
+    public const float IdleFrameSeconds = 0.16f;
+    public const float IdleExFrameSeconds = 0.13f;
+    public const float FeverIdleFrameSeconds = 0.12f;
+
+    /// <summary>Idle loops between special idles (every tenth loop plays it).</summary>
+    public const int IdleLoopsBeforeSpecial = 10;
+
+    /// <summary>Frame time of the fall: quick, it is a tumble.</summary>
+    public const float FallFrameSeconds = 0.08f;
+
+    /// <summary>How long the crash pose holds before the fall starts: long enough to see what happened.</summary>
+    public const float FailHoldSeconds = 0.6f;
+
+    /// <summary>The first swing of the crash shake against the box; later swings die away.</summary>
+    public const float CrashShake = 0.12f;
+
+    /// <summary>The jump clip's length and when each of its frames shows: take-off, apex tuck, the
+    /// descent. The arc lasts about 0.65 s, so the last frame shows just before touch-down.</summary>
+    public const float JumpClipSeconds = 0.6f;
+    public static readonly float[] JumpFrameTimes = { 0f, 0.16f, 0.4f, 0.52f };
+
+    /// <summary>Frame time of the edge landing's teeter.</summary>
+    public const float TeeterFrameSeconds = 0.14f;
+
+    /// <summary>Where the entry landing leaves the cat (a landing from above, used outside the round).</summary>
+    public const float EntryLandingY = 1.5f;
 
     // ---- the tutorial gate ----
 

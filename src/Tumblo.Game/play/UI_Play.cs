@@ -36,7 +36,7 @@ public class UI_Play : Singleton<UI_Play>
 
     Routine? m_coFallMask;
     static UI_Play? s_built;
-    static readonly WaitForSeconds s_waitOne = new(1f);
+    static readonly WaitForSeconds s_waitOne = new(PlayTuning.FallMaskCloseSeconds);
 
     /// <summary>The canvas the HUD draws on.</summary>
     public static Canvas? HudCanvas { get; private set; }
