@@ -102,11 +102,11 @@ public partial class PlayGame : SingletonRes<PlayGame>
 
     public Camera get2dFrontCam => m_cam2dFront;
     public bool IsPlayStartEffect => m_bIsPlayStartEffect;
-    public bool m_isDoubleFishPopupOpen => m_nTotalFish > 9;
+    public bool m_isDoubleFishPopupOpen => m_nTotalFish >= OFFER_MIN;
 
     static PlayGame? s_current;
 
-    /// <summary>The scene's round, or null (hooks ask this rather than making a round from the template).</summary>
+    /// <summary>The scene's round, or null (the HUD asks this rather than making a round from the template).</summary>
     public static PlayGame? Current => s_current != null ? s_current : null;
 
     protected override void Awake()
@@ -149,22 +149,27 @@ public partial class PlayGame : SingletonRes<PlayGame>
     /// steers toward <see cref="GLOBAL.fCamSize"/> every step, so it is left to finish on its own.</summary>
     public void setLayout_2dCam()
     {
-        if (m_cam2dFront == null || m_bIsPlayStartEffect) return;
+        if (m_cam2dFront == null) return;
+        if (m_bIsPlayStartEffect) { m_bIsLayoutDuringZoom = true; return; }
         m_cam2dFront.orthographicSize = GLOBAL.fCamSize;
     }
+
+    // The zoom's rate was set for the old size; a reshaped screen gets its size when the zoom ends.
+    bool m_bIsLayoutDuringZoom;
 
     /// <summary>The opening zoom: from a point to the round's size over one second of physics time.</summary>
     public void setPlay_StartEffect()
     {
         m_bIsPlayStartEffect = true;
-        if (m_cam2dFront != null) m_cam2dFront.orthographicSize = 0.01f;
+        m_bIsLayoutDuringZoom = false;
+        if (m_cam2dFront != null) m_cam2dFront.orthographicSize = PlayTuning.StartZoomFromSize;
         StartCoroutine(coStartEffect());
     }
 
     IEnumerator coStartEffect()
     {
         float elapsed = 0f;
-        float rate = MathF.Abs(0.01f - GLOBAL.fCamSize) / PlayTuning.StartZoomSeconds;
+        float rate = MathF.Abs(PlayTuning.StartZoomFromSize - GLOBAL.fCamSize) / PlayTuning.StartZoomSeconds;
         while (elapsed < PlayTuning.StartZoomSeconds)
         {
             yield return WaitForFixedUpdate.Instance;
@@ -174,6 +179,8 @@ public partial class PlayGame : SingletonRes<PlayGame>
                 m_cam2dFront.orthographicSize = Mathf.MoveTowards(m_cam2dFront.orthographicSize, GLOBAL.fCamSize, rate * dt);
         }
         m_bIsPlayStartEffect = false;
+        if (m_bIsLayoutDuringZoom && m_cam2dFront != null) m_cam2dFront.orthographicSize = GLOBAL.fCamSize;
+        m_bIsLayoutDuringZoom = false;
     }
 
     /// <summary>Resets the round to nothing (at set-up and after every round).</summary>

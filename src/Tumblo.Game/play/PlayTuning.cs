@@ -82,6 +82,9 @@ public static class PlayTuning
     /// <summary>Longest the climb waits for the cat to reach the top before it lands.</summary>
     public const float BoosterSettleSeconds = 3f;
 
+    /// <summary>The opening zoom starts from a point (a camera size of nothing would divide by zero).</summary>
+    public const float StartZoomFromSize = 0.01f;
+
     /// <summary>Length of the opening zoom, seconds of physics time.</summary>
     public const float StartZoomSeconds = 1f;
 

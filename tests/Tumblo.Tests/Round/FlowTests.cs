@@ -141,6 +141,20 @@ public class FlowTests
     }
 
     [Fact]
+    public void A_new_screen_width_during_the_opening_zoom_gives_the_camera_its_new_size_when_the_zoom_ends()
+    {
+        using var r = new RoundHost(49);
+        UI_MainPlaceholder.Instance.Event_Play();
+        Assert.True(r.Host.RunUntil(() => r.Game.IsPlayStartEffect, 600));
+        r.Host.Frame(5);
+        r.Host.Resize(500, 1100);
+        Assert.True(r.Host.RunUntil(() => !r.Game.IsPlayStartEffect, 600));
+        r.Host.Frame();
+        Assert.Equal(GLOBAL.ScreenRatio.GalaxyNote, GLOBAL.eScreenRatio);
+        Assert.Equal(11f, r.Game.m_cam2dFront.orthographicSize);
+    }
+
+    [Fact]
     public void A_new_screen_width_during_the_booster_climb_keeps_the_climb()
     {
         using var r = new RoundHost(47, () => PlayerPrefs.SetInt(Account.KEY_PLAY_BOOSTER, 1));
