@@ -28,9 +28,12 @@ public static class GameScene
         var roomCam = BuildRoomBackdrop();
 
         var game = PlayGame.Instance;
+        // The round's effects and the strip behind the tower follow the round's camera.
+        KellEffectManager.Instance.setFrontCamera(game.m_cam2dFront);
         var theme = BoxResMgr.Build(game.transform);
         // The backgrounds are drawn with their ground line at the tower's foot (the cat's height at floor 0).
         theme.transform.localPosition = new Vector3(0f, game.FloorHeight - BoxResMgr.FloorLineY, 0f);
+        theme.setWipeFocus(game.m_scrUnit.m_srUnit != null ? game.m_scrUnit.m_srUnit.transform : null);
 
         UI_Play.Build(null);
         UI_MainPlaceholder.Build();

@@ -50,14 +50,11 @@ public class Manager : Singleton<Manager>
         GLOBAL.ePrevFlowState = ED.FlowState.None;
         if (m_imgFade != null) m_imgFade.gameObject.SetActive(false);
 
-        // The round and the visual side ask the flow for looks and numbers through these; none of them
-        // makes a manager, a store or a round of its own when the scene has none.
+        // The cat and the theme ask the flow for the selected looks through these; neither makes a
+        // manager of its own when the scene has none.
         s_current = this;
         ActorUnit.SelectedUnitHook = static () => s_current?.setItemChange(ED.ItemType.Unit, null);
         BoxResMgr.SelectedBoxHook = static () => s_current?.getSelectLookRow(ED.ItemType.Box);
-        PlayLinks.IsChallenge = static () => PlayGame.Current?.m_isChallenge ?? false;
-        PlayLinks.Gold = static () => Account.Current?.m_nGold ?? 0;
-        PlayLinks.CurScore = static () => Account.Current?.CUR_SCORE ?? 0;
     }
 
     static Manager? s_current;
@@ -317,14 +314,7 @@ public class Manager : Singleton<Manager>
 
     protected override void Update()
     {
-        if (Screen.width != GLOBAL.prevScreenWidth && GLOBAL.prevScreenWidth != 0)
-        {
-            GLOBAL.prevScreenWidth = Screen.width;
-            GLOBAL.eScreenRatio = GLOBAL.GetScreenRatio;
-            // Every scene object is made anew; the tables and the game-wide state stay.
-            SceneManager.LoadScene(FIRST_SCENE);
-            return;
-        }
+        if (Screen.width != GLOBAL.prevScreenWidth && GLOBAL.prevScreenWidth != 0) setScreenLayout();
 
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         // HOOK: the tutorial and the popup manager land later: no tutorial plays and no popup is open.
@@ -339,6 +329,19 @@ public class Manager : Singleton<Manager>
                 setFlow(ED.FlowState.Main);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The window's width changed: the cameras take the new shape in place. Canvases and the effect
+    /// camera lay themselves out from the screen every frame, so nothing is rebuilt and a round in
+    /// progress goes on with its score, its counters and its booster.
+    /// </summary>
+    public void setScreenLayout()
+    {
+        GLOBAL.prevScreenWidth = Screen.width;
+        GLOBAL.eScreenRatio = GLOBAL.GetScreenRatio;
+        GLOBAL.setUpResolutionSize(null);
+        PlayGame.Current?.setLayout_2dCam();
     }
 
     public void QuitGame(bool quit)

@@ -20,7 +20,6 @@ internal static class VisualWorld
         while (load.MoveNext()) { }
         SpriteManager.ResetInstance();
         SoundMgr.MuteSource = static () => false;
-        KellEffectManager.FrontCameraSource = static () => null;
         KellEffectManager.UiCamera = null;
         Debug.EchoToStderr = false;
         Debug.ClearRecent();
