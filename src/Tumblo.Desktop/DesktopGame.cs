@@ -36,6 +36,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public int ExitCode { get; private set; } = Program.ExitOk;
 
+    /// <summary>Why the loop ended, for the last log line.</summary>
+    public string QuitReason { get; private set; } = "window closed";
+    volatile string? m_quitAsked;
+    WindowPlacement m_windowed;
+    bool m_placementKnown;
+
     public DesktopGame(LaunchOptions options)
     {
         m_options = options;
@@ -50,16 +56,86 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         IsFixedTimeStep = !options.Uncapped;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
-        IsMouseVisible = false;
+        // Played with the mouse: the pointer shows (M hides it).
+        IsMouseVisible = true;
         Window.Title = "Tumblo";
         Window.AllowUserResizing = true;
     }
 
+    /// <summary>Asks the loop to stop after this frame; safe from any thread (signals arrive on their own).</summary>
+    public void RequestQuit(string reason) => m_quitAsked = reason;
+
     protected override void Initialize()
     {
-        FitWindowToDisplay();
+        if (!RestorePlacement()) FitWindowToDisplay();
         Window.ClientSizeChanged += OnClientSizeChanged;
         base.Initialize();
+    }
+
+    /// <summary>The size and place the window had when the game last closed, if they still fit the screen.</summary>
+    bool RestorePlacement()
+    {
+        if (m_options.ScreenshotPath is not null || m_options.RenderCheck) return false; // pictures keep the reference size
+        var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+        if (mode is null) return false;
+        var fit = WindowPlacement.Load()?.FitTo(mode.Width, mode.Height);
+        if (fit is not WindowPlacement p) return false;
+        m_graphics.PreferredBackBufferWidth = p.Width;
+        m_graphics.PreferredBackBufferHeight = p.Height;
+        m_graphics.ApplyChanges();
+        Window.Position = new Point(p.X, p.Y);
+        m_windowed = p;
+        m_placementKnown = true;
+        return true;
+    }
+
+    /// <summary>Remembers the window while it is a window (full screen says nothing about it).</summary>
+    void TrackPlacement()
+    {
+        if (m_graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width < WindowPlacement.MinSide || b.Height < WindowPlacement.MinSide) return;
+        m_windowed = new WindowPlacement(Window.Position.X, Window.Position.Y, b.Width, b.Height);
+        m_placementKnown = true;
+    }
+
+    /// <summary>Writes the window's last size and place into the data folder (at the end of a run).</summary>
+    public void SavePlacement()
+    {
+        if (m_options.ScreenshotPath is not null || m_options.RenderCheck || !m_placementKnown) return;
+        m_windowed.Save();
+    }
+
+    void ToggleFullScreen()
+    {
+        TrackPlacement();
+        bool toFull = !m_graphics.IsFullScreen;
+        m_resizing = true;
+        try
+        {
+            // Borderless on the desktop's own mode: no mode switch, quick to enter and leave.
+            m_graphics.HardwareModeSwitch = false;
+            if (toFull)
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                m_graphics.PreferredBackBufferWidth = mode.Width;
+                m_graphics.PreferredBackBufferHeight = mode.Height;
+            }
+            else if (m_placementKnown)
+            {
+                m_graphics.PreferredBackBufferWidth = m_windowed.Width;
+                m_graphics.PreferredBackBufferHeight = m_windowed.Height;
+            }
+            m_graphics.IsFullScreen = toFull;
+            m_graphics.ApplyChanges();
+            if (!toFull && m_placementKnown) Window.Position = new Point(m_windowed.X, m_windowed.Y);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            Debug.Log("full screen not changed: " + e.Message);
+        }
+        finally { m_resizing = false; }
+        Debug.Log(toFull ? "full screen" : "windowed");
     }
 
     /// <summary>A 960-pixel-tall window does not fit a small laptop screen; keep the shape, shrink it.</summary>
@@ -121,8 +197,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (m_quitAsked is string why)
+        {
+            QuitReason = why;
+            Exit();
+            return;
+        }
+        if (m_input!.FullScreenAsked)
+        {
+            m_input.FullScreenAsked = false;
+            ToggleFullScreen();
+        }
+        if ((m_framesDrawn & 31) == 0) TrackPlacement();
         UpdateScreenSize();
-        m_input!.Feed(Screen.width, Screen.height);
+        m_input.Feed(Screen.width, Screen.height);
         long t0 = Stopwatch.GetTimestamp();
         try
         {
@@ -173,6 +261,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             if (m_options.ScreenshotPath is not null) SaveScreenshot(m_options.ScreenshotPath);
             if (m_options.Stats) PrintStats();
+            QuitReason = "frames done";
             Exit();
         }
     }
@@ -232,6 +321,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     static double Ms(long ticks, int frames) => ticks * 1000.0 / Stopwatch.Frequency / frames;
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        TrackPlacement();
+        base.OnExiting(sender, args);
+    }
 
     protected override void UnloadContent()
     {

@@ -145,7 +145,10 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
     {
         if (Silent) return;
         Silent = true;
-        Debug.Log("no sound device, the game runs silent: " + e.Message);
+        // One line, in words a player understands; MonoGame's own text points at lines ALSA no longer prints.
+        Debug.Log(e is NoAudioHardwareException
+            ? "no sound device, the game runs silent"
+            : "no sound device, the game runs silent (" + e.GetType().Name + ": " + e.Message + ")");
     }
 
     public void Dispose()
