@@ -27,11 +27,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     string? m_lastFrameError;
     int m_repeatedFrameErrors;
 
-    // --stats: how fast frames go and what drawing allocates.
-    readonly Stopwatch m_clock = new();
-    long m_drawAllocBytes, m_buildAllocBytes;
-    long m_frameTicks, m_buildTicks, m_drawTicks;
-    int m_measuredFrames;
+    // --stats: how fast frames go and what they allocate, after the first frames' loading.
+    readonly FrameStats m_stats = new();
+    bool m_measuring;
     const int WarmupFrames = 30;
 
     public int ExitCode { get; private set; } = Program.ExitOk;
@@ -42,9 +40,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     WindowPlacement m_windowed;
     bool m_placementKnown;
 
-    public DesktopGame(LaunchOptions options)
+    readonly TextureWarmup? m_warm;
+    readonly WarmList? m_warmList;
+
+    public DesktopGame(LaunchOptions options, TextureWarmup? warm = null, WarmList? warmList = null)
     {
         m_options = options;
+        m_warm = warm;
+        m_warmList = warmList;
         m_graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -100,6 +103,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Writes the window's last size and place into the data folder (at the end of a run).</summary>
+    /// <summary>Keeps the pictures this run drew first for the next start's warm-up.</summary>
+    public void SaveWarmList()
+    {
+        if (m_options.RenderCheck || m_warmList is null) return;
+        m_warmList.Save();
+    }
+
     public void SavePlacement()
     {
         if (m_options.ScreenshotPath is not null || m_options.RenderCheck || !m_placementKnown) return;
@@ -155,7 +165,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         WindowIcon.Apply(Window.Handle);
         m_fonts = new FontLibrary(Path.Combine(Resources.AssetRoot, "Fonts"));
-        m_renderer = new SpriteBatchRenderer(GraphicsDevice, m_fonts);
+        m_renderer = new SpriteBatchRenderer(GraphicsDevice, m_fonts, m_warm, m_warmList);
         m_input = new DesktopInput(Window);
         TextMetrics.Current = m_fonts;
 
@@ -169,7 +179,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         UpdateScreenSize();
         GameEntry.Start(m_options);
-        m_clock.Start();
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)
@@ -210,8 +219,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if ((m_framesDrawn & 31) == 0) TrackPlacement();
         UpdateScreenSize();
+        m_measuring = m_options.Stats && m_framesDrawn >= WarmupFrames;
+        if (m_measuring)
+        {
+            m_renderer!.UploadsSinceMark = 0;
+            m_stats.BeginFrame();
+        }
         m_input.Feed(Screen.width, Screen.height);
-        long t0 = Stopwatch.GetTimestamp();
         try
         {
             EngineLoop.Frame(gameTime.ElapsedGameTime.TotalSeconds);
@@ -220,31 +234,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             LogFrameError("frame failed: ", e);
         }
-        if (m_measuredFrames > 0) m_frameTicks += Stopwatch.GetTimestamp() - t0;
+        if (m_measuring) m_stats.EngineDone();
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        bool measure = m_options.Stats && m_framesDrawn >= WarmupFrames;
-        long a0 = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
-        long t0 = Stopwatch.GetTimestamp();
+        bool measure = m_measuring;
+        m_measuring = false; // a draw without its update (a skipped frame) is not measured
         try
         {
             var list = Graphics.Build();
-            long a1 = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            long t1 = Stopwatch.GetTimestamp();
+            if (measure) m_stats.BuildDone();
             m_renderer!.Draw(list);
-            if (measure)
-            {
-                long a2 = GC.GetAllocatedBytesForCurrentThread();
-                m_buildTicks += t1 - t0;
-                m_drawTicks += Stopwatch.GetTimestamp() - t1;
-                m_buildAllocBytes += a1 - a0;
-                m_drawAllocBytes += a2 - a1;
-                m_measuredFrames++;
-                if (m_measuredFrames == 1) m_clock.Restart();
-            }
+            // After the first picture is up, one warmed picture per frame goes to the GPU ahead of need.
+            if (m_framesDrawn > 0) m_renderer.UploadOneEarly();
+            if (measure) m_stats.EndFrame(m_renderer.UploadsSinceMark);
         }
         catch (Exception e)
         {
@@ -310,17 +315,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    void PrintStats()
-    {
-        double s = m_clock.Elapsed.TotalSeconds;
-        int n = Math.Max(1, m_measuredFrames);
-        Console.WriteLine($"stats: frames={m_measuredFrames} seconds={s:0.00} fps={(s > 0 ? m_measuredFrames / s : 0):0.0} " +
-            $"items={Graphics.Frame.Count} runs={m_renderer?.BatchRunsLastFrame} textures={m_renderer?.TexturesLoaded} " +
-            $"build-alloc-per-frame={m_buildAllocBytes / (double)n:0.0}B draw-alloc-per-frame={m_drawAllocBytes / (double)n:0.0}B " +
-            $"engine-ms={Ms(m_frameTicks, n):0.000} build-ms={Ms(m_buildTicks, n):0.000} draw-ms={Ms(m_drawTicks, n):0.000}");
-    }
+    void PrintStats() => Console.WriteLine(m_stats.Report(Graphics.Frame.Count, m_renderer?.BatchRunsLastFrame, m_renderer?.TexturesLoaded));
 
-    static double Ms(long ticks, int frames) => ticks * 1000.0 / Stopwatch.Frequency / frames;
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // The bench times launch to this line: the first picture has been handed to the screen.
+        if (m_framesDrawn == 1 && m_options.Stats)
+            Console.WriteLine("first-frame: " + (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0") + " ms after launch");
+    }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {

@@ -47,8 +47,12 @@ public static class Program
             ? shipped
             : Resources.FindAssetRoot(AppContext.BaseDirectory) ?? shipped;
 
+        // The first screens' pictures decode on worker threads while SDL and OpenGL open the window.
+        var warmList = new WarmList(Resources.AssetRoot);
+        using var warm = new TextureWarmup(options.RenderCheck ? [] : warmList.Load());
+
         Debug.Log("Tumblo " + DesktopDevice.ReadVersion() + " starting; data in " + AppPaths.DataDir);
-        using var game = new DesktopGame(options);
+        using var game = new DesktopGame(options, warm, warmList);
         using (new QuitSignals(game.RequestQuit))
         {
             game.Run();
@@ -64,6 +68,7 @@ public static class Program
         try { PlayerPrefs.Save(); }
         catch (Exception e) { Debug.Log("preferences not flushed at exit: " + e.Message); }
         game.SavePlacement();
+        game.SaveWarmList();
         Debug.Log("Tumblo stopped (" + game.QuitReason + "), preferences flushed");
         Debug.CloseFile();
     }
