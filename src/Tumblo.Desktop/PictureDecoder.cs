@@ -10,6 +10,19 @@ namespace Tumblo.Desktop;
 /// </summary>
 public static class PictureDecoder
 {
+    /// <summary>Bytes of RGBA a PNG file will decode to, read from its header; 0 when it is unreadable.</summary>
+    public static long PixelBytes(string path)
+    {
+        try
+        {
+            Span<byte> head = stackalloc byte[24];
+            using var f = File.OpenRead(path);
+            if (f.Read(head) == 24 && Texture.TryReadPngSize(head, out int w, out int h)) return (long)w * h * 4;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return 0;
+    }
+
     /// <exception cref="InvalidDataException">The picture is damaged or not a picture.</exception>
     public static NativePixels Decode(Texture t)
     {

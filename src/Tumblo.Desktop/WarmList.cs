@@ -62,11 +62,30 @@ public sealed class WarmList
         m_used.Add(fullPath);
     }
 
-    /// <summary>Keeps this run's list for the next start, when it differs from what was read.</summary>
+    /// <summary>What the next start should warm: this run's pictures in order of first use, then those
+    /// warmed this time but not drawn (a short run on the main screen must not forget the round's),
+    /// within the budget.</summary>
+    public List<string> Merged()
+    {
+        var list = new List<string>(m_used);
+        long bytes = m_usedBytes;
+        foreach (var p in m_read)
+        {
+            if (list.Contains(p)) continue;
+            long b = PictureDecoder.PixelBytes(p);
+            if (bytes + b > BudgetBytes) break;
+            bytes += b;
+            list.Add(p);
+        }
+        return list;
+    }
+
+    /// <summary>Keeps the merged list for the next start, when it differs from what was read.</summary>
     public void Save()
     {
-        if (m_used.Count == 0 || m_used.SequenceEqual(m_read)) return;
-        var lines = m_used.Select(p => Path.GetRelativePath(m_assetRoot, p).Replace(Path.DirectorySeparatorChar, '/'));
+        var merged = Merged();
+        if (merged.Count == 0 || merged.SequenceEqual(m_read)) return;
+        var lines = merged.Select(p => Path.GetRelativePath(m_assetRoot, p).Replace(Path.DirectorySeparatorChar, '/'));
         try { AppPaths.WriteAllTextAtomic(SavedPath, string.Join('\n', lines) + "\n"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.Log("start-up picture list not written: " + e.Message); }
     }
