@@ -76,6 +76,13 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         catch (Exception e) when (IsNoDevice(e)) { GoSilent(e); }
     }
 
+    public void Preload(AudioClip clip)
+    {
+        if (Silent || clip is null) return;
+        try { EffectOf(clip); }
+        catch (Exception e) when (IsNoDevice(e)) { GoSilent(e); }
+    }
+
     /// <summary>Touches the sound device once at start, so a missing one is found (and logged) early.</summary>
     public void Probe()
     {
