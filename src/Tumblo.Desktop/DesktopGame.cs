@@ -43,9 +43,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly TextureWarmup? m_warm;
     readonly WarmList? m_warmList;
 
-    public DesktopGame(LaunchOptions options, TextureWarmup? warm = null, WarmList? warmList = null)
+    readonly StartupWork m_startup;
+
+    public DesktopGame(LaunchOptions options, StartupWork startup, TextureWarmup? warm = null, WarmList? warmList = null)
     {
         m_options = options;
+        m_startup = startup;
         m_warm = warm;
         m_warmList = warmList;
         m_graphics = new GraphicsDeviceManager(this)
@@ -163,8 +166,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        WindowIcon.Apply(Window.Handle);
-        m_fonts = new FontLibrary(Path.Combine(Resources.AssetRoot, "Fonts"));
+        WindowIcon.Apply(Window.Handle, m_startup.Icon);
+        m_fonts = m_startup.Fonts;
         m_renderer = new SpriteBatchRenderer(GraphicsDevice, m_fonts, m_warm, m_warmList);
         m_input = new DesktopInput(Window);
         TextMetrics.Current = m_fonts;

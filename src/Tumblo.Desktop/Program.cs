@@ -50,9 +50,10 @@ public static class Program
         // The first screens' pictures decode on worker threads while SDL and OpenGL open the window.
         var warmList = new WarmList(Resources.AssetRoot);
         using var warm = new TextureWarmup(options.RenderCheck ? [] : warmList.Load());
+        var startup = new StartupWork(Resources.AssetRoot);
 
         Debug.Log("Tumblo " + DesktopDevice.ReadVersion() + " starting; data in " + AppPaths.DataDir);
-        using var game = new DesktopGame(options, warm, warmList);
+        using var game = new DesktopGame(options, startup, warm, warmList);
         using (new QuitSignals(game.RequestQuit))
         {
             game.Run();

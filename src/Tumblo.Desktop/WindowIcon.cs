@@ -12,12 +12,12 @@ public static class WindowIcon
 {
     const int MaxIconBytes = 512 * 1024;
 
-    public static void Apply(IntPtr sdlWindow)
+    public static void Apply(IntPtr sdlWindow, (byte[]? Rgba, int W, int H) icon)
     {
         if (sdlWindow == IntPtr.Zero) return;
         try
         {
-            var (rgba, w, h) = LoadPixels();
+            var (rgba, w, h) = icon;
             if (rgba is null) return;
             var pin = GCHandle.Alloc(rgba, GCHandleType.Pinned);
             try
@@ -37,7 +37,8 @@ public static class WindowIcon
         }
     }
 
-    static (byte[]? Rgba, int W, int H) LoadPixels()
+    /// <summary>The icon's straight-alpha RGBA; safe on any thread.</summary>
+    public static (byte[]? Rgba, int W, int H) LoadPixels()
     {
         var own = Path.Combine(Resources.AssetRoot, "icon.png");
         var info = new FileInfo(own);
