@@ -2,15 +2,18 @@ using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
-/// <summary>M shows and hides the pointer (hidden at start, the first press shows it).</summary>
+/// <summary>M hides and shows the pointer. The pointer starts as the host left it (shown on the desktop,
+/// where the game is played with the mouse), so the toggle follows the device, not a guess.</summary>
 public class MouseHide : Component
 {
+    /// <summary>Whether the last press hid the pointer.</summary>
     public bool isHide;
 
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.M)) return;
-        isHide = !isHide;
-        Services.Device.CursorVisible = isHide;
+        bool show = !Services.Device.CursorVisible;
+        Services.Device.CursorVisible = show;
+        isHide = !show;
     }
 }
