@@ -37,6 +37,7 @@ public static class GameScene
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);
+        BuildPopupLayer();
         var fadeCanvas = UiRoot("Fade", 1000);
         var fadeGo = new GameObject("img_fade", fadeCanvas.transform, true);
         fadeGo.layer = GameLayers.UI;
@@ -52,6 +53,19 @@ public static class GameScene
         manager.m_canvasFrontUI = front;
         manager.m_camFrontUI = KellEffectManager.UiCamera;
         manager.m_camRoom = roomCam;
+    }
+
+    /// <summary>Popups draw over every screen and the tutorial, under the fade.</summary>
+    public const int PopupOrder = 100;
+
+    static void BuildPopupLayer()
+    {
+        var canvas = UiRoot("PopupUI", PopupOrder);
+        var root = new GameObject("UIRoot", canvas.transform, true);
+        root.layer = GameLayers.UI;
+        root.rectTransform!.Stretch();
+        var mgr = new GameObject(nameof(UIPopupMgr)).AddComponent<UIPopupMgr>();
+        mgr.UIRoot = root.rectTransform;
     }
 
     static Canvas UiRoot(string name, int order)

@@ -312,12 +312,28 @@ public class Manager : Singleton<Manager>
         }
 
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        // HOOK: the tutorial and the popup manager land later: no tutorial plays and no popup is open.
+        setBackKey();
+    }
+
+    /// <summary>The back key: closes the topmost popup, else steps back from the current screen.</summary>
+    public void setBackKey()
+    {
+        var popups = UIPopupMgr.Instance;
+        if (TutorialMgr.Instance.IsPlay) return;
+        // These must be answered with their own buttons.
+        if (popups.IsEnable(PopupType.AcceptAds) || popups.IsEnable(PopupType.Update) || popups.IsEnable(PopupType.Warning)) return;
+        if (popups.IsOpenPopup())
+        {
+            popups.GetOpenPopup()?.Event_Close();
+            return;
+        }
         if (!GLOBAL.bIsEscape) return;
         switch (GLOBAL.eFlowState)
         {
             case ED.FlowState.Main:
-                // HOOK: the quit question lands with the message popup; without it nothing is asked.
+                // HOOK: the room's inventory view lands with the room; until then the room is always in its normal view.
+                var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);
+                msg?.setUp(ED.PopupMsgType.Btn_Two_Ok, "Sys_Quit", null, QuitGame);
                 break;
             case ED.FlowState.Shop:
             case ED.FlowState.Inventory:

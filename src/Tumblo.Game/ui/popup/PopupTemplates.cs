@@ -1,0 +1,24 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>Registers the builder behind each popup kind's path; the popup manager instantiates them on first use.</summary>
+public static class PopupTemplates
+{
+    public static void Register()
+    {
+        Add(PopupType.Message, Popup_Msg.Build);
+        // HOOK: the reward, option, notice and start-up popups register their builders here as they land.
+    }
+
+    static void Add(PopupType type, Func<Transform?, GameObject> build)
+    {
+        var path = PathAttribute.GetPath(type);
+        if (path is null)
+        {
+            Debug.Log("popup kind has no path: " + type);
+            return;
+        }
+        Resources.RegisterTemplate(path, build);
+    }
+}
