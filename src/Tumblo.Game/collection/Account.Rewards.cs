@@ -61,6 +61,6 @@ public partial class Account
     {
         int price = getDecoRewardPrice();
         if (price <= 0) return;
-        // HOOK: the room-gift popup (DecoReward) shows the price here once it lands.
+        UIPopupMgr.Instance.setShowPopup<Popup_DecoReward>(PopupType.DecoReward)?.setUp(price);
     }
 }

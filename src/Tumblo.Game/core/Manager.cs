@@ -11,7 +11,7 @@ namespace Tumblo.Game;
 /// handles the back key, reloads the game when the screen width changes, and forwards fish and score
 /// changes to whichever screen shows them.
 /// </summary>
-public class Manager : Singleton<Manager>
+public partial class Manager : Singleton<Manager>
 {
     public const int FIRST_SCENE = 0;
 
@@ -159,7 +159,7 @@ public class Manager : Singleton<Manager>
                 UI_Play.Instance.setEnable(false);
                 // HOOK: the shop screen and the room inventory land later.
                 Account.Instance.setCheckRewardData();
-                StartCoroutine(coProcessRewardCheck());
+                StartRewardCheck();
                 break;
             case ED.FlowState.Play:
                 StartCoroutine(coProcessInGamePlay(false));
@@ -290,12 +290,6 @@ public class Manager : Singleton<Manager>
         // HOOK: the analytics events of a first game and of a game land with analytics.
         SoundMgr.Instance.setPlay_FX(ED.SoundType.InGameStart, 1f);
         PlayGame.Haptic();
-    }
-
-    /// <summary>HOOK: the reward check lands with the rewards.</summary>
-    public IEnumerator coProcessRewardCheck()
-    {
-        yield break;
     }
 
     // ---- the back key and the screen watch ----

@@ -54,8 +54,15 @@ public partial class PlayGame
     {
         if (m_bIsGiftLanding)
         {
-            // HOOK: the gift offer lands with the rewards; until then it counts as declined.
-            cbGiftBoxAdResult(-1, false);
+            var gift = Account.Instance.getReward(ED.ItemType.Unit, ED.RewardType.PresentBox);
+            var popup = gift is not null ? UIPopupMgr.Instance.setShowPopup<Popup_GiftBoxAD>(PopupType.GiftBoxAD) : null;
+            if (popup != null)
+            {
+                popup.setUp(gift, cbGiftBoxAdResult);
+                return;
+            }
+            // Every gift already found (or no popup to offer it): the round ends as if it were declined.
+            cbGiftBoxAdResult(gift?.m_UniqueIndex ?? -1, false);
             return;
         }
         GLOBAL.eInGameState = ED.InGameState.Fail;
@@ -74,10 +81,12 @@ public partial class PlayGame
         var account = Account.Instance;
         if (taken && row is not null)
         {
-            // HOOK: the result popup lands with the reward popups; it would call cbGetItemResult.
+            var card = UIPopupMgr.Instance.setShowPopup<Popup_GetResult>(PopupType.GetResult);
             SoundMgr.Instance.setPlay_FX(ED.SoundType.InGame_Reward_GiftBox, 1f);
             account.setRewardComplete(row, 2, true);
-            cbGetItemResult();
+            if (card != null) card.setUp(row, cbGetItemResult);
+            // Without the card the round must still end.
+            else cbGetItemResult();
         }
         else
         {
