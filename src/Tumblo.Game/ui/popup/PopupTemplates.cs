@@ -8,6 +8,8 @@ public static class PopupTemplates
     public static void Register()
     {
         Add(PopupType.Message, Popup_Msg.Build);
+        Add(PopupType.Revive, Popup_Revive.Build);
+        Add(PopupType.DoubleFish, Popup_DoubleFish.Build);
         // HOOK: the reward, option, notice and start-up popups register their builders here as they land.
     }
 
