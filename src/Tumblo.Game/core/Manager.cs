@@ -53,14 +53,15 @@ public partial class Manager : Singleton<Manager>
         // The round and the visual side ask the flow for looks and numbers through these; none of them
         // makes a manager, a store or a round of its own when the scene has none.
         s_current = this;
-        ActorUnit.SelectedUnitHook = static () => s_current?.setItemChange(ED.ItemType.Unit, null);
-        BoxResMgr.SelectedBoxHook = static () => s_current?.getSelectLookRow(ED.ItemType.Box);
         PlayLinks.IsChallenge = static () => PlayGame.Current?.m_isChallenge ?? false;
         PlayLinks.Gold = static () => Account.Current?.m_nGold ?? 0;
         PlayLinks.CurScore = static () => Account.Current?.CUR_SCORE ?? 0;
     }
 
     static Manager? s_current;
+
+    /// <summary>The scene's flow manager, or null (the cat and the boxes ask this rather than making one).</summary>
+    public static Manager? Current => s_current != null ? s_current : null;
 
     protected override void OnDestroy()
     {
@@ -370,48 +371,35 @@ public partial class Manager : Singleton<Manager>
     // ---- looks ----
 
     /// <summary>
-    /// Selects the entry a reward row names (or re-applies the current selection) and applies its look to
-    /// the cat or the boxes. Until the collection lands there are no entries, and the look is the one a
-    /// fresh install starts with.
+    /// Selects the entry a reward row names (or, with no row, re-applies the current selection) and applies
+    /// its look to the cat or the boxes. Choosing the random entry draws a new look. With no collection (a
+    /// store that never loaded) the look is the one a fresh install starts with.
     /// </summary>
-    public void setItemChange(ED.ItemType type, RewardTableRow? row)
+    public void setItemChange(ED.ItemType eType, RewardTableRow? cChangeRewardRow)
     {
         var account = Account.Instance;
         ItemTableRow? look = null;
-        if (account.m_dicItemData.TryGetValue(type, out var list) && list.Count > 0)
+        if (cChangeRewardRow is RewardTableRow row)
         {
-            if (row is not null)
-            {
-                var cur = account.getCurSelectItem(type);
-                if (cur is not null) cur.m_nIsSelect = 0;
-                var entry = list.Find(e => e.m_nUniqueIndex == row.m_RewardIndex);
-                if (entry is not null)
-                {
-                    entry.m_nIsSelect = 1;
-                    if (row.m_GetTerms == (int)ED.RewardType.Basic_Rand)
-                    {
-                        look = DrawRandomLook(list, entry);
-                        if (look is not null) entry.m_nViewItemIndex = look.m_UniqueIndex;
-                    }
-                    else look = TableData.getItemDataRow(row.m_RewardIndex);
-                }
-            }
+            var entry = account.getItem(eType, row.m_RewardIndex);
+            if (entry is null) Debug.Log("setItemChange: no " + eType + " entry for item " + row.m_RewardIndex + "; selection kept");
             else
             {
-                var sel = account.getCurSelectItem(type);
-                if (sel is not null)
+                var cur = account.getCurSelectItem(eType);
+                if (cur is not null) cur.m_nIsSelect = 0;
+                entry.m_nIsSelect = 1;
+                if (row.m_GetTerms == (int)ED.RewardType.Basic_Rand)
                 {
-                    var src = TableData.getRewardRow2(sel.m_nUniqueIndex);
-                    look = TableData.getItemDataRow(src is not null && src.m_GetTerms == (int)ED.RewardType.Basic_Rand ? sel.m_nViewItemIndex : sel.m_nUniqueIndex);
+                    look = account.getRandItem(eType);
+                    if (look is not null) entry.m_nViewItemIndex = look.m_UniqueIndex;
                 }
+                else look = TableData.getItemDataRow(row.m_RewardIndex);
             }
         }
-        else if (row is not null && row.m_GetTerms != (int)ED.RewardType.Basic_Rand)
-        {
-            look = TableData.getItemDataRow(row.m_RewardIndex);
-        }
-        look ??= DefaultLook(type);
-        ApplyLook(type, look);
+        if (look is null && account.getCurSelectItem(eType) is cItemData sel)
+            look = TableData.getItemDataRow(Account.IsRandomEntry(sel) ? sel.m_nViewItemIndex : sel.m_nUniqueIndex);
+        look ??= DefaultLook(eType);
+        ApplyLook(eType, look);
         account.setItemDataSave();
     }
 
@@ -424,21 +412,6 @@ public partial class Manager : Singleton<Manager>
         }
         if (type == ED.ItemType.Box) BoxResMgr.Instance.setSelectBox(look);
         else if (type == ED.ItemType.Unit) ActorUnit.Instance.setSelectUnit(look);
-    }
-
-    /// <summary>An owned, unselected item, never the look shown until now when there is a choice.</summary>
-    static ItemTableRow? DrawRandomLook(List<cItemData> list, cItemData selected)
-    {
-        var candidates = list.FindAll(e => e.m_nIsSelect == 0 && e.m_nIsOpened == 1);
-        if (candidates.Count == 0) return null;
-        if (candidates.Count == 1) return TableData.getItemDataRow(candidates[0].m_nUniqueIndex);
-        int shown = selected.m_nViewItemIndex;
-        for (int guard = 0; guard < 1000; guard++)
-        {
-            var c = candidates[Tumblo.Engine.Random.Range(0, candidates.Count)];
-            if (c.m_nUniqueIndex != shown) return TableData.getItemDataRow(c.m_nUniqueIndex);
-        }
-        return TableData.getItemDataRow(candidates[0].m_nUniqueIndex);
     }
 
     /// <summary>The item a fresh install selects: the kind's first basic offer.</summary>

@@ -6,6 +6,18 @@ namespace Tumblo.Game;
 // The offers after a crash: revive, double fish, the gift box, then the fall.
 public partial class PlayGame
 {
+    /// <summary>The revive offer; without its popup the offer counts as declined.</summary>
+    public void setOpenRevive()
+    {
+        var popup = UIPopupMgr.Instance.setShowPopup<Popup_Revive>(PopupType.Revive);
+        if (popup is null)
+        {
+            cbReviveResult(false);
+            return;
+        }
+        popup.setUp(cbReviveResult);
+    }
+
     public void cbReviveResult(bool revive)
     {
         if (revive)
@@ -18,8 +30,13 @@ public partial class PlayGame
             cbGameOverResult();
             return;
         }
-        // HOOK: the double-fish offer lands with the end-of-round offers; until then it counts as closed.
-        cbGameOverResult();
+        var popup = UIPopupMgr.Instance.setShowPopup<Popup_DoubleFish>(PopupType.DoubleFish);
+        if (popup is null)
+        {
+            cbGameOverResult();
+            return;
+        }
+        popup.setUp(m_nTotalFish, cbDoubleFishSuccess, cbGameOverResult);
     }
 
     /// <summary>The revive: the boxes above the cat go back to the pool and the round goes on from the cat's floor.</summary>

@@ -157,8 +157,7 @@ public partial class PlayGame : SingletonRes<PlayGame>
         m_acJump2Finish = OnJump2Finish;
         KellEffectManager.FrontCameraSource = static () => Current?.m_cam2dFront;
         FallingHooks.ReviveAnswer = static b => Current?.cbReviveResult(b);
-        // HOOK: the revive popup lands with the end-of-round offers; until then the offer counts as declined.
-        FallingHooks.OpenRevive = static () => Current?.cbReviveResult(false);
+        FallingHooks.OpenRevive = static () => Current?.setOpenRevive();
         FallingHooks.ChallengeResult = static () => Current?.ChallengeResult();
         FallingHooks.FallingFinish = static () => Current?.setFallingFinish();
     }

@@ -193,6 +193,7 @@ public partial class Account : Singleton<Account>
         setLoad_NoticeData();
 
         setLoad_RewardData();
+        setRepairCollection();
         SetLoad_ChallengeData();
 
         setItemDataSave();
@@ -205,35 +206,6 @@ public partial class Account : Singleton<Account>
         if (v >= min && v <= max) return v;
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "preference {0} out of range ({1}), using {2}", key, v, fallback));
         return fallback;
-    }
-
-    /// <summary>Builds the collection. The collection's own rules land with the item files; until then it stays empty.</summary>
-    public void setLoad_ItemData()
-    {
-        if (m_dicItemData.Count > 0) return;
-        if (!m_dicItemData.ContainsKey(ED.ItemType.Gold)) m_dicItemData[ED.ItemType.Gold] = new List<cItemData>();
-    }
-
-    /// <summary>Reward records, one list per item kind. They are filled by the reward files once those land.</summary>
-    void setLoad_RewardData()
-    {
-        m_dicRewardData = new Dictionary<ED.ItemType, List<FileMgr.cRewardData>>
-        {
-            [ED.ItemType.Unit] = new(),
-            [ED.ItemType.Box] = new(),
-            [ED.ItemType.Gold] = new(),
-        };
-    }
-
-    /// <summary>Challenge records; filled by the challenge work once it lands.</summary>
-    public void SetLoad_ChallengeData()
-    {
-        m_ChallengeData = new List<FileMgr.cChallengeData>();
-    }
-
-    /// <summary>Writes the item, reward and challenge files. The enciphered files land later; nothing is written yet.</summary>
-    public void setItemDataSave()
-    {
     }
 
     public void setLoad_Language()
