@@ -124,6 +124,7 @@ public sealed class RoundHost : IDisposable
     {
         var popups = UIPopupMgr.Instance;
         if (popups.GetOpenPopup() is Popup_DoubleFish fish) fish.Event_Close();
+        else if (popups.GetOpenPopup() is Popup_GiftBoxAD gift) gift.Event_Close();
         else if (popups.GetOpenPopup() is Popup_Revive revive && revive.m_goCloseBtn!.activeSelf) revive.Event_Close();
     }
 
