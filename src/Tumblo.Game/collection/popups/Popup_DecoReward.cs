@@ -76,6 +76,7 @@ public class Popup_DecoReward : UIPopup
         UiBuild.Place(fish, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(96f, 96f), new Vector2(1f, 0.5f));
         UiBuild.Picture(fish, PopupArt.Ui("icon_fish"));
         scr.m_scrReward = UI_ImageFont.Create(amount.transform, "reward", ED.FontType.num2, ED.SortType.Left, 1f, new Vector2(-60f, 0f), new Vector2(0.5f, 0.5f));
+        scr.m_scrReward.setUp();
 
         PopupKit.TextButton(panel.transform, "btn_ok", "btn_green", new Vector2(0f, -350f), new Vector2(380f, 140f), scr.Event_Close, out _, "Ok");
 
