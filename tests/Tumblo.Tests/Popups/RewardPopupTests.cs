@@ -344,6 +344,41 @@ public class RewardPopupTests
         Assert.False(offer.IsEnable);
     }
 
+    [Fact]
+    public void A_round_that_landed_on_the_gift_offers_it_after_the_crash_and_taking_it_ends_the_round_with_the_cat()
+    {
+        using var h = Boot(games: 3);
+        h.StartRound();
+        h.LandAt(1, 0.45f);
+        h.Game.m_bIsGiftLanding = true;
+        Assert.True(h.Host.RunUntil(() => Mgr.GetOpenPopup() is Popup_GiftBoxAD, 3000), "the gift was never offered");
+        var row = Open<Popup_GiftBoxAD>().m_cRewardRow!;
+        Open<Popup_GiftBoxAD>().Event_PlayAD();
+        h.Host.Frame(60);
+        // The round waits on the card: no fall, no main screen yet.
+        Assert.Equal(ED.FlowState.Play, GLOBAL.eFlowState);
+        Open<Popup_GetResult>().Event_Close();
+        h.WaitRoundEnd();
+        Assert.Equal(2, Record(row.m_UniqueIndex)!.m_nRewardResult);
+        h.Host.Frame(10);
+        // Taken already: the main screen's check has nothing to offer for it.
+        Assert.False(Mgr.GetOpenPopup() is Popup_RewardAD ad && ad.m_cRewardRow?.m_UniqueIndex == row.m_UniqueIndex);
+    }
+
+    [Fact]
+    public void An_earned_box_skin_is_not_offered_and_the_main_screen_stays_until_the_shop_can_present_it()
+    {
+        using var h = Boot(bestScore: 300);
+        h.Host.Frame(2);
+        // The score cat (150) is offered; the score skin (300) waits for the shop.
+        Assert.Equal(ScoreCat, Open<Popup_RewardAD>().m_cRewardRow!.m_UniqueIndex);
+        Open<Popup_RewardAD>().Event_Close();
+        h.Host.Frame(90);
+        Assert.False(Mgr.IsOpenPopup());
+        Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
+        Assert.Equal(1, Record(5040002)!.m_nRewardResult);
+    }
+
     // ---- the animated cat icon ----
 
     [Fact]

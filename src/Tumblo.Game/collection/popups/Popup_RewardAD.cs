@@ -83,11 +83,8 @@ public class Popup_RewardAD : UIPopup
         SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
     }
 
-    static void RefreshRoom()
-    {
-        // HOOK: the room refreshes its interface here (setRefreshUI) once it lands.
-        if (GLOBAL.eFlowState != ED.FlowState.Main) return;
-    }
+    /// <summary>HOOK: on the main screen the room refreshes its interface (setRefreshUI) here once it lands.</summary>
+    static void RefreshRoom() { }
 
     public override void OnExit()
     {
