@@ -137,3 +137,19 @@ public class SaveFileTests
         Assert.Equal("{\"m_cArrayData\":[]}", SaveJson.Write(new FileMgr.cChallengeDataSave()));
     }
 }
+
+/// <summary>A store that has not loaded must not write its empty lists over the player's files.</summary>
+public class UnloadedStoreTests
+{
+    [Fact]
+    public void A_store_that_never_loaded_leaves_the_files_alone()
+    {
+        using var w = new ProgressWorld();
+        w.Account.setRewardComplete(ProgressWorld.Row(5010001), 2, true);
+        var before = File.ReadAllText(FileMgr.ItemFile);
+        var fresh = new GameObject("Fresh").AddComponent<Account>();
+        fresh.setItemDataSave();
+        Assert.Equal(before, File.ReadAllText(FileMgr.ItemFile));
+        Assert.Single(ProgressWorld.Logged("progress is not loaded yet"));
+    }
+}
