@@ -161,3 +161,37 @@ public class DamagedSaveTests
         foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), true);
     }
 }
+
+/// <summary>Hand-edited item files: repeated entries and selections.</summary>
+public class EditedItemFileTests
+{
+    [Fact]
+    public void A_repeated_item_and_a_second_selection_keep_only_the_first_and_picking_still_works()
+    {
+        using var w = new ProgressWorld();
+        File.WriteAllText(FileMgr.ItemFile, FileUtils.Encrypt("{\"m_cArrayData\":[" +
+            "{\"m_nViewItemIndex\":1101,\"m_nUniqueIndex\":1101,\"m_nIsSelect\":0,\"m_nIsOpened\":1,\"m_nNew\":0}," +
+            "{\"m_nViewItemIndex\":1102,\"m_nUniqueIndex\":1102,\"m_nIsSelect\":1,\"m_nIsOpened\":1,\"m_nNew\":0}," +
+            "{\"m_nViewItemIndex\":1101,\"m_nUniqueIndex\":1101,\"m_nIsSelect\":1,\"m_nIsOpened\":1,\"m_nNew\":0}," +
+            "{\"m_nViewItemIndex\":1103,\"m_nUniqueIndex\":1103,\"m_nIsSelect\":1,\"m_nIsOpened\":1,\"m_nNew\":0}]}", "corbelix"));
+        w.NextStart();
+        var units = w.Account.m_dicItemData[ED.ItemType.Unit];
+        Assert.Single(units, e => e.m_nUniqueIndex == 1101);
+        Assert.Single(units, e => e.m_nIsSelect == 1);
+        Assert.Equal(1102, w.Selected(ED.ItemType.Unit));
+        Assert.NotEmpty(ProgressWorld.Logged("repeated entries"));
+    }
+
+    [Fact]
+    public void The_random_draw_ends_even_when_every_candidate_shows_the_same_item()
+    {
+        using var w = new ProgressWorld();
+        var units = w.Account.m_dicItemData[ED.ItemType.Unit];
+        foreach (var e in units) e.m_nIsSelect = 0;
+        units[0].m_nIsSelect = 1;
+        units[0].m_nViewItemIndex = 1101;
+        units.Add(new cItemData { m_nViewItemIndex = 1101, m_nUniqueIndex = 1101, m_nIsOpened = 1 });
+        w.Account.getItem(ED.ItemType.Unit, 1102)!.m_nIsOpened = 0;
+        Assert.Equal(1101, w.Account.getRandItem(ED.ItemType.Unit)!.m_UniqueIndex);
+    }
+}
