@@ -109,17 +109,32 @@ public class SaveFileTests
     public void A_save_that_cannot_be_written_is_logged_and_the_game_goes_on()
     {
         using var w = new ProgressWorld();
+        var good = AppPaths.DataDir;
         var before = File.ReadAllText(FileMgr.ItemFile);
-        Directory.CreateDirectory(FileMgr.ItemFile + ".tmp");
+        // A data folder that cannot be made: a file stands where its parent should be.
+        AppPaths.DataDir = Path.Combine(PlayerPrefs.FilePath, "sub");
         Debug.ClearRecent();
         w.Account.setRewardComplete(ProgressWorld.Row(5010001), 2, true);
         Assert.Single(ProgressWorld.Logged("<color=red>ERRPR. FileUtils. setSaveAES.\n-> " + FileMgr.ItemFile + "\n->"));
-        Assert.Equal(before, File.ReadAllText(FileMgr.ItemFile));
         Assert.Contains(1103, w.Owned(ED.ItemType.Unit));
-        // Once the way is clear the next save writes everything.
-        Directory.Delete(FileMgr.ItemFile + ".tmp");
+        AppPaths.DataDir = good;
+        Assert.Equal(before, File.ReadAllText(FileMgr.ItemFile));
+        // The next save writes everything.
         w.Account.setItemDataSave();
         Assert.Contains(FileMgr.getItemDataLoad()!, e => e.m_nUniqueIndex == 1103);
+    }
+
+    [Fact]
+    public void Folders_in_the_way_of_the_temporary_file_or_the_backup_are_moved_aside()
+    {
+        using var w = new ProgressWorld();
+        Directory.CreateDirectory(FileMgr.ItemFile + ".tmp");
+        File.Delete(SaveFile.BackupPath(FileMgr.ItemFile));
+        Directory.CreateDirectory(SaveFile.BackupPath(FileMgr.ItemFile));
+        w.Account.setRewardComplete(ProgressWorld.Row(5010001), 2, true);
+        Assert.Contains(FileMgr.getItemDataLoad()!, e => e.m_nUniqueIndex == 1103);
+        Assert.True(File.Exists(SaveFile.BackupPath(FileMgr.ItemFile)));
+        Assert.Equal(2, Directory.GetDirectories(w.Dir, "*.damaged-*").Length);
     }
 
     [Fact]
