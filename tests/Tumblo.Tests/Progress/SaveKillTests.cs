@@ -53,8 +53,12 @@ public class SaveKillTests
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        var ready = p.StandardOutput.ReadLine();
-        Assert.True(ready == "ready", "the saving process did not start: " + ready);
+        var ready = p.StandardOutput.ReadLineAsync();
+        if (!ready.Wait(TimeSpan.FromSeconds(30)) || ready.Result != "ready")
+        {
+            p.Kill();
+            Assert.Fail("the saving process did not start saving");
+        }
         Thread.Sleep(delayMs);
         p.Kill(); // SIGKILL on Unix
         p.WaitForExit();
