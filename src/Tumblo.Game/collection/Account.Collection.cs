@@ -14,9 +14,14 @@ public partial class Account
         if (!m_dicItemData.ContainsKey(ED.ItemType.Gold)) m_dicItemData[ED.ItemType.Gold] = new List<cItemData>();
     }
 
+    /// <summary>The saved entries by kind. An item no longer in the table is dropped; so is a second entry of
+    /// the same item, and a second selection is cleared (a hand-edited file could hold either).</summary>
     static Dictionary<ED.ItemType, List<cItemData>> FromSaved(List<cItemData> saved)
     {
         var map = new Dictionary<ED.ItemType, List<cItemData>>();
+        var seen = new HashSet<int>();
+        var selected = new HashSet<ED.ItemType>();
+        int doubles = 0;
         foreach (var e in saved)
         {
             var row = TableData.getItemDataRow(e.m_nUniqueIndex);
@@ -25,8 +30,20 @@ public partial class Account
                 Debug.Log("saved item " + e.m_nUniqueIndex + " is no longer in the item table; dropped");
                 continue;
             }
-            ListOf(map, (ED.ItemType)row.m_ItemType).Add(e);
+            var type = (ED.ItemType)row.m_ItemType;
+            if (!seen.Add(e.m_nUniqueIndex))
+            {
+                doubles++;
+                continue;
+            }
+            if (e.m_nIsSelect == 1 && !selected.Add(type))
+            {
+                doubles++;
+                e.m_nIsSelect = 0;
+            }
+            ListOf(map, type).Add(e);
         }
+        if (doubles > 0) Debug.Log("items file held " + doubles + " repeated entries or selections; the first of each kept");
         return map;
     }
 
@@ -111,7 +128,8 @@ public partial class Account
         }
         if (candidates.Count == 1) return TableData.getItemDataRow(candidates[0].m_nUniqueIndex);
         int shown = getCurSelectItem(type)?.m_nViewItemIndex ?? 0;
-        // Only one candidate can equal the shown look, so another is always drawn within a few tries.
+        if (candidates.TrueForAll(c => c.m_nUniqueIndex == shown)) return TableData.getItemDataRow(shown);
+        // Some candidate differs from the shown look, so the draw ends after a few tries.
         while (true)
         {
             var c = candidates[Tumblo.Engine.Random.Range(0, candidates.Count)];

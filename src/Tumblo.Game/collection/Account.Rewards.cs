@@ -23,13 +23,16 @@ public partial class Account
         if (saved is not null)
         {
             foreach (var rec in saved) ListOf(m_dicRewardData, (ED.ItemType)rec.m_nItemType).Add(rec.Clone());
-            return;
         }
-        foreach (var row in TableMgr.Instance.RewardTable.m_Data.Values)
+        else
         {
-            if (!IsFirstStartTerms((ED.RewardType)row.m_GetTerms)) continue;
-            ListOf(m_dicRewardData, (ED.ItemType)row.m_ItemType).Add(NewRecord(row, REWARD_RECEIVED, 0));
+            foreach (var row in TableMgr.Instance.RewardTable.m_Data.Values)
+            {
+                if (!IsFirstStartTerms((ED.RewardType)row.m_GetTerms)) continue;
+                ListOf(m_dicRewardData, (ED.ItemType)row.m_ItemType).Add(NewRecord(row, REWARD_RECEIVED, 0));
+            }
         }
+        m_bIsProgressLoaded = true;
     }
 
     static bool IsFirstStartTerms(ED.RewardType t) =>

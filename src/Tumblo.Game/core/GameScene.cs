@@ -33,6 +33,7 @@ public static class GameScene
         theme.transform.localPosition = new Vector3(0f, game.FloorHeight - BoxResMgr.FloorLineY, 0f);
 
         UI_Play.Build(null);
+        UI_RoundResult.Build();
         UI_MainPlaceholder.Build();
         TutorialMgr.Build().setUpInGame();
 

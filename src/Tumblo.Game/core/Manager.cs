@@ -322,6 +322,13 @@ public partial class Manager : Singleton<Manager>
             popups.GetOpenPopup()?.Event_Close();
             return;
         }
+        // The round's result card is left with the back key too, whatever the gate says.
+        var result = UI_RoundResult.Instance;
+        if (result.IsShow)
+        {
+            result.Event_Close();
+            return;
+        }
         if (!GLOBAL.bIsEscape) return;
         switch (GLOBAL.eFlowState)
         {

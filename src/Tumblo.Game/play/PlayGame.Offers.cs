@@ -85,8 +85,12 @@ public partial class PlayGame
         GLOBAL.eInGameState = ED.InGameState.Fail;
     }
 
+    /// <summary>The round's fish were paid twice (for the result card).</summary>
+    public bool m_bIsFishDoubled;
+
     public void cbDoubleFishSuccess()
     {
+        m_bIsFishDoubled = true;
         Account.Instance.setAddGold(m_nTotalFish);
         Manager.Instance.setScreenGold();
         UI_Play.Instance.PlayAdGetCionEffect(m_nTotalFish, cbGameOverResult);
@@ -114,4 +118,19 @@ public partial class PlayGame
     }
 
     public void cbGetItemResult() => GLOBAL.eInGameState = ED.InGameState.Fail;
+
+    /// <summary>What the result card shows, taken before the records and counters change.</summary>
+    RoundResult TakeRoundResult(Account account)
+    {
+        var result = new RoundResult(account.CUR_SCORE, account.BEST_SCORE, m_nTotalFish, m_bIsFishDoubled);
+        m_bIsFishDoubled = false;
+        return result;
+    }
+
+    /// <summary>The result card stays until the player leaves it; then the main screen.</summary>
+    void setShowRoundResult(RoundResult result)
+    {
+        GLOBAL.bIsEscape = false;
+        UI_RoundResult.Instance.setShow(result, static () => Manager.Instance.setFlow(ED.FlowState.Main));
+    }
 }

@@ -1099,6 +1099,7 @@ public partial class PlayGame : SingletonRes<PlayGame>
     public void setFallingFinish()
     {
         var account = Account.Instance;
+        var result = TakeRoundResult(account);
         account.setInGameCount_Increase();
         if (m_bIsGiftLanding) account.setGiftBoxInGameCount();
         if (account.CUR_SCORE > account.BEST_SCORE) account.setBestScore(account.CUR_SCORE);
@@ -1153,7 +1154,7 @@ public partial class PlayGame : SingletonRes<PlayGame>
             var row = TableData.getRewardRow2(sel.m_nUniqueIndex);
             if (row is not null && row.m_GetTerms == (int)ED.RewardType.Basic_Rand) manager.setItemChange(type, row);
         }
-        manager.setFlow(ED.FlowState.Main);
+        setShowRoundResult(result);
     }
 
     static readonly ED.ItemType[] s_lookTypes = { ED.ItemType.Unit, ED.ItemType.Box };

@@ -22,6 +22,9 @@ public static class SaveFile
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = TempPath(path);
+        // A folder where the temporary file or the backup goes would stop every save from now on.
+        if (Directory.Exists(tmp)) SetAside(tmp);
+        if (Directory.Exists(BackupPath(path))) SetAside(BackupPath(path));
         var bytes = System.Text.Encoding.UTF8.GetBytes(text);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {

@@ -30,7 +30,10 @@ public class CollectionTests
         using var w = new ProgressWorld();
         w.Account.setRewardComplete(ProgressWorld.Row(5010001), 2, true);
         var before = Entries(w.Account.m_dicItemData[ED.ItemType.Unit]);
+        Debug.ClearRecent();
         w.NextStart();
+        Assert.Empty(ProgressWorld.Logged("save file"));
+        Assert.Empty(ProgressWorld.Logged("disagreed"));
         Assert.Equal(before, Entries(w.Account.m_dicItemData[ED.ItemType.Unit]));
         Assert.Contains(1103, w.Owned(ED.ItemType.Unit));
         Assert.Equal(2, w.Account.getRecvRewardCheck(5010001)!.m_nRewardResult);

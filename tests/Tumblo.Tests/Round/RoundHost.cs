@@ -109,7 +109,7 @@ public sealed class RoundHost : IDisposable
         Assert.Equal(number, Game.m_nCurFloorBoxIndex);
     }
 
-    /// <summary>Runs until the round has ended and the main screen is back, declining every offer on the way.</summary>
+    /// <summary>Runs until the round has ended and the main screen is back, declining every offer and leaving the result card.</summary>
     public void WaitRoundEnd()
     {
         Assert.True(Host.RunUntil(() =>
@@ -126,6 +126,7 @@ public sealed class RoundHost : IDisposable
         if (popups.GetOpenPopup() is Popup_DoubleFish fish) fish.Event_Close();
         else if (popups.GetOpenPopup() is Popup_GiftBoxAD gift) gift.Event_Close();
         else if (popups.GetOpenPopup() is Popup_Revive revive && revive.m_goCloseBtn!.activeSelf) revive.Event_Close();
+        else if (UI_RoundResult.Instance.IsShow) UI_RoundResult.Instance.Event_Close();
     }
 
     public void Dispose()

@@ -32,32 +32,31 @@ public static class PopupSprites
         // In the square's frame it spans 0..s on both axes.
         var d = Vector2.Abs(q - new Vector2(s / 2f)) - new Vector2(s / 2f);
         float box = Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f);
-        // The disc sits on the middle of the square's upper right side.
-        var c = new Vector2(s / 2f, s) ;
-        var world = new Vector2((c.X - c.Y) / MathF.Sqrt(2f), (c.X + c.Y) / MathF.Sqrt(2f) - 1f);
+        // The disc sits on the middle of the square's upper right side (u = s, v = s / 2).
+        var world = new Vector2((s - s / 2f) / MathF.Sqrt(2f), (s + s / 2f) / MathF.Sqrt(2f) - 1f);
         float disc = Vector2.Distance(p, world) - s / 2f;
         return MathF.Min(box, disc);
     }
 
     static Sprite Heart(string name, Vector3 top, Vector3 bottom, bool gloss)
     {
-        // Unit heart spans about x -1.1..1.1, y -1..1.05: map the picture onto a slightly larger square.
-        const float half = 1.2f;
+        // The unit heart spans x -0.9..0.9 and y -1..0.64: the square picture is centred on it with a margin.
+        const float half = 1.0f, midY = -0.18f;
         float px = 2f * half / HeartPx;
         const float rim = 0.075f;
         return GeneratedSprites.Make(name, HeartPx, (x, y) =>
         {
             // Picture rows run top down; the heart's y runs up.
-            var p = new Vector2((x + 0.5f) * px - half, half - (y + 0.5f) * px + 0.04f);
+            var p = new Vector2((x + 0.5f) * px - half, half - (y + 0.5f) * px + midY);
             float d = HeartDistance(p);
             float cover = Mathf.Clamp01(0.5f - d / px);
             if (cover <= 0f) return (0, 0, 0, 0);
-            float t = Mathf.Clamp01((1.05f - p.Y) / 2.05f);
+            float t = Mathf.Clamp01((0.64f - p.Y) / 1.64f);
             var fill = Vector3.Lerp(top, bottom, t);
             if (gloss)
             {
                 // A soft oval highlight on the upper left lobe.
-                var g = (p - new Vector2(-0.5f, 0.45f)) / new Vector2(0.3f, 0.18f);
+                var g = (p - new Vector2(-0.42f, 0.3f)) / new Vector2(0.22f, 0.13f);
                 float k = Mathf.Clamp01(1.2f - g.Length());
                 fill = Vector3.Lerp(fill, new Vector3(255, 255, 255), 0.65f * k);
             }

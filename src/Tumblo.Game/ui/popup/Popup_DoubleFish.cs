@@ -68,15 +68,15 @@ public class Popup_DoubleFish : UIPopup
 
         // The fish and the amount on a glow, then the message.
         var glow = UiBuild.Node("glow", panel.transform);
-        UiBuild.Place(glow, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(360f, 360f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(glow, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(340f, 340f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(glow, PopupKit.Ui("ui_glow"));
         var fish = UiBuild.Node("icon_fish", panel.transform);
-        UiBuild.Place(fish, new Vector2(0.5f, 0.5f), new Vector2(-90f, 170f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(fish, new Vector2(0.5f, 0.5f), new Vector2(-90f, 200f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(fish, PopupKit.Ui("icon_fish_big"));
-        scr.m_scrFish = UI_ImageFont.Create(panel.transform, "fish", ED.FontType.num2, ED.SortType.Left, 1.1f, new Vector2(10f, 170f), new Vector2(0.5f, 0.5f));
+        scr.m_scrFish = UI_ImageFont.Create(panel.transform, "fish", ED.FontType.num2, ED.SortType.Left, 1.1f, new Vector2(10f, 200f), new Vector2(0.5f, 0.5f));
         scr.m_scrFish.setUp();
 
-        var msg = PopupKit.Label(panel.transform, "txt_msg", new Vector2(0f, -40f), new Vector2(760f, 190f), 46f, PopupKit.Ink);
+        var msg = PopupKit.Label(panel.transform, "txt_msg", new Vector2(0f, -15f), new Vector2(760f, 240f), 44f, PopupKit.Ink);
         msg.lineSpacing = 1.15f;
         scr.m_txtMsg = msg;
 

@@ -23,6 +23,8 @@ public class Popup_Revive : UIPopup
     public Text? m_txtTitle;
     public Action<bool>? m_cbResult;
     public UI_ImageFont? m_scrSeconds;
+    /// <summary>The heart with its number, which beats.</summary>
+    public Transform? m_trnHeart;
 
     float m_fValue = 1f;
     float m_fStepTime;
@@ -40,6 +42,7 @@ public class Popup_Revive : UIPopup
         m_fValue = 1f;
         m_fStepTime = 0f;
         m_bIsCounting = true;
+        if (m_trnHeart != null) m_trnHeart.localScale = Vector3.One;
         ShowValue();
     }
 
@@ -48,6 +51,7 @@ public class Popup_Revive : UIPopup
         base.Update();
         if (!m_bIsCounting) return;
         m_fStepTime += Time.deltaTime;
+        Beat();
         while (m_bIsCounting && m_fStepTime >= StepSeconds)
         {
             m_fStepTime -= StepSeconds;
@@ -72,6 +76,17 @@ public class Popup_Revive : UIPopup
             m_bIsCounting = false;
             Answer(false);
         }
+    }
+
+    /// <summary>The heart gives a beat at each whole second, harder as time runs out.</summary>
+    void Beat()
+    {
+        if (m_trnHeart == null) return;
+        float elapsed = (1f - m_fValue) / StepAmount * StepSeconds + m_fStepTime;
+        float phase = elapsed - MathF.Floor(elapsed);
+        float strength = 0.04f + 0.06f * (1f - m_fValue);
+        float s = 1f + strength * MathF.Max(0f, MathF.Sin(MathF.Min(phase / 0.25f, 1f) * MathF.PI));
+        m_trnHeart.localScale = new Vector3(s, s, 1f);
     }
 
     void ShowValue()
@@ -161,16 +176,19 @@ public class Popup_Revive : UIPopup
         // The heart drains from the top down; the pale heart behind shows what is gone.
         var heartPos = new Vector2(0f, 70f);
         var heartSize = new Vector2(400f, 400f);
-        var back = UiBuild.Node("heart_back", panel.transform);
-        UiBuild.Place(back, new Vector2(0.5f, 0.5f), heartPos, heartSize, new Vector2(0.5f, 0.5f));
+        var heartRoot = UiBuild.Node("heart", panel.transform);
+        UiBuild.Place(heartRoot, new Vector2(0.5f, 0.5f), heartPos, heartSize, new Vector2(0.5f, 0.5f));
+        scr.m_trnHeart = heartRoot.transform;
+        var back = UiBuild.Node("heart_back", heartRoot.transform);
+        back.rectTransform!.Stretch();
         UiBuild.Picture(back, PopupSprites.HeartEmpty);
-        var heart = UiBuild.Node("heart_slide", panel.transform);
-        UiBuild.Place(heart, new Vector2(0.5f, 0.5f), heartPos, heartSize, new Vector2(0.5f, 0.5f));
+        var heart = UiBuild.Node("heart_slide", heartRoot.transform);
+        heart.rectTransform!.Stretch();
         var heartImg = UiBuild.Picture(heart, PopupSprites.HeartFull, ImageType.Filled);
         heartImg.fillMethod = FillMethod.Vertical;
         heartImg.fillOrigin = 0;
         scr.m_imgHeartSlide = heartImg;
-        scr.m_scrSeconds = UI_ImageFont.Create(panel.transform, "seconds", ED.FontType.num1, ED.SortType.Center, 0.85f, heartPos + new Vector2(0f, 10f), new Vector2(0.5f, 0.5f));
+        scr.m_scrSeconds = UI_ImageFont.Create(heartRoot.transform, "seconds", ED.FontType.num1, ED.SortType.Center, 0.85f, new Vector2(0f, 10f), new Vector2(0.5f, 0.5f));
         scr.m_scrSeconds.setUp();
 
         // The offer: a wide green button with the video mark and "Revive".
