@@ -248,6 +248,36 @@ public class RewardPopupTests
         Assert.Equal(gold + 200, h.Account.m_nGold);
     }
 
+    static Vector2 Centre(Component c) => c.rectTransform!.GetScreenRect().center;
+
+    [Fact]
+    public void A_coupon_typed_into_the_field_and_confirmed_with_the_button_pays_and_its_letters_are_not_keys()
+    {
+        using var h = Boot();
+        int gold = h.Account.m_nGold;
+        bool cursor = h.Device.CursorVisible;
+        var coupon = OpenCoupon();
+        h.Host.Seconds(0.5f);
+        h.Host.Tap(Centre(coupon.m_input!));
+        Assert.True(coupon.m_input!.isFocused);
+        foreach (char c in "MEOWMEOW")
+        {
+            // The desktop reports the letter and its key; M alone would show or hide the pointer.
+            if (c == 'M') h.Host.KeyDown(KeyCode.M);
+            h.Host.Type(c.ToString());
+            h.Host.Frame();
+            h.Host.KeyUp(KeyCode.M);
+            h.Host.Frame();
+            Assert.Equal(cursor, h.Device.CursorVisible);
+        }
+        Assert.Equal("MEOWMEOW", coupon.m_input.text);
+        Assert.Equal(cursor, h.Device.CursorVisible);
+        var ok = coupon.gameObject.GetComponentsInChildren<Button>(true).First(b => b.gameObject.name == "btn_ok");
+        h.Host.Tap(Centre(ok));
+        Assert.Equal(gold + 300, h.Account.m_nGold);
+        Assert.False(coupon.IsEnable);
+    }
+
     [Theory]
     [InlineData("hellotumblo")]
     [InlineData("HELLOTUMBLO ")]
