@@ -388,6 +388,8 @@ public class RewardPopupTests
         // The round waits on the card: no fall, no main screen yet.
         Assert.Equal(ED.FlowState.Play, GLOBAL.eFlowState);
         Open<Popup_GetResult>().Event_Close();
+        // Then the fall and the round's own result card, as after any crash.
+        Assert.True(h.Host.RunUntil(() => UI_RoundResult.Instance.IsShow, 3000), "the round's result card never showed");
         h.WaitRoundEnd();
         Assert.Equal(2, Record(row.m_UniqueIndex)!.m_nRewardResult);
         h.Host.Frame(10);
