@@ -39,6 +39,32 @@ public class RewardPopupTests
 
     static string MessageKeyShown(Popup_Msg msg) => msg.m_txtMsg!.text;
 
+    public static TheoryData<PopupType> Kinds => new() { PopupType.RewardAD, PopupType.GetResult, PopupType.Coupon, PopupType.DecoReward, PopupType.GiftBoxAD };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_picture_of_a_reward_popup_finds_its_sprite(PopupType kind)
+    {
+        using var h = Boot();
+        var popup = Mgr.setShowPopup<UIPopup>(kind)!;
+        var row = TableData.getRewardRow(ScoreCat)!;
+        switch (popup)
+        {
+            case Popup_RewardAD p: p.setUp(row, null); break;
+            case Popup_GetResult p: p.setUp(row, null); break;
+            case Popup_Coupon p: p.setUp(); break;
+            case Popup_DecoReward p: p.setUp(250); break;
+            case Popup_GiftBoxAD p: p.setUp(row, null); break;
+        }
+        h.Host.Frame(5);
+        // The image font's template and glyphs take their sprites from the font atlas at show time.
+        var blank = popup.gameObject.GetComponentsInChildren<Image>(true)
+            .Where(i => i.sprite is null && i.gameObject.name != "img_base")
+            .Select(i => i.gameObject.name).ToArray();
+        Assert.Empty(blank);
+        Assert.DoesNotContain(Debug.Recent, l => l.Contains("missing"));
+    }
+
     // ---- the offer of an earned cat ----
 
     [Fact]
