@@ -213,6 +213,19 @@ public class RewardPopupTests
         if (cat) Assert.StartsWith(item.m_FileName + "idle_normal_", pic.sprite!.name);
     }
 
+    [Fact]
+    public void A_long_name_shrinks_to_stay_on_its_plate_and_a_short_one_keeps_its_size()
+    {
+        using var h = Boot(more: () => PlayerPrefs.SetInt(Account.KEY_LANGUAGE, (int)ED.LanguageType.Russian));
+        var card = Mgr.setShowPopup<Popup_GetResult>(PopupType.GetResult)!;
+        card.setUp(TableData.getRewardRow(5120009), null);
+        Assert.Equal("Золотая сокровищница", card.m_txtName!.text);
+        Assert.True(card.m_txtName.fontSize < RewardItemCard.NameFontSize);
+        Assert.True(card.m_txtName.preferredWidth <= card.m_imgNameBg!.rectTransform!.sizeDelta.X - 40f);
+        card.setUp(TableData.getRewardRow(ScoreCat), null);
+        Assert.Equal(RewardItemCard.NameFontSize, card.m_txtName.fontSize);
+    }
+
     public static TheoryData<ED.RewardType, int, string> TermKeys => new()
     {
         { ED.RewardType.Score, 5, "Score_Reward_05" },

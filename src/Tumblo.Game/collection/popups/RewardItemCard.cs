@@ -27,6 +27,18 @@ public static class RewardItemCard
         return string.Format("{0}\n[{1}", name.Substring(0, cut), name.Substring(cut + 1));
     }
 
+    public const float NameFontSize = 44f;
+    const float NameMinFontSize = 28f, NamePadding = 56f;
+
+    /// <summary>A long name (some run past 20 letters in Russian) shrinks to stay on its plate.</summary>
+    static void FitName(Text name, Image? plate)
+    {
+        name.fontSize = NameFontSize;
+        float room = (plate?.rectTransform?.sizeDelta.X ?? 440f) - NamePadding;
+        float width = name.preferredWidth;
+        if (width > room && width > 0f) name.fontSize = MathF.Max(NameMinFontSize, NameFontSize * room / width);
+    }
+
     /// <summary>Shows the item of a reward row; false when its item is not in the item table.</summary>
     public static bool setUp(RewardTableRow row, Image? nameBg, Text? name, Image? picture, ItemIcon_UnitAnim? anim)
     {
@@ -40,7 +52,11 @@ public static class RewardItemCard
             return false;
         }
 
-        if (name != null) name.text = getItemName(row, item);
+        if (name != null)
+        {
+            name.text = getItemName(row, item);
+            FitName(name, nameBg);
+        }
         if (nameBg != null && nameBg.rectTransform is RectTransform bg)
             bg.sizeDelta = new Vector2(bg.sizeDelta.X, row.m_AddType == 1 ? NameBgHeightTwoLines : NameBgHeight);
 
@@ -112,7 +128,7 @@ public sealed class RewardCardParts
         var nameGo = UiBuild.Node("txt_name", plate.transform);
         nameGo.rectTransform!.Stretch();
         var name = nameGo.AddComponent<Text>();
-        name.fontSize = 44f;
+        name.fontSize = RewardItemCard.NameFontSize;
         name.alignment = TextAnchor.MiddleCenter;
         name.color = Color.white;
         name.wrap = false;
