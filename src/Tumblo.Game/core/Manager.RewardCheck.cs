@@ -1,5 +1,6 @@
 using System.Collections;
 using Tumblo.Engine;
+using Tumblo.Engine.UI;
 
 namespace Tumblo.Game;
 
@@ -31,6 +32,9 @@ public partial class Manager
             if (msg != null)
             {
                 msg.setUp(ED.PopupMsgType.Btn_Two_Ok, "RATE_US", null, cbRateUsResult);
+                // The rate prompt's own answers; the message's next set-up puts "Ok" and "Close" back.
+                if (msg.m_txtTwoBtnOkClose[0] is Text yes) yes.text = TableData.getStringData("Ok_Sure") ?? yes.text;
+                if (msg.m_txtTwoBtnOkClose[1] is Text no) no.text = TableData.getStringData("No") ?? no.text;
                 m_bIsWait = true;
                 while (m_bIsWait) yield return null;
             }

@@ -46,6 +46,7 @@ public class RewardPopupTests
     public void Every_picture_of_a_reward_popup_finds_its_sprite(PopupType kind)
     {
         using var h = Boot();
+        Debug.ClearRecent();
         var popup = Mgr.setShowPopup<UIPopup>(kind)!;
         var row = TableData.getRewardRow(ScoreCat)!;
         switch (popup)
@@ -62,7 +63,7 @@ public class RewardPopupTests
             .Where(i => i.sprite is null && i.gameObject.name != "img_base")
             .Select(i => i.gameObject.name).ToArray();
         Assert.Empty(blank);
-        Assert.DoesNotContain(Debug.Recent, l => l.Contains("missing"));
+        Assert.Equal("", string.Join("\n", Debug.Recent.Where(l => l.Contains("missing"))));
     }
 
     // ---- the offer of an earned cat ----
@@ -142,6 +143,7 @@ public class RewardPopupTests
         h.Host.Frame(2);
         var ask = Open<Popup_Msg>();
         Assert.Equal(TableData.getStringData("RATE_US"), MessageKeyShown(ask));
+        Assert.Equal(("Sure!", "Maybe later"), (ask.m_txtTwoBtnOkClose[0]!.text, ask.m_txtTwoBtnOkClose[1]!.text));
         h.Host.Frame(20);
         Assert.Same(ask, Mgr.GetOpenPopup());
 
