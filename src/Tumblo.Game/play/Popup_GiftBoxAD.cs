@@ -20,6 +20,7 @@ public class Popup_GiftBoxAD : UIPopup
     /// <summary>The reward's unique index and whether it was taken.</summary>
     public Action<int, bool>? m_cbResult;
     public Transform? m_trnEffect;
+    public Animation? m_aniItemPop;
 
     public void setUp(RewardTableRow? row, Action<int, bool>? cbResult)
     {
@@ -29,6 +30,7 @@ public class Popup_GiftBoxAD : UIPopup
         if (row is not null) RewardItemCard.setUp(row, m_imgNameBg, m_txtName, m_imgItem, m_scrUnitIconAnim);
         if (m_txtClose != null) m_txtClose.text = TableData.getStringData("No_Thanks") ?? "";
         if (m_goRoot != null) m_goRoot.SetActive(true);
+        if (m_aniItemPop != null) m_aniItemPop.Play(Popup_RewardAD.ANI_POP);
     }
 
     int RewardIndex => m_cRewardRow?.m_UniqueIndex ?? -1;
@@ -91,6 +93,8 @@ public class Popup_GiftBoxAD : UIPopup
         scr.m_txtName = card.Name;
         scr.m_imgItem = card.Item;
         scr.m_scrUnitIconAnim = card.Anim;
+        scr.m_aniItemPop = card.ItemHolder.AddComponent<Animation>();
+        scr.m_aniItemPop.AddClip(RewardPopupKit.PopIn(Popup_RewardAD.ANI_POP, Popup_RewardAD.PopDelay));
 
         // The gift itself sits on the card's corner: this is what the cat landed on.
         var gift = UIPresentBoxEffect.Pic(card.Root.transform, "img_gift", PopupArt.Ui("gift_3"), 190f, Color.white);

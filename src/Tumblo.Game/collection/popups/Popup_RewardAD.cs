@@ -21,6 +21,12 @@ public class Popup_RewardAD : UIPopup
     public RewardTableRow? m_cRewardRow;
     /// <summary>Where the gift's light sits, behind the card.</summary>
     public Transform? m_trnEffect;
+    /// <summary>Pops the cat in as the panel opens.</summary>
+    public Animation? m_aniItemPop;
+
+    public const string ANI_POP = "item_pop";
+    /// <summary>The panel has nearly finished its own pop when the cat pops.</summary>
+    public const float PopDelay = 0.15f;
 
     public void setUp(RewardTableRow? row, Action<RewardTableRow?>? cbResult)
     {
@@ -33,6 +39,7 @@ public class Popup_RewardAD : UIPopup
             if (m_txtTerms != null) m_txtTerms.text = TableData.getStringData(getTermsKey(row)) ?? "";
         }
         UIPresentBoxEffect.Shared().SetEffect(m_trnEffect ?? m_goRoot?.transform, Vector3.Zero);
+        if (m_aniItemPop != null) m_aniItemPop.Play(ANI_POP);
     }
 
     /// <summary>The string key that says what earned a reward; the threshold is written with at least two digits.</summary>
@@ -114,6 +121,8 @@ public class Popup_RewardAD : UIPopup
         scr.m_txtName = card.Name;
         scr.m_imgItem = card.Item;
         scr.m_scrUnitIconAnim = card.Anim;
+        scr.m_aniItemPop = card.ItemHolder.AddComponent<Animation>();
+        scr.m_aniItemPop.AddClip(RewardPopupKit.PopIn(ANI_POP, PopDelay));
 
         scr.m_txtTerms = PopupKit.Label(panel.transform, "txt_terms", new Vector2(0f, -245f), new Vector2(780f, 130f), 44f, PopupKit.Ink);
         scr.m_txtTerms.lineSpacing = 1.1f;
