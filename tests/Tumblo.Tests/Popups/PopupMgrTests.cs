@@ -201,6 +201,22 @@ public class PopupMgrTests
     }
 
     [Fact]
+    public void The_rounds_offers_are_made_ahead_after_start_up_hidden_and_with_their_texts()
+    {
+        using var h = new RoundHost();
+        h.Host.Frame();
+        foreach (var type in new[] { PopupType.Revive, PopupType.DoubleFish })
+        {
+            Assert.True(Mgr.m_dicPopup.TryGetValue(type, out var p), type + " was not made ahead");
+            Assert.False(p!.IsEnable);
+            Assert.False(p.gameObject.activeSelf);
+        }
+        Assert.False(Mgr.IsOpenPopup());
+        var revive = (Popup_Revive)Mgr.m_dicPopup[PopupType.Revive];
+        Assert.Contains(revive.gameObject.GetComponentsInChildren<Text>(true), t => t.text == "Revive");
+    }
+
+    [Fact]
     public void The_dim_takes_the_taps_while_a_popup_is_open()
     {
         using var h = new RoundHost();
