@@ -185,11 +185,11 @@ public class OfferTests
     }
 
     [Theory]
-    [InlineData(0, 3, true)]
-    [InlineData(2, 3, true)]
-    [InlineData(3, 3, false)]
-    [InlineData(20, 3, false)]
-    public void The_card_marks_a_beaten_best(int previousBest, int score, bool newBest)
+    [InlineData(0, 3, true, KeyCode.Escape)]
+    [InlineData(2, 3, true, KeyCode.Space)]
+    [InlineData(3, 3, false, KeyCode.Return)]
+    [InlineData(20, 3, false, KeyCode.Escape)]
+    public void The_card_marks_a_beaten_best_and_a_key_leaves_it(int previousBest, int score, bool newBest, KeyCode leave)
     {
         using var r = new RoundHost(7, () => PlayerPrefs.SetInt(Account.KEY_BEST_SCORE, previousBest));
         r.StartRound();
@@ -199,7 +199,9 @@ public class OfferTests
         Assert.Equal(newBest, card.m_goNewBest!.activeSelf);
         Assert.Equal(Math.Max(previousBest, score), card.Shown.Best);
         r.Host.Seconds(1f);
-        r.Host.PressKey(KeyCode.Escape);
+        r.Host.PressKey(leave);
         Assert.True(r.Host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 60));
+        // The key that left the card does not start anything on the main screen.
+        Assert.False(UIPopupMgr.Instance.IsOpenPopup());
     }
 }

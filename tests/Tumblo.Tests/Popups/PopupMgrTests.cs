@@ -89,6 +89,10 @@ public class PopupMgrTests
         Assert.Equal(count, Mgr.m_openPopupCount);
         Assert.Null(Mgr.setShowPopup<UIPopup>(PopupType.CloudDataLoad));
         Assert.False(Mgr.IsOpenPopup());
+        // Asked for as the wrong class, a kind stays closed rather than open with nobody to close it.
+        Assert.Null(Mgr.setShowPopup<Popup_Revive>(PopupType.Message));
+        Assert.False(Mgr.IsOpenPopup());
+        Assert.Equal(count, Mgr.m_openPopupCount);
     }
 
     [Theory]

@@ -37,12 +37,16 @@ public class UIPopupMgr : Singleton<UIPopupMgr>
             setLoad_Popup(type);
             if (!m_dicPopup.TryGetValue(type, out popup) || popup == null) return null;
         }
-        popup.setInit(type);
-        popup.mgrIndex = m_openPopupCount;
+        // A popup the caller cannot set up must not open: nothing would ever close it.
+        if (popup is not T typed)
+        {
+            Debug.Log("popup " + type + " is a " + popup.GetType().Name + ", not a " + typeof(T).Name);
+            return null;
+        }
+        typed.setInit(type);
+        typed.mgrIndex = m_openPopupCount;
         m_openPopupCount++;
-        if (popup is T typed) return typed;
-        Debug.Log("popup " + type + " is a " + popup.GetType().Name + ", not a " + typeof(T).Name);
-        return null;
+        return typed;
     }
 
     public bool IsEnable(PopupType type) => m_dicPopup.TryGetValue(type, out var p) && p != null && p.IsEnable;
