@@ -9,13 +9,18 @@ namespace Tumblo.Desktop;
 /// <summary>
 /// One FontStashSharp font system per engine font face: the language's own font first, then the Latin
 /// one, then the shipped fallbacks. Fonts come from assets/Fonts/fonts.json, or from the system's fonts
-/// when the shipped ones are missing.
+/// when the shipped ones are missing. FontStashSharp sizes a face by its ascent minus descent, which
+/// differs from face to face, so each face carries a size factor (fonts.json's "sizeScale", or worked
+/// out from the font itself) that gives every language letters of one size; drawing and measuring
+/// both go through <see cref="Get"/>, so wrapping sees the size that is drawn.
 /// </summary>
 public sealed class FontLibrary : ITextMeasure, IDisposable
 {
     const int FaceCount = 5;
     const int MaxPixelSize = 400;
+    const float MinSizeScale = 0.5f, MaxSizeScale = 2f;
     readonly FontSystem?[] m_systems = new FontSystem?[FaceCount];
+    readonly float[] m_sizeScale = [1f, 1f, 1f, 1f, 1f];
     readonly Dictionary<string, byte[]?> m_bytes = new(StringComparer.Ordinal);
     readonly ApproxTextMeasure m_approx = new();
 
@@ -23,7 +28,9 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
 
     public FontLibrary(string fontsDir)
     {
-        var plan = ReadManifest(fontsDir) ?? SystemFontPlan();
+        var scales = new Dictionary<string, float>(StringComparer.Ordinal);
+        var plan = ReadManifest(fontsDir, scales) ?? SystemFontPlan();
+        var firstBytes = new byte[]?[FaceCount];
         for (int f = 0; f < FaceCount; f++)
         {
             var sources = plan[f];
@@ -41,6 +48,14 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
                         PremultiplyAlpha = true,
                     });
                     sys.AddFont(bytes);
+                    // The first font that loads draws the face's text: its size factor is the face's.
+                    if (firstBytes[f] is null)
+                    {
+                        firstBytes[f] = bytes;
+                        m_sizeScale[f] = scales.TryGetValue(Path.GetFileName(src.Path), out float k)
+                            ? k
+                            : float.NaN; // worked out below, against the Latin face
+                    }
                 }
                 catch (Exception e)
                 {
@@ -52,8 +67,60 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
             HasAnyFont |= sys is not null;
         }
         // A face with nothing of its own borrows the Latin one rather than drawing nothing.
-        for (int f = 0; f < FaceCount; f++) m_systems[f] ??= m_systems[(int)FontFace.Latin] ?? FirstSystem();
+        for (int f = 0; f < FaceCount; f++)
+            if (m_systems[f] is null)
+            {
+                m_systems[f] = m_systems[(int)FontFace.Latin] ?? FirstSystem();
+                m_sizeScale[f] = m_systems[f] == m_systems[(int)FontFace.Latin] ? m_sizeScale[(int)FontFace.Latin] : 1f;
+            }
+        FillMissingScales(firstBytes);
         if (!HasAnyFont) Debug.Log("no usable font found; texts will not be drawn");
+    }
+
+    /// <summary>The factor on the requested size that this face is drawn and measured with.</summary>
+    public float SizeScale(FontFace face) => (uint)face < FaceCount ? m_sizeScale[(int)face] : 1f;
+
+    /// <summary>Faces the manifest gives no factor for get one from their own metrics, measured against the
+    /// Latin face's, so the system's fonts line up as well as the shipped ones.</summary>
+    void FillMissingScales(byte[]?[] firstBytes)
+    {
+        float latinExtent = firstBytes[(int)FontFace.Latin] is byte[] lb ? VerticalExtent(lb) : 0f;
+        float latinScale = float.IsNaN(m_sizeScale[(int)FontFace.Latin]) ? 1f : m_sizeScale[(int)FontFace.Latin];
+        for (int f = 0; f < FaceCount; f++)
+        {
+            if (!float.IsNaN(m_sizeScale[f])) continue;
+            float own = firstBytes[f] is byte[] b ? VerticalExtent(b) : 0f;
+            m_sizeScale[f] = f == (int)FontFace.Latin || own <= 0f || latinExtent <= 0f
+                ? 1f
+                : Math.Clamp(latinScale * own / latinExtent, MinSizeScale, MaxSizeScale);
+        }
+    }
+
+    /// <summary>Ascent minus descent of the horizontal header, in ems; 0 when the font's tables cannot be read.</summary>
+    public static float VerticalExtent(byte[] font)
+    {
+        try
+        {
+            var f = font.AsSpan();
+            int tables = BinaryPrimitives.ReadUInt16BigEndian(f[4..]);
+            int head = -1, hhea = -1;
+            for (int i = 0; i < tables; i++)
+            {
+                var rec = f.Slice(12 + 16 * i, 16);
+                int off = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
+                if (rec[..4].SequenceEqual("head"u8)) head = off;
+                else if (rec[..4].SequenceEqual("hhea"u8)) hhea = off;
+            }
+            if (head < 0 || hhea < 0) return 0f;
+            int upm = BinaryPrimitives.ReadUInt16BigEndian(f[(head + 18)..]);
+            short ascent = BinaryPrimitives.ReadInt16BigEndian(f[(hhea + 4)..]);
+            short descent = BinaryPrimitives.ReadInt16BigEndian(f[(hhea + 6)..]);
+            return upm <= 0 ? 0f : (ascent - descent) / (float)upm;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return 0f;
+        }
     }
 
     FontSystem? FirstSystem()
@@ -62,14 +129,16 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
         return null;
     }
 
-    /// <summary>The font for a face at a size. Sizes are rounded to whole pixels (so animated text does not
-    /// fill the glyph atlas with every fraction); the returned scale makes up the difference.</summary>
+    /// <summary>The font for a face at a size, with the face's size factor applied. Sizes are rounded to
+    /// whole pixels (so animated text does not fill the glyph atlas with every fraction); the returned
+    /// scale makes up the difference.</summary>
     public DynamicSpriteFont? Get(FontFace face, float sizePx, out float scale)
     {
         scale = 1f;
-        int i = (int)face;
-        var sys = (uint)i < FaceCount ? m_systems[i] : m_systems[0];
+        int i = (uint)face < FaceCount ? (int)face : 0;
+        var sys = m_systems[i];
         if (sys is null || !(sizePx > 0)) return null;
+        sizePx *= m_sizeScale[i];
         float px = MathF.Round(sizePx);
         if (px < 1) px = 1;
         if (px > MaxPixelSize) px = MaxPixelSize;
@@ -115,7 +184,7 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
         return plan;
     }
 
-    static List<FontSource>[]? ReadManifest(string dir)
+    static List<FontSource>[]? ReadManifest(string dir, Dictionary<string, float> scales)
     {
         var path = Path.Combine(dir, "fonts.json");
         if (!File.Exists(path))
@@ -136,6 +205,16 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
             if (root.TryGetProperty("fallback", out var fb) && fb.ValueKind == JsonValueKind.Array)
                 foreach (var e in fb.EnumerateArray())
                     if (e.ValueKind == JsonValueKind.String && SafeName(e.GetString()) is string s) fallback.Add(s);
+
+            if (root.TryGetProperty("sizeScale", out var ss) && ss.ValueKind == JsonValueKind.Object)
+                foreach (var e in ss.EnumerateObject())
+                {
+                    if (e.Value.ValueKind == JsonValueKind.Number && e.Value.TryGetSingle(out float k)
+                        && float.IsFinite(k) && k >= MinSizeScale && k <= MaxSizeScale)
+                        scales[e.Name] = k;
+                    else
+                        Debug.Log("fonts.json: size scale of " + e.Name + " ignored: " + e.Value.GetRawText());
+                }
 
             string? latin = Name("English"), russian = Name("Russian");
             var own = new string?[FaceCount];
@@ -163,6 +242,7 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Debug.Log("fonts.json unreadable, using the system's fonts: " + e.Message);
+            scales.Clear();
             return null;
         }
     }

@@ -175,6 +175,77 @@ public class TableContentTests
             Assert.All(Tables.Strings["Sys_Challenge_Type_" + n], t => Assert.Contains("[0]", t));
     }
 
+    // One word per idea in each language (docs/string-keys.md): the variants that crept in before.
+    [Theory]
+    [InlineData("Japanese", "ボックス")]   // a box is 箱
+    [InlineData("Japanese", "復活")]       // the second chance is コンティニュー
+    [InlineData("Korean", "부활")]         // … 이어하기
+    [InlineData("English", "Revive")]      // … Continue
+    [InlineData("English", "Options")]     // the options page is Settings
+    [InlineData("Russian", "Ещё шанс")]    // … Продолжить
+    [InlineData("China_S", "奥利奥")]      // a biscuit's brand is no cat's name
+    [InlineData("China_T", "奧利奧")]
+    public void Glossary_HasOneWordPerIdea(string language, string variant)
+    {
+        int col = Array.IndexOf(Languages, language);
+        var found = Tables.Strings.Select(kv => (key: kv.Key, text: kv.Value[col]))
+            .Concat(Tables.ItemNames.Select(kv => (key: kv.Key.ToString(CultureInfo.InvariantCulture), text: kv.Value[col])))
+            .Where(x => x.text.Contains(variant, StringComparison.Ordinal)).Select(x => x.key).ToList();
+        Assert.Empty(found);
+    }
+
+    [Fact]
+    public void SettingsTitleAndOptionsLabel_SayTheSameInEveryLanguage()
+    {
+        Assert.Equal(Tables.Strings["SETTINGS"], Tables.Strings["UI_Options"]);
+    }
+
+    [Fact]
+    public void RussianLabels_AreAtMostTwiceTheEnglishWidthPerLine()
+    {
+        // A Russian label twice as wide as the English one its box was made for breaks at a fixed
+        // place instead; one word that cannot break ("Вперёд!" for "Go!") is let through. Running
+        // texts (English of several lines or past 20 em) wrap by width and are not labels.
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Repo.Assets, "Fonts", "fonts.json")));
+        float Width(string language, string line)
+        {
+            var (glyphs, adv) = FontMetrics.Of(language, () =>
+                File.ReadAllBytes(Path.Combine(Repo.Assets, "Fonts", doc.RootElement.GetProperty(language).GetString()!)));
+            return line.EnumerateRunes().Sum(r => glyphs.TryGetValue(r.Value, out int g) ? adv[g] : 0.5f);
+        }
+        int en = Array.IndexOf(Languages, "English"), ru = Array.IndexOf(Languages, "Russian");
+        var bad = new List<string>();
+        foreach (var (key, texts) in Tables.Strings)
+        {
+            if (Tables.LanguageOf(key) is not null || texts[en].Contains("$$")) continue;
+            float english = Width("English", texts[en]);
+            if (english > 20) continue;
+            foreach (var line in texts[ru].Split("$$"))
+                if (line.Trim().Contains(' ') && Width("Russian", line) > 2 * english)
+                    bad.Add($"{key}: '{line}' {Width("Russian", line):0.0} em against {english:0.0} em");
+        }
+        Assert.Empty(bad);
+    }
+
+    [Fact]
+    public void AngleBrackets_AreOnlyWellFormedColourTags()
+    {
+        // A broken tag would show on screen as written, so every '<' in a text must open a colour tag
+        // the label reads, and the tags must pair up.
+        var bad = new List<string>();
+        var texts = Tables.Strings.SelectMany(kv => kv.Value.Select((t, i) => ($"{kv.Key} {Languages[i]}", t)))
+            .Concat(Tables.ItemNames.SelectMany(kv => kv.Value.Select((t, i) => ($"{kv.Key} {Languages[i]}", t))));
+        foreach (var (where, text) in texts)
+        {
+            if (!text.Contains('<') && !text.Contains('>')) continue;
+            string stripped = System.Text.RegularExpressions.Regex.Replace(text, "<color=#([0-9A-Fa-f]{6}|[0-9A-Fa-f]{8})>|</color>", "");
+            var runs = new List<Tumblo.Engine.UI.ColorRun>();
+            if (stripped.Contains('<') || stripped.Contains('>') || Tumblo.Engine.UI.TextMarkup.Parse(text, runs) != stripped)
+                bad.Add(where);
+        }
+        Assert.Empty(bad);
+    }
+
     // ---- items and rewards -----------------------------------------------------------------------
 
     [Fact]
@@ -519,10 +590,29 @@ file static class Repo
     public static string Assets => Path.Combine(Root, "assets");
 }
 
+/// <summary>Glyph maps and advances of the shipped fonts, read once per language.</summary>
+file static class FontMetrics
+{
+    private static readonly Dictionary<string, (Dictionary<int, int> Glyphs, float[] Advances)> Cache = [];
+
+    public static (Dictionary<int, int> Glyphs, float[] Advances) Of(string language, Func<byte[]> font)
+    {
+        if (!Cache.TryGetValue(language, out var m))
+        {
+            byte[] bytes = font();
+            Cache[language] = m = (Cmap.Glyphs(bytes), Cmap.Advances(bytes));
+        }
+        return m;
+    }
+}
+
 /// <summary>Which code points a TrueType/OpenType font maps to a glyph, from its cmap formats 4 and 12.</summary>
 file static class Cmap
 {
-    public static HashSet<int> Read(byte[] font)
+    public static HashSet<int> Read(byte[] font) => [.. Glyphs(font).Keys];
+
+    /// <summary>Each mapped code point's glyph index.</summary>
+    public static Dictionary<int, int> Glyphs(byte[] font)
     {
         var f = font.AsSpan();
         int tables = U16(f, 4), cmap = -1;
@@ -533,7 +623,7 @@ file static class Cmap
         }
         if (cmap < 0) throw new InvalidDataException("no cmap table");
 
-        var mapped = new HashSet<int>();
+        var mapped = new Dictionary<int, int>();
         int subtables = U16(f, cmap + 2);
         for (int i = 0; i < subtables; i++)
         {
@@ -547,7 +637,7 @@ file static class Cmap
         return mapped;
     }
 
-    private static void ReadFormat4(ReadOnlySpan<byte> f, int at, HashSet<int> mapped)
+    private static void ReadFormat4(ReadOnlySpan<byte> f, int at, Dictionary<int, int> mapped)
     {
         int segs = U16(f, at + 6) / 2;
         int ends = at + 14, starts = ends + 2 * segs + 2, deltas = starts + 2 * segs, ranges = deltas + 2 * segs;
@@ -559,12 +649,12 @@ file static class Cmap
             {
                 int glyph = range == 0 ? (c + delta) & 0xFFFF : U16(f, rangeAt + range + 2 * (c - start));
                 if (range != 0 && glyph != 0) glyph = (glyph + delta) & 0xFFFF;
-                if (glyph != 0) mapped.Add(c);
+                if (glyph != 0) mapped[c] = glyph;
             }
         }
     }
 
-    private static void ReadFormat12(ReadOnlySpan<byte> f, int at, HashSet<int> mapped)
+    private static void ReadFormat12(ReadOnlySpan<byte> f, int at, Dictionary<int, int> mapped)
     {
         long groups = U32(f, at + 12);
         for (int g = 0; g < groups; g++)
@@ -572,8 +662,30 @@ file static class Cmap
             int rec = at + 16 + 12 * g;
             long start = U32(f, rec), end = U32(f, rec + 4), glyph = U32(f, rec + 8);
             for (long c = start; c <= end; c++)
-                if (glyph + (c - start) != 0) mapped.Add((int)c);
+                if (glyph + (c - start) != 0) mapped[(int)c] = (int)(glyph + (c - start));
         }
+    }
+
+    /// <summary>Advance width of each glyph, in ems (from hhea and hmtx).</summary>
+    public static float[] Advances(byte[] font)
+    {
+        var f = font.AsSpan();
+        int tables = U16(f, 4), head = -1, hhea = -1, hmtx = -1, maxp = -1;
+        for (int i = 0; i < tables; i++)
+        {
+            var rec = f.Slice(12 + 16 * i, 16);
+            int off = (int)U32(rec, 8);
+            if (rec[..4].SequenceEqual("head"u8)) head = off;
+            else if (rec[..4].SequenceEqual("hhea"u8)) hhea = off;
+            else if (rec[..4].SequenceEqual("hmtx"u8)) hmtx = off;
+            else if (rec[..4].SequenceEqual("maxp"u8)) maxp = off;
+        }
+        if (head < 0 || hhea < 0 || hmtx < 0 || maxp < 0) throw new InvalidDataException("no metrics");
+        float em = U16(f, head + 18);
+        int metrics = U16(f, hhea + 34), glyphs = U16(f, maxp + 4);
+        var adv = new float[glyphs];
+        for (int g = 0; g < glyphs; g++) adv[g] = U16(f, hmtx + 4 * Math.Min(g, metrics - 1)) / em;
+        return adv;
     }
 
     private static int U16(ReadOnlySpan<byte> f, int at) => BinaryPrimitives.ReadUInt16BigEndian(f[at..]);

@@ -10,9 +10,10 @@ public enum TextAnchor
 }
 
 /// <summary>
-/// A label: its text broken into lines that fit the rectangle's width, placed by the alignment.
-/// Sizes are canvas units; the host gets pixel sizes. Line breaks are recomputed only when the text,
-/// size, width, face or wrap change, so a steady label costs nothing but its draw items.
+/// A label: its text broken into lines that fit the rectangle's width (see <see cref="LineBreaker"/>),
+/// placed by the alignment, with colour tags read (see <see cref="TextMarkup"/>). Sizes are canvas
+/// units; the host gets pixel sizes. Line breaks are recomputed only when the text, size, width, face,
+/// wrap or rich-text setting change, so a steady label costs nothing but its draw items.
 /// Not a raycast target unless asked: labels on controls should let taps through to the control.
 /// </summary>
 public sealed class Text : Graphic
@@ -30,13 +31,21 @@ public sealed class Text : Graphic
     }
 
     string m_text = "";
+    // The text as shown: m_text without its colour tags, and the coloured runs of it.
+    string m_plain = "";
+    readonly List<ColorRun> m_runs = new(0);
+    LineBreaker? m_breaker;
     readonly List<Line> m_lines = new(2);
     bool m_layoutValid;
     string? m_laidText;
     float m_laidSize, m_laidWidth;
     FontFace m_laidFace;
-    bool m_laidWrap;
+    bool m_laidWrap, m_laidRich;
     float m_maxWidth;
+    // Device pixels per canvas unit when last drawn. Texts are measured at the pixel size the host
+    // draws them at, because glyph advances are rounded to whole pixels there: measured at canvas
+    // size, a long line can be off by a letter and wrap or centre differently from what is seen.
+    float m_ppu = 1f, m_laidPpu;
 
     /// <summary>The input field whose caret this label draws, while it is focused.</summary>
     internal InputField? m_caretOwner;
@@ -51,6 +60,8 @@ public sealed class Text : Graphic
     public float lineSpacing { get; set; } = 1f;
     /// <summary>Break lines at the rectangle's width (otherwise only at line breaks).</summary>
     public bool wrap { get; set; } = true;
+    /// <summary>Read colour tags (<c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c>) in the text; off, they show as written.</summary>
+    public bool richText { get; set; } = true;
     /// <summary>Overrides the language's face for this label (a title in a fixed face).</summary>
     public FontFace? fontFace { get; set; }
 
@@ -69,10 +80,13 @@ public sealed class Text : Graphic
     /// <summary>Height of all lines, in canvas units.</summary>
     public float preferredHeight { get { EnsureLayout(); return BlockHeight(LineHeight()); } }
 
+    /// <summary>The text as shown, without colour tags.</summary>
+    public string shownText { get { EnsureLayout(); return m_plain; } }
+
     /// <summary>Line k as laid out now (for tests and for sizing backgrounds).</summary>
     public string GetLine(int k) { EnsureLayout(); return m_lines[k].Str; }
 
-    float LineHeight() => TextMetrics.Current.LineHeight(face, fontSize);
+    float LineHeight() => TextMetrics.Current.LineHeight(face, fontSize * m_ppu) / m_ppu;
     float BlockHeight(float lh) => m_lines.Count == 0 ? 0 : lh + (m_lines.Count - 1) * lh * lineSpacing;
 
     void EnsureLayout()
@@ -80,9 +94,15 @@ public sealed class Text : Graphic
         float width = transform is RectTransform rt ? rt.rect.width : 0;
         var f = face;
         if (m_layoutValid && string.Equals(m_laidText, m_text) && m_laidSize == fontSize && m_laidWidth == width
-            && m_laidFace == f && m_laidWrap == wrap)
+            && m_laidFace == f && m_laidWrap == wrap && m_laidRich == richText && m_laidPpu == m_ppu)
             return;
-        m_laidText = m_text; m_laidSize = fontSize; m_laidWidth = width; m_laidFace = f; m_laidWrap = wrap;
+        if (!m_layoutValid || !string.Equals(m_laidText, m_text) || m_laidRich != richText)
+        {
+            if (richText) m_plain = TextMarkup.Parse(m_text, m_runs);
+            else { m_plain = m_text; m_runs.Clear(); }
+        }
+        m_laidText = m_text; m_laidSize = fontSize; m_laidWidth = width; m_laidFace = f; m_laidWrap = wrap; m_laidRich = richText;
+        m_laidPpu = m_ppu;
         m_layoutValid = true;
         BreakLines(f, wrap && width > 0 ? width : float.PositiveInfinity);
     }
@@ -91,53 +111,23 @@ public sealed class Text : Graphic
     {
         m_lines.Clear();
         m_maxWidth = 0;
-        string s = m_text;
+        string s = m_plain;
         if (s.Length == 0) return;
         var m = TextMetrics.Current;
-        float size = fontSize;
+        float size = fontSize * m_ppu, inv = 1f / m_ppu;
+        m_breaker ??= new LineBreaker();
+        Func<int, float> charWidth = i => CharWidth(s, i, char.IsHighSurrogate(s[i]) && i + 1 < s.Length ? 2 : 1, f, size, m) * inv;
         int p = 0;
         while (true)
         {
             int nl = s.IndexOf('\n', p);
             int end = nl < 0 ? s.Length : nl;
             int pe = end > p && s[end - 1] == '\r' ? end - 1 : end;
-            BreakParagraph(s, p, pe, width, f, size, m);
+            foreach (var (a, b) in m_breaker.Break(s, p, pe, width, charWidth)) AddLine(s, a, b, f, size, inv, m);
             if (nl < 0) break;
             p = nl + 1;
         }
     }
-
-    void BreakParagraph(string s, int ps, int pe, float width, FontFace f, float size, ITextMeasure m)
-    {
-        if (ps >= pe) { AddLine(s, ps, ps, f, size, m); return; }
-        int before = m_lines.Count;
-        int lineStart = ps, breakAt = -1, i = ps;
-        float w = 0;
-        while (i < pe)
-        {
-            int n = char.IsHighSurrogate(s[i]) && i + 1 < pe && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
-            char c = s[i];
-            float cw = CharWidth(s, i, n, f, size, m);
-            if (c != ' ' && i > lineStart && w + cw > width)
-            {
-                int end = breakAt > lineStart ? breakAt : i;
-                AddLine(s, lineStart, end, f, size, m);
-                lineStart = end;
-                while (lineStart < pe && s[lineStart] == ' ') lineStart++;
-                i = lineStart; w = 0; breakAt = -1;
-                continue;
-            }
-            if (BreaksFreely(c) && i > lineStart) breakAt = i;
-            w += cw;
-            i += n;
-            if (c == ' ' || BreaksFreely(c)) breakAt = i;
-        }
-        if (lineStart < pe || m_lines.Count == before) AddLine(s, lineStart, pe, f, size, m);
-    }
-
-    /// <summary>Ideographs and kana may break anywhere; Hangul and Latin keep words whole.</summary>
-    static bool BreaksFreely(char c) =>
-        (c >= 0x3040 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x9FFF) || (c >= 0xF900 && c <= 0xFAFF) || (c >= 0x3000 && c <= 0x303F) || (c >= 0xFF00 && c <= 0xFFEF);
 
     static readonly string[] s_ascii = MakeAscii();
     static string[] MakeAscii()
@@ -153,20 +143,24 @@ public sealed class Text : Graphic
         return m.Measure(f, one, size).X;
     }
 
-    void AddLine(string s, int start, int end, FontFace f, float size, ITextMeasure m)
+    /// <summary>Adds s[start, end) as a line; sizes are measured at <paramref name="size"/> pixels and
+    /// turned into canvas units by <paramref name="inv"/>.</summary>
+    void AddLine(string s, int start, int end, FontFace f, float size, float inv, ITextMeasure m)
     {
         int visibleEnd = end;
         while (visibleEnd > start && s[visibleEnd - 1] == ' ') visibleEnd--;
         string str = start == 0 && visibleEnd == s.Length ? s : s.Substring(start, visibleEnd - start);
-        float w = str.Length == 0 ? 0 : m.Measure(f, str, size).X;
+        float w = str.Length == 0 ? 0 : m.Measure(f, str, size).X * inv;
         float trailing = 0;
-        for (int k = visibleEnd; k < end; k++) trailing += CharWidth(s, k, 1, f, size, m);
+        for (int k = visibleEnd; k < end; k++) trailing += CharWidth(s, k, 1, f, size, m) * inv;
         m_lines.Add(new Line { Start = start, Length = visibleEnd - start, Str = str, Width = w, Trailing = trailing });
         if (w > m_maxWidth) m_maxWidth = w;
     }
 
     protected override void OnPopulate(RenderList list, in UIDrawContext ctx)
     {
+        float ppu = ctx.VerticalScale;
+        if (ppu > 0f && float.IsFinite(ppu)) m_ppu = ppu;
         EnsureLayout();
         var col = DrawColor(ctx);
         bool caret = m_caretOwner is InputField field && field.CaretShowing;
@@ -204,7 +198,8 @@ public sealed class Text : Graphic
                 AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x - o, y + o), m), oc);
                 AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x + o, y + o), m), oc);
             }
-            AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x, y), m), col);
+            if (m_runs.Count == 0) AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x, y), m), col);
+            else AddColoured(list, ctx, ln, f, px, x, y, col);
         }
 
         if (caret)
@@ -217,6 +212,32 @@ public sealed class Text : Graphic
             var cc = owner.caretColor ?? color;
             cc.a *= ctx.Alpha;
             Quads.Emit(list, WhiteTexture, new RectInt(0, 0, 1, 1), new Rect(x, y - lh, owner.caretWidth, lh), m, cc, ctx.View, "caret", 0, ctx.Order, 0, 0, ctx.Clip);
+        }
+    }
+
+    /// <summary>A line cut into pieces at its colour changes, each placed after the width of what comes before it.</summary>
+    void AddColoured(RenderList list, in UIDrawContext ctx, in Line ln, FontFace f, float px, float x, float y, Color col)
+    {
+        var measure = TextMetrics.Current;
+        var m = ctx.LocalToDevice;
+        float inv = 1f / m_ppu;
+        int end = ln.Start + ln.Length, at = ln.Start;
+        while (at < end)
+        {
+            var c = col;
+            int next = end;
+            foreach (var run in m_runs)
+            {
+                if (run.End <= at) continue;
+                if (run.Start > at) { next = Math.Min(next, run.Start); break; }
+                c = new Color(run.Color.r, run.Color.g, run.Color.b, run.Color.a * col.a);
+                next = Math.Min(next, run.End);
+                break;
+            }
+            string piece = m_plain.Substring(at, next - at);
+            float dx = at == ln.Start ? 0 : measure.Measure(f, m_plain.Substring(ln.Start, at - ln.Start), px).X * inv;
+            AddText(list, ctx, piece, f, px, Vector2.Transform(new Vector2(x + dx, y), m), c);
+            at = next;
         }
     }
 

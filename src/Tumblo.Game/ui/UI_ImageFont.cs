@@ -96,29 +96,36 @@ public class UI_ImageFont : Component
         setText(buf[..(p + written)]);
     }
 
+    /// <summary>
+    /// Shows a text. A character without a glyph (or every character, when "Atlas_Font" is missing)
+    /// takes no place and draws nothing: an image without a sprite would be a white block.
+    /// </summary>
     public void setText(ReadOnlySpan<char> _strText)
     {
         for (int i = 0; i < m_listAddTxt.Count; i++) m_listAddTxt[i].gameObject.SetActive(false);
         if (_strText.IsEmpty) return;
-        int n = _strText.Length;
+        int len = _strText.Length, n = 0;
+        foreach (char c in _strText)
+            if (Glyph(c) is not null) n++;
         float placed = 0f;
-        for (int k = 0; k < n; k++)
+        int k = 0;
+        for (int j = 0; j < len; j++)
         {
             // Left shows the text in reading order; right and centre lay it out from its end.
-            char c = m_eSortType == ED.SortType.Left ? _strText[k] : _strText[n - 1 - k];
+            char c = m_eSortType == ED.SortType.Left ? _strText[j] : _strText[len - 1 - j];
+            var sp = Glyph(c);
+            if (sp is null)
+            {
+                LogMissing(c);
+                continue;
+            }
             var img = getGlyph(k);
             if (img is null) return;
-            var sp = c < m_glyphs.Length ? m_glyphs[c] : null;
-            if (sp is null) Debug.Log("image font has no glyph for '" + c + "'");
             img.gameObject.SetActive(true);
             img.sprite = sp;
-            float w = 0f;
-            if (sp is not null)
-            {
-                img.SetNativeSize();
-                w = img.rectTransform.sizeDelta.X;
-            }
+            img.SetNativeSize();
             var rt = img.rectTransform;
+            float w = rt.sizeDelta.X;
             rt.localScale = new Vector3(m_fScale, m_fScale, 1f);
             float x = m_eSortType switch
             {
@@ -128,7 +135,27 @@ public class UI_ImageFont : Component
             };
             rt.anchoredPosition = new Vector2(x, 0f);
             placed += w;
+            k++;
         }
+    }
+
+    Sprite? Glyph(char c) => c < m_glyphs.Length ? m_glyphs[c] : null;
+
+    // A score redrawn every frame must not log every frame.
+    HashSet<string>? m_loggedMissing;
+
+    void LogMissing(char c)
+    {
+        string font = m_eFontType.ToString();
+        string sprite = c switch
+        {
+            '+' => font + "_plus",
+            'g' => font + "_get",
+            ':' => font + "_colon",
+            _ => font + "_" + c,
+        };
+        m_loggedMissing ??= new HashSet<string>(StringComparer.Ordinal);
+        if (m_loggedMissing.Add(sprite)) Debug.Log("image font glyph missing: " + FontAtlas + "/" + sprite);
     }
 
     Image? getGlyph(int k)

@@ -34,17 +34,19 @@ public class UI_TextLanguage : Component
 
     protected override void Update()
     {
-        if (string.IsNullOrEmpty(m_StringTable_Key)) return;
+        if (string.IsNullOrEmpty(m_StringTable_Key) || m_txt == null) return;
         var lang = TableData.LanguageSource();
         if (lang == m_eCurLanguage) return;
-        m_eCurLanguage = lang;
-        if (m_txt == null) return;
         var s = TableData.getStringData(m_StringTable_Key);
         if (s is null)
         {
+            // Before the tables arrive every key is missing: keep the placeholder and ask again next frame.
+            if (!TableMgr.Instance.bIsLoadCheck) return;
             Debug.Log("string key missing: " + m_StringTable_Key);
+            m_eCurLanguage = lang;
             return;
         }
+        m_eCurLanguage = lang;
         m_txt.text = s;
     }
 }

@@ -22,7 +22,7 @@ public class TextTests
     [InlineData(200, "aaaaaaaaaaaa", "aaaaaaaaa|aaa")]          // a word wider than the box breaks where it must
     [InlineData(100, "aaaa    bbbb", "aaaa|bbbb")]              // spaces at a break are dropped
     [InlineData(1000, "one\n\ntwo\r\n", "one||two|")]            // hard breaks, empty lines kept
-    [InlineData(200, "日本語のテキストです", "日本語のテ|キストです")] // ideographs and kana break anywhere
+    [InlineData(200, "日本語のひらがなです", "日本語のひ|らがなです")] // ideographs and kana break anywhere
     [InlineData(240, "안녕하세요 반갑습니다", "안녕하세요|반갑습니다")] // Hangul keeps its words
     public void Text_wraps_at_the_rectangle_width(float width, string text, string expected)
     {
@@ -30,6 +30,45 @@ public class TextTests
         var t = Label(ui, width, 300, text);
         Assert.Equal(expected.Split('|'), Lines(t));
         Assert.Equal(expected.Split('|').Where(l => l.Length > 0), Draw().Texts()); // empty lines draw nothing
+    }
+
+    [Theory]
+    [InlineData(200, "あいうえお。かきく", "あいうえ|お。かきく")]    // no line starts with a full stop
+    [InlineData(200, "あいうえお、かきく", "あいうえ|お、かきく")]
+    [InlineData(200, "あいうえお！かきく", "あいうえ|お！かきく")]
+    [InlineData(200, "あいうえお）かきく", "あいうえ|お）かきく")]
+    [InlineData(200, "あいうえお」かきく", "あいうえ|お」かきく")]
+    [InlineData(200, "あいうえおっかきく", "あいうえ|おっかきく")]    // nor with a small kana
+    [InlineData(200, "あいうえテーかき", "あいうえ|テーかき")]        // nor with the long-vowel mark
+    [InlineData(200, "あいうえ「かき」", "あいうえ|「かき」")]        // and none ends on an opening bracket
+    [InlineData(200, "あいうえ（かき）", "あいうえ|（かき）")]
+    [InlineData(200, "ああああああああああ", "あああああ|あああああ")]
+    [InlineData(240, "あいうジャンプする", "あいう|ジャンプする")]   // a katakana word stays whole
+    [InlineData(200, "パーフェクトランディング", "パーフェク|トランディ|ング")] // unless it is wider than the line
+    public void Japanese_lines_keep_punctuation_and_small_kana_with_their_neighbours(float width, string text, string expected)
+    {
+        var ui = new UiKit();
+        Assert.Equal(expected.Split('|'), Lines(Label(ui, width, 300, text)));
+    }
+
+    [Theory]
+    [InlineData(300, "aaaa bbbb cccc dd", "aaaa bbbb|cccc dd")]
+    [InlineData(700, "Коснитесь экрана, чтобы прыгнуть на коробку!", "Коснитесь экрана, чтобы|прыгнуть на коробку!")]
+    [InlineData(300, "日本語のひらがなです日本", "日本語のひら|がなです日本")] // 7 + 5 would fit; 6 + 6 is balanced
+    public void Wrapped_lines_come_out_balanced_rather_than_ending_on_a_lone_word(float width, string text, string expected)
+    {
+        var ui = new UiKit();
+        var t = Label(ui, width, 300, text);
+        Assert.Equal(expected.Split('|'), Lines(t));
+    }
+
+    [Fact]
+    public void Balancing_never_cuts_a_word_that_fits_the_box()
+    {
+        var ui = new UiKit();
+        // "aaaaaaaa" is 176 wide: the balanced width may not go below it.
+        var t = Label(ui, 200, 300, "aaaaaaaa b");
+        Assert.Equal(["aaaaaaaa", "b"], Lines(t));
     }
 
     [Fact]
@@ -108,6 +147,26 @@ public class TextTests
         t.fontSize = 30;
         Draw();
         Assert.True(m.Calls > 0);
+    }
+
+    /// <summary>Like a real host: every glyph's advance is rounded to whole pixels at the size asked.</summary>
+    sealed class PixelRoundingMeasure : ITextMeasure
+    {
+        public Vector2 Measure(FontFace face, string text, float sizePx) => new(text.Length * MathF.Round(0.532f * sizePx), sizePx);
+        public float LineHeight(FontFace face, float sizePx) => sizePx * 1.25f;
+    }
+
+    [Fact]
+    public void Lines_are_measured_at_the_pixel_size_they_are_drawn_at()
+    {
+        var ui = new UiKit(); // half scale: size 50 is drawn at 25 px, where a letter is 13 px (26 units), not 27 units
+        TextMetrics.Current = new PixelRoundingMeasure();
+        var t = Label(ui, 265, 300, "aaaaa<color=#FF0000>aaaaa</color>");
+        t.fontSize = 50;
+        var items = Items(Draw(), "label");
+        Assert.Equal(["aaaaa", "aaaaa"], items.Select(i => i.Text)); // 260 units as drawn: one line
+        Assert.Equal(5 * 13, items[1].Position.X - items[0].Position.X, 3);
+        Assert.Equal(260, t.preferredWidth, 3);
     }
 
     [Fact]

@@ -91,6 +91,55 @@ public class ImageFontTests
         Assert.Equal(xs.Max(), xs[0]);
         Assert.Equal($"num1_{text[^1]}", Shown(f)[0].sprite!.name);
     }
+
+    [Theory]
+    [InlineData(ED.SortType.Left)]
+    [InlineData(ED.SortType.Right)]
+    [InlineData(ED.SortType.Center)]
+    public void A_character_without_a_glyph_draws_nothing_takes_no_place_and_is_logged_once(ED.SortType sort)
+    {
+        var f = Label(sort, 1f, ED.FontType.num1);
+        f.setText("1x2x");
+        f.setText("1x2x");
+        var shown = Shown(f);
+        Assert.Equal(["num1_2", "num1_1"], (sort == ED.SortType.Left ? shown.AsEnumerable().Reverse() : shown).Select(g => g.sprite!.name));
+        Assert.All(f.m_listAddTxt, g => Assert.True(g.sprite is not null || !g.gameObject.activeSelf, "an empty glyph is shown"));
+        Assert.Single(Debug.Recent, l => l == "image font glyph missing: Atlas_Font/num1_x");
+        // The drawn glyphs sit as if the missing ones were not in the text.
+        f.setText("12");
+        var plain = Shown(f).Select(g => g.rectTransform.anchoredPosition).ToList();
+        f.setText("1x2x");
+        Assert.Equal(plain, Shown(f).Select(g => g.rectTransform.anchoredPosition));
+    }
+
+    [Fact]
+    public void Without_the_font_atlas_a_number_draws_nothing()
+    {
+        VisualWorld.Start();
+        string assets = Resources.AssetRoot!;
+        string empty = Path.Combine(Path.GetTempPath(), "tumblo-noatlas-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(empty, "Atlas"));
+        try
+        {
+            Resources.AssetRoot = empty;
+            GLOBAL.dicAtlas.Clear();
+            var root = new GameObject("canvas", true);
+            root.AddComponent<Canvas>();
+            var f = UI_ImageFont.Create(root.transform, "label", ED.FontType.num2, ED.SortType.Left, 1f, Vector2.Zero, new Vector2(0.5f, 0.5f));
+            f.setUp();
+            f.setText("120");
+            f.setText("120");
+            Assert.Empty(Shown(f));
+            Assert.Equal(3, Debug.Recent.Count(l => l.StartsWith("image font glyph missing: Atlas_Font/num2_", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Resources.AssetRoot = assets;
+            GLOBAL.dicAtlas.Clear();
+            GLOBAL.loadAtlas();
+            Directory.Delete(empty, true);
+        }
+    }
 }
 
 public class TextBGTests
@@ -202,5 +251,49 @@ public class TextLanguageTests
             Assert.Equal("kept", blankTxt.text);
         }
         finally { TableData.LanguageSource = old; }
+    }
+
+    [Fact]
+    public void A_label_made_before_the_tables_load_is_relabelled_when_they_arrive()
+    {
+        var host = VisualWorld.Start();
+        var row = TableMgr.Instance.StringTable.m_Data.First().Value;
+        var saved = TableMgr.Instance.StringTable.m_Data.ToList();
+        try
+        {
+            TableMgr.Instance.StringTable.m_Data.Clear();
+            TableMgr.Instance.bIsLoadCheck = false;
+            var go = new GameObject("label", true);
+            var txt = go.AddComponent<Text>();
+            txt.text = "…";
+            go.AddComponent<UI_TextLanguage>().m_StringTable_Key = row.m_Name;
+            host.Frame(3);
+            Assert.Equal("…", txt.text);
+            Assert.DoesNotContain(Debug.Recent, l => l.StartsWith("string key missing", StringComparison.Ordinal));
+
+            var load = TableMgr.Instance.coSetUp();
+            while (load.MoveNext()) { }
+            host.Frame();
+            Assert.Equal(TableData.getStringData(row.m_Name), txt.text);
+        }
+        finally
+        {
+            TableMgr.Instance.StringTable.m_Data.Clear();
+            foreach (var kv in saved) TableMgr.Instance.StringTable.m_Data[kv.Key] = kv.Value;
+            TableMgr.Instance.bIsLoadCheck = true;
+        }
+    }
+
+    [Fact]
+    public void A_key_missing_from_loaded_tables_is_logged_once_and_the_label_kept()
+    {
+        var host = VisualWorld.Start();
+        var go = new GameObject("label", true);
+        var txt = go.AddComponent<Text>();
+        txt.text = "kept";
+        go.AddComponent<UI_TextLanguage>().m_StringTable_Key = "No_Such_Key";
+        host.Frame(3);
+        Assert.Equal("kept", txt.text);
+        Assert.Single(Debug.Recent, l => l == "string key missing: No_Such_Key");
     }
 }

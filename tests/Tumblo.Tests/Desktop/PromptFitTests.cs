@@ -1,0 +1,72 @@
+using Tumblo.Desktop;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+using Tumblo.Game;
+using Tumblo.Tests.Visual;
+
+namespace Tumblo.Tests.Desktop;
+
+/// <summary>The tutorial's texts in the tutorial's message box, measured with the shipped fonts.</summary>
+public sealed class PromptFitTests : IDisposable
+{
+    static readonly string s_fonts = Path.Combine(Resources.FindAssetRoot(AppContext.BaseDirectory)!, "Fonts");
+    readonly FontLibrary m_fonts = new(s_fonts);
+    readonly Func<ED.LanguageType> m_oldLanguage = TableData.LanguageSource;
+
+    public void Dispose()
+    {
+        TableData.LanguageSource = m_oldLanguage;
+        UI_TextLanguage.setUpFontFace();
+        TextMetrics.Current = new ApproxTextMeasure();
+        m_fonts.Dispose();
+    }
+
+    static readonly ED.LanguageType[] s_languages =
+    [
+        ED.LanguageType.Korean, ED.LanguageType.Japanese, ED.LanguageType.English,
+        ED.LanguageType.China_S, ED.LanguageType.China_T, ED.LanguageType.Russian,
+    ];
+
+    public static TheoryData<string, int> Messages()
+    {
+        var d = new TheoryData<string, int>
+        {
+            // Read while the box slides in: two lines at most.
+            { "Sys_Tutorial_Screen_Touch", 2 }, { "Sys_Tutorial_InGame_Guid", 2 },
+            { "Sys_Tutorial_Booster_Guid2", 3 },
+        };
+        for (int n = 1; n <= 10; n++) d.Add("Sys_Tutorial_Main_" + n, 3);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void Every_tutorial_message_fits_the_message_box_in_every_language(string key, int maxLines)
+    {
+        VisualWorld.Start();
+        TextMetrics.Current = m_fonts;
+        var lang = ED.LanguageType.English;
+        TableData.LanguageSource = () => lang;
+        UI_TextLanguage.setUpFontFace();
+        var layer = TutorialMgr.Build();
+        layer.m_goTypeRoot!.SetActive(true);
+        var box = layer.m_txtMsg!;
+        var rect = box.rectTransform.rect;
+        var bad = new List<string>();
+        // Laid out at the pixel size it is drawn at: the default window and the full-size one.
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+        {
+            Screen.SetSize(w, h);
+            foreach (var l in s_languages)
+            {
+                lang = l;
+                box.text = TableData.getStringData(key)!;
+                Graphics.Build();
+                var lines = Enumerable.Range(0, box.lineCount).Select(box.GetLine);
+                if (box.lineCount > maxLines || box.preferredWidth > rect.width || box.preferredHeight > rect.height)
+                    bad.Add($"{l} at {w}x{h}: {box.lineCount} lines, {box.preferredWidth:0} x {box.preferredHeight:0} in {rect.width:0} x {rect.height:0}: {string.Join(" / ", lines)}");
+            }
+        }
+        Assert.Empty(bad);
+    }
+}
