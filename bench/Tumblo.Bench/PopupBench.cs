@@ -7,7 +7,7 @@ namespace Tumblo.Bench;
 /// <summary>
 /// The whole game on the main screen with the revive popup counting down (its heart, number and beat
 /// change every frame) and the message popup under it: frame plus draw list, and allocations per frame.
-/// The first show of each kind (building it from its template) is timed once.
+/// The frame that makes the round's offers ahead, and the first show of each kind, are timed once.
 /// </summary>
 public sealed class PopupBench : IBench
 {
@@ -32,7 +32,11 @@ public sealed class PopupBench : IBench
         m_host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 600);
 
         var mgr = UIPopupMgr.Instance;
+        // The frame after start-up makes the round's offer popups ahead.
         var sw = Stopwatch.StartNew();
+        m_host.Frame();
+        double ahead = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
         mgr.setShowPopup<Popup_Msg>(PopupType.Message)?.setUp(ED.PopupMsgType.Btn_Two_Ok, "Sys_Quit", null, null);
         double msg = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
@@ -44,7 +48,7 @@ public sealed class PopupBench : IBench
         m_revive = mgr.setShowPopup<Popup_Revive>(PopupType.Revive);
         m_revive?.setUp(null);
         double rev = sw.Elapsed.TotalMilliseconds;
-        m_extra = $"(first show: message {msg:0.0} ms, double fish {dbl:0.0} ms, revive {rev:0.0} ms)";
+        m_extra = $"(frame that makes the offers ahead {ahead:0.0} ms; first show: message {msg:0.0} ms, double fish {dbl:0.0} ms, revive {rev:0.0} ms)";
     }
 
     public void Frame()

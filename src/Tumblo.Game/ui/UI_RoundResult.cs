@@ -92,6 +92,8 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
         }
         m_fTime += dt;
         Animate(m_fTime);
+        // On a keyboard the jump keys leave too.
+        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)) Event_Close();
     }
 
     void Animate(float time)

@@ -13,12 +13,16 @@ public class OfferTests
     static RoundHost CrashWith(int score, int fish, int seed = 7)
     {
         var r = new RoundHost(seed);
+        Debug.ClearRecent();
         r.StartRound();
         r.Account.CUR_SCORE = score;
         r.Game.m_nTotalFish = fish;
         Assert.True(r.Host.RunUntil(() => r.State != ED.InGameState.Play, 600), "the box never hit the cat");
         return r;
     }
+
+    /// <summary>The engine logs and swallows a failing update or routine; here that fails the test.</summary>
+    static void NoSwallowedErrors() => Assert.DoesNotContain(Debug.Recent, l => l.Contains("failed on"));
 
     /// <summary>The text a digit-picture label shows, read back from its glyph sprites.</summary>
     static string Glyphs(UI_ImageFont font)
@@ -106,6 +110,7 @@ public class OfferTests
         r.LandPerfect(floor + 1);
         Assert.Equal(floor + 1, r.Game.m_nCurFloorBoxIndex);
         Assert.False(Mgr.IsOpenPopup());
+        NoSwallowedErrors();
     }
 
     [Fact]
@@ -158,6 +163,7 @@ public class OfferTests
         Assert.True(r.Host.RunUntil(() => UI_RoundResult.Instance.IsShow, 1200), "no result card");
         Assert.Equal(24, UI_RoundResult.Instance.Shown.FishEarned);
         Assert.Equal(gold + 12, r.Account.m_nGold);
+        NoSwallowedErrors();
     }
 
     [Fact]
@@ -182,14 +188,15 @@ public class OfferTests
         Assert.False(card.IsShow);
         r.Host.Seconds(0.5f);
         Assert.False(card.m_goRoot!.activeSelf);
+        NoSwallowedErrors();
     }
 
     [Theory]
-    [InlineData(0, 3, true)]
-    [InlineData(2, 3, true)]
-    [InlineData(3, 3, false)]
-    [InlineData(20, 3, false)]
-    public void The_card_marks_a_beaten_best(int previousBest, int score, bool newBest)
+    [InlineData(0, 3, true, KeyCode.Escape)]
+    [InlineData(2, 3, true, KeyCode.Space)]
+    [InlineData(3, 3, false, KeyCode.Return)]
+    [InlineData(20, 3, false, KeyCode.Escape)]
+    public void The_card_marks_a_beaten_best_and_a_key_leaves_it(int previousBest, int score, bool newBest, KeyCode leave)
     {
         using var r = new RoundHost(7, () => PlayerPrefs.SetInt(Account.KEY_BEST_SCORE, previousBest));
         r.StartRound();
@@ -199,7 +206,9 @@ public class OfferTests
         Assert.Equal(newBest, card.m_goNewBest!.activeSelf);
         Assert.Equal(Math.Max(previousBest, score), card.Shown.Best);
         r.Host.Seconds(1f);
-        r.Host.PressKey(KeyCode.Escape);
+        r.Host.PressKey(leave);
         Assert.True(r.Host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 60));
+        // The key that left the card does not start anything on the main screen.
+        Assert.False(UIPopupMgr.Instance.IsOpenPopup());
     }
 }

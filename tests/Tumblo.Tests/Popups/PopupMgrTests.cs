@@ -89,6 +89,10 @@ public class PopupMgrTests
         Assert.Equal(count, Mgr.m_openPopupCount);
         Assert.Null(Mgr.setShowPopup<UIPopup>(PopupType.CloudDataLoad));
         Assert.False(Mgr.IsOpenPopup());
+        // Asked for as the wrong class, a kind stays closed rather than open with nobody to close it.
+        Assert.Null(Mgr.setShowPopup<Popup_Revive>(PopupType.Message));
+        Assert.False(Mgr.IsOpenPopup());
+        Assert.Equal(count, Mgr.m_openPopupCount);
     }
 
     [Theory]
@@ -198,6 +202,22 @@ public class PopupMgrTests
         h.Host.PressKey(KeyCode.Escape);
         ((Popup_Msg)Mgr.GetOpenPopup()!).Event_Ok();
         Assert.True(h.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void The_rounds_offers_are_made_ahead_after_start_up_hidden_and_with_their_texts()
+    {
+        using var h = new RoundHost();
+        h.Host.Frame();
+        foreach (var type in new[] { PopupType.Revive, PopupType.DoubleFish })
+        {
+            Assert.True(Mgr.m_dicPopup.TryGetValue(type, out var p), type + " was not made ahead");
+            Assert.False(p!.IsEnable);
+            Assert.False(p.gameObject.activeSelf);
+        }
+        Assert.False(Mgr.IsOpenPopup());
+        var revive = (Popup_Revive)Mgr.m_dicPopup[PopupType.Revive];
+        Assert.Contains(revive.gameObject.GetComponentsInChildren<Text>(true), t => t.text == "Revive");
     }
 
     [Fact]

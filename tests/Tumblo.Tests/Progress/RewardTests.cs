@@ -237,3 +237,18 @@ public class RewardTests
         Assert.Equal(fish, w.Account.getDecoRewardPrice());
     }
 }
+
+/// <summary>The reward conditions are tested each time the flow enters the main screen.</summary>
+public class RewardCheckFlowTests
+{
+    [Fact]
+    public void Entering_the_main_screen_earns_the_rewards_whose_counters_are_reached()
+    {
+        using var r = new Tumblo.Tests.Round.RoundHost(1, () => PlayerPrefs.SetInt(Account.KEY_BEST_SCORE, 150));
+        Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
+        var rec = r.Account.m_dicRewardData[ED.ItemType.Unit].Single(x => x.m_nUniqueIndex == 5040001);
+        Assert.Equal(1, rec.m_nRewardResult);
+        Assert.Contains(FileMgr.getRewardDataLoad()!, x => x.m_nUniqueIndex == 5040001 && x.m_nRewardResult == 1);
+        Assert.DoesNotContain(r.Account.m_dicRewardData[ED.ItemType.Box], x => x.m_nUniqueIndex == 5040002);
+    }
+}

@@ -15,6 +15,20 @@ public class UIPopupMgr : Singleton<UIPopupMgr>
     /// <summary>Shows minus closes; the value at a show becomes that popup's order number. Never reset.</summary>
     public int m_openPopupCount;
 
+    /// <summary>Kinds made ahead, once start-up is done, so their first show at a crash costs no frame.</summary>
+    static readonly PopupType[] s_preload = { PopupType.Revive, PopupType.DoubleFish };
+    bool m_bIsPreloaded;
+
+    protected override void Update()
+    {
+        if (m_bIsPreloaded) return;
+        // After start-up: the tables are loaded, so the labels show their texts from the start.
+        if (GLOBAL.eFlowState is not (ED.FlowState.Main or ED.FlowState.Play)) return;
+        m_bIsPreloaded = true;
+        foreach (var type in s_preload)
+            if (!m_dicPopup.TryGetValue(type, out var p) || p == null) setLoad_Popup(type);
+    }
+
     /// <summary>The popup of <paramref name="type"/>, shown and in front; null when the kind has no template.</summary>
     public T? setShowPopup<T>(PopupType type) where T : UIPopup
     {
@@ -23,12 +37,16 @@ public class UIPopupMgr : Singleton<UIPopupMgr>
             setLoad_Popup(type);
             if (!m_dicPopup.TryGetValue(type, out popup) || popup == null) return null;
         }
-        popup.setInit(type);
-        popup.mgrIndex = m_openPopupCount;
+        // A popup the caller cannot set up must not open: nothing would ever close it.
+        if (popup is not T typed)
+        {
+            Debug.Log("popup " + type + " is a " + popup.GetType().Name + ", not a " + typeof(T).Name);
+            return null;
+        }
+        typed.setInit(type);
+        typed.mgrIndex = m_openPopupCount;
         m_openPopupCount++;
-        if (popup is T typed) return typed;
-        Debug.Log("popup " + type + " is a " + popup.GetType().Name + ", not a " + typeof(T).Name);
-        return null;
+        return typed;
     }
 
     public bool IsEnable(PopupType type) => m_dicPopup.TryGetValue(type, out var p) && p != null && p.IsEnable;
