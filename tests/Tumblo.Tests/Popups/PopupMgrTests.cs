@@ -217,7 +217,7 @@ public class PopupMgrTests
         }
         Assert.False(Mgr.IsOpenPopup());
         var revive = (Popup_Revive)Mgr.m_dicPopup[PopupType.Revive];
-        Assert.Contains(revive.gameObject.GetComponentsInChildren<Text>(true), t => t.text == "Revive");
+        Assert.Contains(revive.gameObject.GetComponentsInChildren<Text>(true), t => t.text == TableData.getStringData("UI_Revive"));
     }
 
     [Fact]
