@@ -47,7 +47,7 @@ public class Popup_DecoReward : UIPopup
         var scr = go.AddComponent<Popup_DecoReward>();
         scr.m_cgFade = group;
 
-        var panel = PopupKit.Panel(go.transform, new Vector2(880f, 1000f), new Vector2(0f, 20f));
+        var panel = PopupKit.Panel(go.transform, new Vector2(880f, 1040f), new Vector2(0f, 20f));
         scr.m_trnPanel = panel.transform;
         RewardPopupKit.Ribbon(panel.transform, "ribbon_gold", "UI_Room");
 
@@ -66,19 +66,20 @@ public class Popup_DecoReward : UIPopup
         pop.AddClip(RewardPopupKit.PopIn(ANI_POP, 0.12f));
         scr.m_aniBasket = pop;
 
-        scr.txt_script = PopupKit.Label(panel.transform, "txt_script", new Vector2(0f, -30f), new Vector2(780f, 170f), 46f, PopupKit.Ink);
+        // Room for three lines: the Japanese and Russian thank-yous wrap once more than the English.
+        scr.txt_script = PopupKit.Label(panel.transform, "txt_script", new Vector2(0f, -30f), new Vector2(800f, 200f), 44f, PopupKit.Ink);
         scr.txt_script.lineSpacing = 1.15f;
 
         // The amount: the fish mark and the number in the fish counter's digits.
         var amount = UiBuild.Node("amount", panel.transform);
-        UiBuild.Place(amount, new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(400f, 100f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(amount, new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), new Vector2(400f, 100f), new Vector2(0.5f, 0.5f));
         var fish = UiBuild.Node("icon_fish", amount.transform);
         UiBuild.Place(fish, new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(96f, 96f), new Vector2(1f, 0.5f));
         UiBuild.Picture(fish, PopupArt.Ui("icon_fish"));
         scr.m_scrReward = UI_ImageFont.Create(amount.transform, "reward", ED.FontType.num2, ED.SortType.Left, 1f, new Vector2(-60f, 0f), new Vector2(0.5f, 0.5f));
         scr.m_scrReward.setUp();
 
-        PopupKit.TextButton(panel.transform, "btn_ok", "btn_green", new Vector2(0f, -350f), new Vector2(380f, 140f), scr.Event_Close, out _, "Ok");
+        PopupKit.TextButton(panel.transform, "btn_ok", "btn_green", new Vector2(0f, -375f), new Vector2(380f, 140f), scr.Event_Close, out _, "Ok");
 
         go.SetActive(false);
         return go;
