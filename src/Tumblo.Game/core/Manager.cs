@@ -92,29 +92,38 @@ public class Manager : Singleton<Manager>
             yield return null;
         }
 
-        GLOBAL.loadAtlas();
-        yield return TableMgr.Instance.coSetUp();
+        // Each step is on its own: one that fails is logged, keeps whatever it got to, and start-up goes on,
+        // so a damaged file never leaves the game on the logo.
+        StartUpStep("settings", GameSettings.Load);
+        StartUpStep("atlases", GLOBAL.loadAtlas);
+        StartUpStep("tables", TableMgr.Instance.setLoadAll);
 
         var account = Account.Instance;
-        account.setLoad();
+        StartUpStep("progress", account.setLoad);
         var sound = SoundMgr.Instance;
-        sound.setUp();
-        sound.VolumeFX = account.VOLUME;
-        UI_MainPlaceholder.Instance.setUp();
+        StartUpStep("sound", () =>
+        {
+            sound.setUp();
+            sound.VolumeFX = account.VOLUME;
+        });
+        StartUpStep("main screen", UI_MainPlaceholder.Instance.setUp);
         // HOOK: the shop screen lands with the gacha machine.
-        UI_Play.Instance.setUp();
-        PlayGame.Instance.setUp();
+        StartUpStep("play screen", UI_Play.Instance.setUp);
+        StartUpStep("round", PlayGame.Instance.setUp);
         // HOOK: the shop, the room and the tutorial land later; the room's backdrop stands in.
 
         while (GLOBAL.eLogoState != ED.LogoGuidState.Fin_Ready) yield return null;
 
-        account.setLoad_TutorialInGame();
-        account.setLoad_TutorialMain();
-        if (account.TutorialMainGrade > 0 || account.m_nTutorialInGame > 0)
+        StartUpStep("tutorial progress", () =>
         {
-            account.setTutorialMainComplete(true);
-            account.setTutorialInGame(true);
-        }
+            account.setLoad_TutorialInGame();
+            account.setLoad_TutorialMain();
+            if (account.TutorialMainGrade > 0 || account.m_nTutorialInGame > 0)
+            {
+                account.setTutorialMainComplete(true);
+                account.setTutorialInGame(true);
+            }
+        });
 
         ED.FlowState target = ED.FlowState.Main;
         if (!account.IsTutorialMainClear && account.BEST_SCORE <= 0)
@@ -132,6 +141,12 @@ public class Manager : Singleton<Manager>
         setFlow(target);
         // HOOK: the start-up screen hides here once it lands.
         m_coStartUp = null;
+    }
+
+    static void StartUpStep(string name, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { Debug.Log("start-up step " + name + " failed, going on with its defaults: " + e); }
     }
 
     /// <summary>HOOK: the connect check lands with the start-up screen; until then play is allowed at once.</summary>

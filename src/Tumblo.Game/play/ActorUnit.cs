@@ -233,6 +233,7 @@ public class ActorUnit : Singleton<ActorUnit>
         if (m_eAnim is ED.UnitAni.landing_left or ED.UnitAni.landing_right)
             setStop_Effect(KellEffectManager.EffectType.EFFECT_ROBOCAT_FIRE);
         m_eAnim = _eAni;
+        bool played = false;
         if (m_aniUnit != null)
         {
             var name = ClipName(_eAni);
@@ -241,6 +242,7 @@ public class ActorUnit : Singleton<ActorUnit>
             {
                 state.speed = _fSpeed;
                 m_aniUnit.Play(name);
+                played = true;
             }
         }
         switch (_eAni)
@@ -258,6 +260,12 @@ public class ActorUnit : Singleton<ActorUnit>
             case ED.UnitAni.fail_left:
             case ED.UnitAni.fail_right:
                 PlaySound(ED.SoundType.InGame_BoxCrash);
+                // The crash clip starts the fall that ends the round; a cat without one must still fall.
+                if (!played)
+                {
+                    if (m_coFailHold != null) StopCoroutine(m_coFailHold);
+                    m_coFailHold = StartCoroutine(coFallWithoutClip());
+                }
                 break;
             case ED.UnitAni.fall:
                 if (!m_bIsMpUnit) PlaySound(ED.SoundType.InGame_Fall);
@@ -413,8 +421,20 @@ public class ActorUnit : Singleton<ActorUnit>
         else if (n == 1) PlaySound(ED.SoundType.Crane_down, 0.3f);
     }
 
+    static readonly WaitForSeconds s_failHold = new(UnitClips.FailHold);
+    Routine? m_coFailHold;
+
+    /// <summary>Waits as long as the crash clip would, then starts the fall.</summary>
+    IEnumerator coFallWithoutClip()
+    {
+        yield return s_failHold;
+        m_coFailHold = null;
+        cbAnim_FallingStart();
+    }
+
     public void cbAnim_FallingStart()
     {
+        if (m_coFailHold != null) { StopCoroutine(m_coFailHold); m_coFailHold = null; }
         setStop_Effect(KellEffectManager.EffectType.EFFECT_ROBOCAT_ELEC);
         if (m_coFalling != null) StopCoroutine(m_coFalling);
         m_coFalling = StartCoroutine(coFalling());

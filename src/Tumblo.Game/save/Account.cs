@@ -160,7 +160,15 @@ public partial class Account : Singleton<Account>
         if (adStart.Length > 0)
         {
             if (DateTime.TryParseExact(adStart, DATE_TIME_PATTERN, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+            {
                 m_cAdGoldStartDate = d;
+                // A start in the future (a clock set back, an edited file) would hold the offer for years.
+                if (d > Now)
+                {
+                    Debug.Log("free-fish timer in the future, restarted now: " + adStart);
+                    m_cAdGoldStartDate = Now;
+                }
+            }
             else
                 Debug.Log("free-fish timer unreadable, the offer is available: " + adStart);
         }
@@ -435,15 +443,23 @@ public partial class Account : Singleton<Account>
         return sum >= GACHA_AD_GOLD_LIMIT ? GACHA_AD_GOLD_LIMIT : (int)sum;
     }
 
+    /// <summary>The start plus the wait, held to the calendar's ends so no stored date can overflow it.</summary>
     DateTime NextAdTime => m_cAdGoldStartDate == DateTime.MinValue
         ? DateTime.MinValue
-        : m_cAdGoldStartDate.AddMinutes(m_nGachaAdRemainTime);
+        : AddClamped(m_cAdGoldStartDate, TimeSpan.FromMinutes(m_nGachaAdRemainTime));
+
+    static DateTime AddClamped(DateTime d, TimeSpan by)
+    {
+        if (by > TimeSpan.Zero && d.Ticks > DateTime.MaxValue.Ticks - by.Ticks) return DateTime.MaxValue;
+        if (by < TimeSpan.Zero && d.Ticks < DateTime.MinValue.Ticks - by.Ticks) return DateTime.MinValue;
+        return d.Add(by);
+    }
 
     public bool IsGachaAdsPlay => NextAdTime <= Now;
 
     /// <summary>Time left until the next free-fish offer; negative once it is available.</summary>
     public TimeSpan getGachaAdsRemainTime => m_cAdGoldStartDate == DateTime.MinValue
-        ? Now.AddMinutes(-m_nGachaAdRemainTime) - Now
+        ? TimeSpan.FromMinutes(-m_nGachaAdRemainTime)
         : NextAdTime - Now;
 
     public int CONNECT_COUNT => m_cConnectData.m_nCount;

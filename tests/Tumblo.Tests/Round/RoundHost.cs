@@ -18,7 +18,8 @@ public sealed class RoundHost : IDisposable
     public static string AssetRoot => Resources.FindAssetRoot(AppContext.BaseDirectory)!;
 
     /// <param name="prefs">Preferences written before the game boots (a returning player by default).</param>
-    public RoundHost(int seed = 1, Action? prefs = null, bool returning = true, bool boot = true)
+    /// <param name="assets">An assets folder to boot from instead of the shipped one.</param>
+    public RoundHost(int seed = 1, Action? prefs = null, bool returning = true, bool boot = true, string? assets = null)
     {
         Host = new HeadlessHost(540, 960);
         Debug.EchoToStderr = false;
@@ -26,7 +27,7 @@ public sealed class RoundHost : IDisposable
         AppPaths.DataDir = Dir;
         PlayerPrefs.FilePath = Path.Combine(Dir, "prefs.json");
         PlayerPrefs.Reload();
-        Resources.AssetRoot = AssetRoot;
+        Resources.AssetRoot = assets ?? AssetRoot;
         Device = new QuietDevice { FixedNow = new DateTime(2025, 3, 14, 10, 0, 0), Language = "en" };
         Services.Device = Device;
         GLOBAL.ResetState();
@@ -41,7 +42,10 @@ public sealed class RoundHost : IDisposable
         if (!boot) return;
         GameBoot.Register();
         SceneManager.LoadSceneNow(GameBoot.START_SCENE);
-        Assert.True(Host.RunUntil(() => GLOBAL.eFlowState is ED.FlowState.Main or ED.FlowState.Play, 600), "the game never left start-up");
+        if (Host.RunUntil(() => GLOBAL.eFlowState is ED.FlowState.Main or ED.FlowState.Play, 600)) return;
+        // Nothing will dispose a host that failed to boot.
+        Dispose();
+        Assert.Fail("the game never left start-up");
     }
 
     public PlayGame Game => PlayGame.Instance;
