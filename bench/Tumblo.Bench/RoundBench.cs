@@ -59,6 +59,13 @@ public sealed class RoundBench : IBench
     void Step()
     {
         var game = PlayGame.Instance;
+        // A crash: no to the offers, and straight past the result card.
+        var popups = UIPopupMgr.Instance;
+        if (popups.GetOpenPopup() is Popup_DoubleFish fish) fish.Event_Close();
+        else if (popups.GetOpenPopup() is Popup_GiftBoxAD gift) gift.Event_Close();
+        else if (popups.GetOpenPopup() is Popup_RewardAD offer) offer.Event_Close();
+        else if (popups.GetOpenPopup() is Popup_Revive revive && revive.m_goCloseBtn != null && revive.m_goCloseBtn.activeSelf) revive.Event_Close();
+        else if (UI_RoundResult.Instance.IsShow) UI_RoundResult.Instance.Event_Close();
         if (GLOBAL.eFlowState == ED.FlowState.Main && GLOBAL.bIsEscape && !game.m_bIsPlayStartEffect && GLOBAL.eInGameState != ED.InGameState.Play)
         {
             m_restarts++;

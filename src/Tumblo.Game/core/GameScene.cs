@@ -36,10 +36,12 @@ public static class GameScene
         theme.setWipeFocus(game.m_scrUnit.m_srUnit != null ? game.m_scrUnit.m_srUnit.transform : null);
 
         UI_Play.Build(null);
+        UI_RoundResult.Build();
         UI_MainPlaceholder.Build();
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);
+        BuildPopupLayer();
         var fadeCanvas = UiRoot("Fade", 1000);
         var fadeGo = new GameObject("img_fade", fadeCanvas.transform, true);
         fadeGo.layer = GameLayers.UI;
@@ -55,6 +57,19 @@ public static class GameScene
         manager.m_canvasFrontUI = front;
         manager.m_camFrontUI = KellEffectManager.UiCamera;
         manager.m_camRoom = roomCam;
+    }
+
+    /// <summary>Popups draw over every screen and the tutorial, under the fade.</summary>
+    public const int PopupOrder = 100;
+
+    static void BuildPopupLayer()
+    {
+        var canvas = UiRoot("PopupUI", PopupOrder);
+        var root = new GameObject("UIRoot", canvas.transform, true);
+        root.layer = GameLayers.UI;
+        root.rectTransform!.Stretch();
+        var mgr = new GameObject(nameof(UIPopupMgr)).AddComponent<UIPopupMgr>();
+        mgr.UIRoot = root.rectTransform;
     }
 
     static Canvas UiRoot(string name, int order)

@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.UI;
 
 namespace Tumblo.Game;
 
@@ -12,6 +13,8 @@ public class MouseHide : Component
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.M)) return;
+        // An M typed into a text field (a coupon code) is a letter, not the pointer key.
+        if (EventSystem.currentSelectedGameObject != null) return;
         bool show = !Services.Device.CursorVisible;
         Services.Device.CursorVisible = show;
         isHide = !show;

@@ -136,12 +136,8 @@ public class ActorUnit : Singleton<ActorUnit>
     /// <summary>The selected cat through the flow manager, which ends in <see cref="setSelectUnit"/>.</summary>
     void ApplySelectedUnit()
     {
-        // HOOK: the flow manager's item change (Unit, no reward row).
-        SelectedUnitHook?.Invoke();
+        Manager.Current?.setItemChange(ED.ItemType.Unit, null);
     }
-
-    /// <summary>Applies the selected cat; the flow manager installs it.</summary>
-    public static Action? SelectedUnitHook;
 
     public void setSelectUnit(ItemTableRow? _cRow)
     {

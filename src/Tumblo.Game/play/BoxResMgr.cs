@@ -141,8 +141,7 @@ public class BoxResMgr : Singleton<BoxResMgr>
 
     public void setUp()
     {
-        // HOOK: the selected box skin comes from the progress store.
-        var row = SelectedBoxHook?.Invoke();
+        var row = Manager.Current?.getSelectLookRow(ED.ItemType.Box);
         if (row is null)
         {
             Debug.Log("no box skin selected; using the first theme");
@@ -150,9 +149,6 @@ public class BoxResMgr : Singleton<BoxResMgr>
         }
         if (row is not null) setSelectBox(row);
     }
-
-    /// <summary>The item row of the selected box skin; the progress store installs it.</summary>
-    public static Func<ItemTableRow?>? SelectedBoxHook;
 
     static ItemTableRow? FirstTheme()
     {

@@ -48,8 +48,7 @@ public partial class PlayGame
         game.m_trnBoxItemCreatePoint = new[] { p0.transform, p1.transform };
 
         var unit = ActorUnit.Build(root.transform);
-        // HOOK: the revive popup lands with the end-of-round offers; until then opening it counts as declined.
-        unit.setFallCallbacks(game.cbReviveResult, () => game.cbReviveResult(false), game.ChallengeResult, game.setFallingFinish);
+        unit.setFallCallbacks(game.cbReviveResult, game.setOpenRevive, game.ChallengeResult, game.setFallingFinish);
         game.m_scrUnit = unit;
         game.m_trnUnit = unit.transform;
         game.m_bx2dUnit = unit.UnitCollider!;

@@ -459,11 +459,12 @@ public partial class PlayGame : SingletonRes<PlayGame>
     /// <summary>The cat's fall has ended: the round's records, then back to the main screen.</summary>
     public void setFallingFinish()
     {
+        var result = TakeRoundResult(Account.Instance);
         RoundRecords.CountRound(m_bIsGiftLanding);
         int floor = m_nCurFloorBoxIndex;
         setInit();
         RoundRecords.Record(floor);
         RoundRecords.RedrawRandomLooks();
-        Manager.Instance.setFlow(ED.FlowState.Main);
+        setShowRoundResult(result);
     }
 }

@@ -93,7 +93,7 @@ public class LandingTests
         r.Game.m_bIsRevived = revived;
         Assert.True(r.Host.RunUntil(() => r.State != ED.InGameState.Play, 600));
         Assert.Equal(expected, r.State);
-        // Until the offers land every offer counts as declined, and the round still ends.
+        // Every offer declined, the round still ends.
         r.WaitRoundEnd();
         Assert.Equal(ED.InGameState.Fail, r.State);
     }

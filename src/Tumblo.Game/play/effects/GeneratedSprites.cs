@@ -43,7 +43,7 @@ public static class GeneratedSprites
         return (8, 6, 20, (byte)(a * 255f));
     }, 100f);
 
-    static Sprite Make(string name, int size, Func<int, int, (byte r, byte g, byte b, byte a)> pixel, float ppu)
+    internal static Sprite Make(string name, int size, Func<int, int, (byte r, byte g, byte b, byte a)> pixel, float ppu)
     {
         var rgba = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
