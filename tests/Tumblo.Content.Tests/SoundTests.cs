@@ -15,8 +15,8 @@ public class SoundTests
         [.. Enum.GetValues<ED.SoundType>().Where(k => k != ED.SoundType.End).OrderBy(k => (int)k).Select(k => k.ToString())];
 
     private const int Rate = 44100;
-    /// <summary>No sample passes this, so overlapping sounds keep room before the output clips.</summary>
-    private const double CeilingDbfs = -1.0;
+    /// <summary>No sample passes this, so a landing, its perfect note and a reward can overlap before the output clips.</summary>
+    private const double CeilingDbfs = -3.0;
 
     /// <summary>
     /// Loudness of each kind (LUFS, K-weighted, loudest 400 ms): rewards on top, perfect landings just
@@ -25,8 +25,8 @@ public class SoundTests
     /// </summary>
     private static readonly Dictionary<string, double> TargetLufs = BuildTargets();
 
-    private const double Reward = -14, Perfect = -15, Cue = -16, Pickup = -16.5, Landing = -18, Failure = -18.5,
-        Machine = -19, Motion = -20.5, Ui = -23;
+    private const double Reward = -17, Perfect = -18, Cue = -19, Pickup = -19.5, Landing = -22.5, Failure = -21.5,
+        Machine = -22, Motion = -23.5, Ui = -26;
 
     private static Dictionary<string, double> BuildTargets()
     {
@@ -173,7 +173,7 @@ public class SoundTests
         string[] failures = ["InGame_Fall", "InGame_BoxCrash", "Robocat_Destroy"];
         double quietestTop = top.Min(Loud), loudestFailure = failures.Max(Loud);
         Assert.True(quietestTop - loudestFailure >= 3, $"top {quietestTop:0.0} vs failure {loudestFailure:0.0} LUFS");
-        Assert.True(Loud("ButtonClick") <= Loud("Jump_Finish") - 4, "the click is not soft next to a landing");
+        Assert.True(Loud("ButtonClick") <= Loud("Jump_Finish") - 3, "the click is not soft next to a landing");
         // A round plays dozens of jumps: they must sit under the landing they lead to.
         Assert.True(Loud("Jump_Normal_Start") < Loud("Jump_Finish"), "the jump is louder than its landing");
     }
@@ -186,7 +186,7 @@ public class SoundTests
         double full = Meter.MomentaryMax(x), laptop = Meter.MomentaryMax(Meter.Laptop(x));
         // Above 300 Hz the landing keeps nearly all of its loudness (the old thump lost 18 dB there).
         Assert.True(full - laptop <= 2.0, $"{file}: {full - laptop:0.0} dB lost under 300 Hz");
-        Assert.True(laptop >= -21, $"{file}: {laptop:0.0} LUFS through a laptop speaker");
+        Assert.True(laptop >= -24, $"{file}: {laptop:0.0} LUFS through a laptop speaker");
     }
 
     public static TheoryData<string> LandingCases()

@@ -3,8 +3,8 @@ namespace SoundBaker;
 /// <summary>The last steps every sound goes through, so each sits at its role's loudness and none clicks or clips.</summary>
 internal static class Master
 {
-    /// <summary>The ceiling no sample passes: a decibel of room for the 16-bit rounding and the resampler.</summary>
-    public const double PeakDbfs = -1.0;
+    /// <summary>The ceiling no sample of a file passes: room for the resampler and for sounds that start together.</summary>
+    public const double PeakDbfs = -3.0;
     public static readonly double TargetPeak = Math.Pow(10.0, PeakDbfs / 20.0);
 
     private const double FadeIn = 0.002;

@@ -4,7 +4,8 @@ namespace SoundBaker;
 
 /// <summary>
 /// Bakes every sound of the game and the sound table that names them.
-/// Usage: SoundBaker [assets folder] [--sheets folder]
+/// Usage: SoundBaker [assets folder] [--sheets folder] [--mix round.wav] [--measure]
+/// --measure only prints the loudness table of the files already there; --mix renders a round's sounds into one file.
 /// </summary>
 internal static class Program
 {
@@ -12,10 +13,12 @@ internal static class Program
     {
         string? assets = null, sheets = null;
         bool measureOnly = false;
+        string? mixPath = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--sheets" && i + 1 < args.Length) sheets = args[++i];
             else if (args[i] == "--measure") measureOnly = true;
+            else if (args[i] == "--mix" && i + 1 < args.Length) mixPath = args[++i];
             else if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
                 Console.Error.WriteLine($"unknown option {args[i]}");
@@ -61,6 +64,8 @@ internal static class Program
         Report.Print(baked.Select(b => (b.Def.Kind, b.Def.File, b.Def.Role.ToString(), Roles.Target(b.Def.Role), b.Pcm)));
         File.WriteAllText(Path.Combine(dataDir, "SoundTable.txt"), table.ToString(), new UTF8Encoding(false));
         Console.WriteLine($"{defs.Count} sounds, {total / 1024.0:0.0} KiB");
+
+        if (mixPath is not null) RoundMix.Render(baked, mixPath);
 
         if (sheets is not null)
         {

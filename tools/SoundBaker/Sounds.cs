@@ -21,6 +21,9 @@ internal static class Sounds
     /// <summary>How many takes the sounds heard over and over get (the jump, the landing, the last perfect note of fever).</summary>
     public const int RepeatTakes = 3;
 
+    /// <summary>Seconds the perfect note waits after the landing it plays with: about a frame, too little to feel late.</summary>
+    public const double PerfectAfterLanding = 0.02;
+
     /// <summary>Every kind in the game's order (0..39), each followed by its extra takes; the table is written in this order.</summary>
     public static IReadOnlyList<SoundDef> All()
     {
@@ -141,15 +144,18 @@ internal static class Sounds
     /// </summary>
     private static double[] Perfect(int step, int take)
     {
-        var b = Buffer(0.7);
+        var b = Buffer(0.72);
         var rng = new Rng(100 + (ulong)step + 1000 * (ulong)take);
         double f = Midi(72 + PerfectSteps[step]);
-        Pluck(b, rng, 0, f, 1.0, 0.6, 1.0 + 0.003 + 0.0015 * take);
-        Bell(b, 0.0, f * 2, 0.12 + 0.008 * step, 0.55);
+        // The note rings just after the landing's tok (they play together): heard as tok-ding, and
+        // their two attacks do not stack into one peak.
+        const double after = PerfectAfterLanding;
+        Pluck(b, rng, after, f, 1.0, 0.6, 1.0 + 0.003 + 0.0015 * take);
+        Bell(b, after, f * 2, 0.12 + 0.008 * step, 0.55);
         if (step >= 8)
         {
             int low = take == 2 ? 88 : 91;
-            Sparkle(b, rng, 0.03 + 0.01 * take, 0.25, step - 6 + take, 0.07, rising: take != 1, lowMidi: low, highMidi: 105);
+            Sparkle(b, rng, after + 0.03 + 0.01 * take, 0.25, step - 6 + take, 0.07, rising: take != 1, lowMidi: low, highMidi: 105);
         }
         return b;
     }
@@ -467,18 +473,22 @@ internal enum Role
 
 internal static class Roles
 {
-    /// <summary>Loudness of each role, in LUFS over the loudest 400 ms (K-weighted).</summary>
+    /// <summary>
+    /// Loudness of each role, in LUFS over the loudest 400 ms (K-weighted). The whole set sits a few
+    /// decibels under full scale so a landing, its perfect note, a coin and a record can overlap
+    /// at full volume without the output clipping (the baker's --mix checks a busy round).
+    /// </summary>
     public static double Target(Role role) => role switch
     {
-        Role.Reward => -14,
-        Role.Perfect => -15,
-        Role.Cue => -16,
-        Role.Pickup => -16.5,
-        Role.Landing => -18,
-        Role.Failure => -18.5,
-        Role.Motion => -20.5,
-        Role.Machine => -19,
-        Role.Ui => -23,
+        Role.Reward => -17,
+        Role.Perfect => -18,
+        Role.Cue => -19,
+        Role.Pickup => -19.5,
+        Role.Landing => -22.5,
+        Role.Failure => -21.5,
+        Role.Motion => -23.5,
+        Role.Machine => -22,
+        Role.Ui => -26,
         _ => -20,
     };
 }

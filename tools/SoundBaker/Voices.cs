@@ -125,7 +125,7 @@ internal static class Voices
         Osc(b, t0, 0.2, Glide(200 * tone, 110 * tone, 0.02), Perc(0.0015, 0.03), Sine, amp * 0.3);
         Osc(b, t0, 0.16, Glide(560 * tone, 440 * tone, 0.01), Perc(0.0008, 0.035), Triangle, amp * 0.7);
         Osc(b, t0, 0.12, _ => 820 * tone, Perc(0.0006, 0.022), Sine, amp * 0.4);
-        FilteredNoise(b, rng, t0, 0.08, _ => 1500 * tone, 1.1, Perc(0.0005, 0.011), amp * 0.7);
-        FilteredNoise(b, rng, t0, 0.02, _ => 3800, 2.0, Perc(0.0003, 0.0025), amp * 0.25);
+        FilteredNoise(b, rng, t0, 0.08, _ => 1500 * tone, 1.1, Perc(0.001, 0.012), amp * 0.45);
+        FilteredNoise(b, rng, t0, 0.02, _ => 3800, 2.0, Perc(0.0005, 0.0025), amp * 0.15);
     }
 }
