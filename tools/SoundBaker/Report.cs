@@ -7,14 +7,23 @@ internal static class Report
 {
     public static void Print(IEnumerable<(string Kind, string File, string Role, double Target, short[] Pcm)> sounds)
     {
-        Console.WriteLine($"{"kind",-26} {"file",-28} {"role",-8} {"len s",5} {"peak",6} {"LUFS",6} {"target",6} {"laptop",6} {"loss",5} {"<200Hz",6} {"<300Hz",6}");
+        Console.WriteLine($"{"kind",-26} {"file",-28} {"role",-8} {"len s",5} {"peak",6} {"LUFS",6} {"target",6} {"laptop",6} {"loss",5} {"<200Hz",6} {"<300",5} {"-1k",5} {"-3k",5} {"-8k",5} {">8k",5}");
         foreach (var s in sounds)
         {
             var x = Loudness.FromPcm(s.Pcm);
             double lufs = Loudness.MomentaryMax(x), laptop = Loudness.LaptopMomentaryMax(x);
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{s.Kind,-26} {s.File,-28} {s.Role,-8} {x.Length / (double)Dsp.Rate,5:0.00} {Db(Loudness.Peak(x)),6:0.0} {lufs,6:0.0} {(double.IsNaN(s.Target) ? "" : s.Target.ToString("0.0")),6} {laptop,6:0.0} {lufs - laptop,5:0.0} {100 * Loudness.ShareBelow(x, 200),5:0}% {100 * Loudness.ShareBelow(x, 300),5:0}%"));
+                $"{s.Kind,-26} {s.File,-28} {s.Role,-8} {x.Length / (double)Dsp.Rate,5:0.00} {Db(Loudness.Peak(x)),6:0.0} {lufs,6:0.0} {(double.IsNaN(s.Target) ? "" : s.Target.ToString("0.0")),6} {laptop,6:0.0} {lufs - laptop,5:0.0} {100 * Loudness.ShareBelow(x, 200),5:0}% {Bands(x)}"));
         }
+    }
+
+    /// <summary>The spread of the energy over five bands, in percent: a laptop plays the middle three.</summary>
+    private static string Bands(double[] x)
+    {
+        double[] edges = [300, 1000, 3000, 8000];
+        var below = edges.Select(e => Loudness.ShareBelow(x, e)).ToArray();
+        var shares = new[] { below[0], below[1] - below[0], below[2] - below[1], below[3] - below[2], 1 - below[3] };
+        return string.Join(" ", shares.Select(v => $"{100 * Math.Max(0, v),4:0}%"));
     }
 
     /// <summary>Reads a 16-bit mono WAV as written by <see cref="Wav.Encode"/>.</summary>

@@ -431,7 +431,7 @@ internal static class Sounds
         var b = Buffer(1.25);
         var rng = new Rng(39);
         const double dur = 1.2;
-        Func<double, double> speed = t => 120 + 40 * Smooth(t / 0.25) - 30 * Smooth((t - 1.0) / 0.2);
+        Func<double, double> speed = t => 165 + 50 * Smooth(t / 0.25) - 40 * Smooth((t - 1.0) / 0.2);
         Func<double, double> flutter = t => 0.8 + 0.2 * Math.Sin(2 * Math.PI * 23 * t);
         var env = Swell(0.08, 1.0, 0.12);
         Osc(b, 0, dur, speed, t => env(t) * flutter(t), ph =>
@@ -440,7 +440,7 @@ internal static class Sounds
             for (int h = 1; h <= 9; h++) s += Sine(h * ph) / h;
             return s * 0.6;
         }, 0.6);
-        Osc(b, 0, dur, t => speed(t) * 7, env, Sine, 0.1);
+        Osc(b, 0, dur, t => speed(t) * 5, env, Sine, 0.12);
         FilteredNoise(b, rng, 0, dur, _ => 1400, 0.9, t => env(t) * flutter(t), 0.25);
         for (double at = 0.1; at < 1.05; at += 0.16) Tick(b, rng, at, 0.12, 1900);
         LowPass(b, 4000);
