@@ -4,8 +4,9 @@ namespace SoundBaker;
 
 /// <summary>
 /// Bakes every sound of the game and the sound table that names them.
-/// Usage: SoundBaker [assets folder] [--sheets folder] [--mix round.wav] [--measure]
-/// --measure only prints the loudness table of the files already there; --mix renders a round's sounds into one file.
+/// Usage: SoundBaker [assets folder] [--sheets folder] [--mix round.wav] [--measure] [--capture played.wav]
+/// --measure only prints the loudness table of the files already there; --mix renders a round's sounds
+/// into one file; --capture reads a recording of the game's output (OpenAL Soft's wave driver).
 /// </summary>
 internal static class Program
 {
@@ -19,6 +20,7 @@ internal static class Program
             if (args[i] == "--sheets" && i + 1 < args.Length) sheets = args[++i];
             else if (args[i] == "--measure") measureOnly = true;
             else if (args[i] == "--mix" && i + 1 < args.Length) mixPath = args[++i];
+            else if (args[i] == "--capture" && i + 1 < args.Length) return Capture.Print(args[++i]);
             else if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
                 Console.Error.WriteLine($"unknown option {args[i]}");
