@@ -114,9 +114,9 @@ public class SoundMgr : Singleton<SoundMgr>
     public void setPlay_FX(ED.SoundType eType, float fVolume = 1f)
     {
         int src = getFreeSource();
-        var clip = m_cTakes.Next(eType);
-        if (clip is null) return;
-        Play(src, clip, fVolume);
+        // The map says whether a kind plays at all; its takes only say which recording.
+        if (!m_dicFX.TryGetValue(eType, out var main)) return;
+        Play(src, m_cTakes.Next(eType) ?? main, fVolume);
     }
 
     /// <summary>Plays a given clip (animation events) through the same pool and volume.</summary>
