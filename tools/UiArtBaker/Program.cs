@@ -34,6 +34,7 @@ internal static class Program
             (EffectAtlas.Name, EffectAtlas.Build),
             (LoadAtlas.Name, LoadAtlas.Build),
             (UiAtlas.Name, UiAtlas.Build),
+            (PopupAtlas.Name, PopupAtlas.Build),
         };
         var written = new List<PackedAtlas>();
         foreach (var (name, build) in atlases)

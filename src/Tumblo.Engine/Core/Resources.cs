@@ -76,18 +76,51 @@ public static class Resources
         else if (path.StartsWith("[Sound]/", StringComparison.Ordinal)) rel = Path.Combine("Sound", path[8..] + ".wav");
         else if (!path.StartsWith('[')) rel = path;
         if (rel is null || rel.Length == 0) return null;
-        var root = Path.GetFullPath(AssetRoot);
-        var full = Path.GetFullPath(Path.Combine(root, rel));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-        return full;
+        if (!IsPlainName(rel))
+        {
+            Debug.Log("resource path refused, it holds a control character: " + Printable(path));
+            return null;
+        }
+        try
+        {
+            var root = Path.GetFullPath(AssetRoot);
+            var full = Path.GetFullPath(Path.Combine(root, rel));
+            if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+            return full;
+        }
+        catch (Exception e)
+        {
+            Debug.Log("resource path refused: " + Printable(path) + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>A file name from a table or an atlas holds no NUL or other control character.</summary>
+    public static bool IsPlainName(string name)
+    {
+        foreach (char c in name)
+            if (char.IsControl(c)) return false;
+        return true;
+    }
+
+    /// <summary>A name fit for a log line: control characters shown as \uXXXX.</summary>
+    public static string Printable(string s)
+    {
+        if (IsPlainName(s)) return s;
+        var sb = new System.Text.StringBuilder(s.Length + 8);
+        foreach (char c in s)
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        return sb.ToString();
     }
 
     static object? LoadFile(string path)
     {
         var file = FileFor(path);
-        if (file is null || !File.Exists(file)) return null;
+        if (file is null) return null;
         try
         {
+            if (!File.Exists(file)) return null;
             switch (Path.GetExtension(file).ToLowerInvariant())
             {
                 case ".txt": return new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
@@ -98,6 +131,6 @@ public static class Resources
                 default: return new TextAsset(Path.GetFileName(file), File.ReadAllText(file));
             }
         }
-        catch (IOException e) { Debug.Log("resource unreadable: " + path + ": " + e.Message); return null; }
+        catch (Exception e) { Debug.Log("resource unreadable: " + Printable(path) + ": " + e.Message); return null; }
     }
 }

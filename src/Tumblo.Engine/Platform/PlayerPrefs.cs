@@ -1,11 +1,9 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Tumblo.Engine;
 
 /// <summary>
 /// The preference store: integer and text values by key, kept in memory and written to one file by Save.
-/// A damaged file loads as empty with one logged line.
+/// A damaged file keeps every value that can still be read, with one logged line, and is copied aside
+/// before anything is written over it.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -13,8 +11,14 @@ public static class PlayerPrefs
     static readonly Dictionary<string, string> s_strings = new(StringComparer.Ordinal);
     static bool s_loaded;
     static string? s_path;
+    /// <summary>The file on disk could not be read and could not be copied aside: writing would destroy it.</summary>
+    static bool s_guarded;
+    /// <summary>The file read at start-up was whole; the first write of the run keeps it as the backup.</summary>
+    static bool s_backupDue;
 
     public const string FileName = "prefs.json";
+    public const string BackupSuffix = ".bak";
+    public const string DamagedSuffix = ".damaged-";
 
     public static string FilePath
     {
@@ -24,59 +28,94 @@ public static class PlayerPrefs
 
     /// <summary>Drops memory and reads the file again (start-up, tests).</summary>
     /// <remarks>
-    /// Each save keeps the previous file as a backup; a damaged file falls back to that backup, and when
-    /// both are unreadable the damaged file is set aside (never overwritten) and the store starts empty.
+    /// The first save of a run keeps the file as it was read as the backup. A file that reads with losses
+    /// (a repeated key, a value that cannot be taken) keeps what was read; a file that breaks off keeps
+    /// what came before the break, over the backup's values. Either way a copy of it is set aside first.
     /// </remarks>
     public static void Reload()
+    {
+        s_loaded = false;
+        s_guarded = false;
+        s_backupDue = false;
+        ClearMemory();
+        var path = FilePath;
+        try { Load(path); }
+        catch (Exception e)
+        {
+            // Nothing above should throw; if it does, the file is not to be trusted nor written over.
+            ClearMemory();
+            s_guarded = !SetAside(path);
+            Debug.Log("preferences unreadable, starting empty: " + e.Message);
+        }
+        s_loaded = true;
+    }
+
+    static void ClearMemory()
     {
         s_ints.Clear();
         s_strings.Clear();
         s_intKeysValid = s_strKeysValid = false;
-        s_loaded = true;
-        var path = FilePath;
+    }
+
+    static void Load(string path)
+    {
         if (!File.Exists(path)) return;
-        if (TryRead(path, out var why)) return;
-        var backup = path + ".bak";
-        if (File.Exists(backup) && TryRead(backup, out _))
+        var main = TryRead(path);
+        if (main.Clean)
         {
-            Debug.Log("preferences damaged, using the previous save: " + why);
-            SetAside(path);
+            s_backupDue = true;
             return;
         }
-        s_ints.Clear();
-        s_strings.Clear();
-        SetAside(path);
-        Debug.Log("preferences damaged, starting empty: " + why);
+        if (main.Broken)
+        {
+            // What the file held before its break is newer than the backup: it goes over the backup's values.
+            var ints = new Dictionary<string, int>(s_ints);
+            var strings = new Dictionary<string, string>(s_strings);
+            ClearMemory();
+            var backup = path + BackupSuffix;
+            bool fromBackup = File.Exists(backup) && !TryRead(backup).Broken;
+            if (!fromBackup) ClearMemory();
+            foreach (var kv in ints) { s_strings.Remove(kv.Key); s_ints[kv.Key] = kv.Value; }
+            foreach (var kv in strings) { s_ints.Remove(kv.Key); s_strings[kv.Key] = kv.Value; }
+            Debug.Log((fromBackup ? "preferences damaged, using the previous save and what could be read: " : "preferences damaged, keeping what could be read: ") + main);
+        }
+        else
+        {
+            Debug.Log("preferences partly damaged, keeping what could be read: " + main);
+        }
+        s_guarded = !SetAside(path);
     }
 
-    static bool TryRead(string file, out string why)
+    static LenientJson.Report TryRead(string file)
     {
-        why = "";
-        s_ints.Clear();
-        s_strings.Clear();
+        ClearMemory();
+        return LenientJson.ReadFile(file, static (section, key, kind, text, number) =>
+        {
+            if (section == "ints" && kind == LenientJson.Value.Number) { s_strings.Remove(key); s_ints[key] = number; return true; }
+            if (section == "strings" && kind == LenientJson.Value.Text) { s_ints.Remove(key); s_strings[key] = text!; return true; }
+            return false;
+        });
+    }
+
+    /// <summary>Copies a damaged file beside the store (or moves it, if it cannot be read) so no save can destroy what is left in it; false if both failed.</summary>
+    static bool SetAside(string file)
+    {
+        if (!File.Exists(file)) return true;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(file)) as JsonObject ?? throw new JsonException("not an object");
-            if (node["ints"] is JsonObject ints)
-                foreach (var kv in ints)
-                    if (kv.Value is JsonValue v && v.TryGetValue(out int i)) s_ints[kv.Key] = i;
-            if (node["strings"] is JsonObject strs)
-                foreach (var kv in strs)
-                    if (kv.Value is JsonValue v && v.TryGetValue(out string? s) && s is not null) s_strings[kv.Key] = s;
+            var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var aside = file + DamagedSuffix + stamp;
+            for (int i = 1; File.Exists(aside); i++) aside = file + DamagedSuffix + stamp + "-" + i;
+            try { File.Copy(file, aside, false); }
+            // A file that cannot be read can often still be renamed.
+            catch (Exception) { File.Move(file, aside, false); }
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            why = e.Message;
+            Debug.Log("damaged preferences could not be set aside, they will not be written over: " + e.Message);
             return false;
         }
-    }
-
-    /// <summary>Keeps a damaged file beside the store so the next save cannot destroy what is left in it.</summary>
-    static void SetAside(string file)
-    {
-        try { File.Move(file, file + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"), true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.Log("damaged preferences left in place: " + e.Message); }
     }
 
     static void EnsureLoaded() { if (!s_loaded) Reload(); }
@@ -125,8 +164,13 @@ public static class PlayerPrefs
             AppendQuoted(sb, s_strings[s_strKeys[i]]);
         }
         sb.Append(s_strKeys.Count == 0 ? "}\n}\n" : "\n  }\n}\n");
+        if (s_guarded)
+        {
+            Debug.Log("preferences not written: the file on disk could not be read or set aside");
+            return;
+        }
         try { WriteAtomic(sb); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.Log("preferences not written: " + e.Message); }
+        catch (Exception e) { Debug.Log("preferences not written: " + e.Message); }
     }
 
     static readonly System.Text.StringBuilder s_json = new(2048);
@@ -134,7 +178,7 @@ public static class PlayerPrefs
     static bool s_intKeysValid, s_strKeysValid;
     static char[] s_chars = new char[2048];
     static byte[] s_bytes = new byte[4096];
-    static string? s_tmpPath, s_tmpFor, s_bakPath;
+    static AtomicFileWriter? s_writer;
 
     static void SortedKeys(Dictionary<string, int>.KeyCollection keys, List<string> into, ref bool valid) => SortedKeysCore(keys, into, ref valid);
     static void SortedKeys(Dictionary<string, string>.KeyCollection keys, List<string> into, ref bool valid) => SortedKeysCore(keys, into, ref valid);
@@ -172,18 +216,25 @@ public static class PlayerPrefs
     static void WriteAtomic(System.Text.StringBuilder sb)
     {
         var path = FilePath;
-        if (!ReferenceEquals(s_tmpFor, path)) { s_tmpFor = path; s_tmpPath = path + ".tmp"; s_bakPath = path + ".bak"; }
+        if (s_writer is null || !ReferenceEquals(s_writer.Path, path))
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            s_writer = new AtomicFileWriter(path);
+        }
         if (s_chars.Length < sb.Length) s_chars = new char[sb.Length * 2];
         sb.CopyTo(0, s_chars, 0, sb.Length);
         int max = System.Text.Encoding.UTF8.GetMaxByteCount(sb.Length);
         if (s_bytes.Length < max) s_bytes = new byte[max];
         int n = System.Text.Encoding.UTF8.GetBytes(s_chars, 0, sb.Length, s_bytes, 0);
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
-        using (var h = File.OpenHandle(s_tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None))
-            System.IO.RandomAccess.Write(h, new ReadOnlySpan<byte>(s_bytes, 0, n), 0);
-        // The previous save becomes the backup a damaged file falls back to.
-        if (File.Exists(path)) File.Replace(s_tmpPath!, path, s_bakPath!, true);
-        else File.Move(s_tmpPath!, path);
+        if (s_backupDue)
+        {
+            // Once a run, the file as it was read becomes the backup a damaged file falls back to; the
+            // later flushes of the run only replace the file. A backup that cannot be made does not stop the save.
+            s_backupDue = false;
+            try { if (File.Exists(path)) File.Copy(path, path + BackupSuffix, true); }
+            catch (Exception e) { Debug.Log("preferences backup not made: " + e.Message); }
+        }
+        s_writer.Write(s_bytes, n);
     }
 }

@@ -1,11 +1,9 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Tumblo.Engine;
 
 /// <summary>
 /// Addresses and identifiers that are settings, not code: shipped defaults in assets/settings.json, with an
-/// optional override file in the user's config folder. A broken override falls back to the defaults.
+/// optional override file in the user's config folder. Read once at start-up; a value either file cannot
+/// give falls back (override to shipped, shipped to the caller's default), with one logged line per file.
 /// </summary>
 public static class Settings
 {
@@ -14,34 +12,36 @@ public static class Settings
 
     public const string FileName = "settings.json";
 
+    /// <summary>Reads both files again. Never throws.</summary>
     public static void Load()
     {
         s_loaded = true;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        var shipped = Path.Combine(Resources.AssetRoot, FileName);
-        if (!ReadInto(shipped, values)) Debug.Log("shipped settings missing or broken: " + shipped);
-        var over = AppPaths.SettingsOverridePath ?? Path.Combine(AppPaths.ConfigDir, FileName);
-        if (File.Exists(over))
+        try
         {
-            var mine = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (ReadInto(over, mine)) foreach (var kv in mine) values[kv.Key] = kv.Value;
-            else Debug.Log("settings override broken, using the shipped settings: " + over);
+            var shipped = Path.Combine(Resources.AssetRoot, FileName);
+            var r = ReadInto(shipped, values);
+            if (!r.Clean) Debug.Log("shipped settings missing or broken, built-in defaults stand in: " + shipped + ": " + r);
+            var over = AppPaths.SettingsOverridePath ?? Path.Combine(AppPaths.ConfigDir, FileName);
+            if (File.Exists(over))
+            {
+                var mine = new Dictionary<string, string>(StringComparer.Ordinal);
+                r = ReadInto(over, mine);
+                foreach (var kv in mine) values[kv.Key] = kv.Value;
+                if (!r.Clean) Debug.Log("settings override broken, the shipped settings stand in for what it lacks: " + over + ": " + r);
+            }
         }
+        catch (Exception e) { Debug.Log("settings unreadable, built-in defaults stand in: " + e.Message); }
         s_values = values;
     }
 
-    static bool ReadInto(string path, Dictionary<string, string> into)
-    {
-        try
+    static LenientJson.Report ReadInto(string path, Dictionary<string, string> into) =>
+        LenientJson.ReadFile(path, (section, key, kind, text, _) =>
         {
-            if (!File.Exists(path)) return false;
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject obj) return false;
-            foreach (var kv in obj)
-                if (kv.Value is JsonValue v && v.TryGetValue(out string? s) && s is not null) into[kv.Key] = s;
+            if (section is not null || kind != LenientJson.Value.Text) return false;
+            into[key] = text!;
             return true;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException) { return false; }
-    }
+        });
 
     public static string Get(string key, string fallback = "")
     {

@@ -46,44 +46,105 @@ public sealed class SpriteAtlas
     /// <summary>The sprite of that name, or null.</summary>
     public Sprite? GetSprite(string spriteName) => m_sprites.TryGetValue(spriteName, out var s) ? s : null;
 
-    /// <summary>Reads an atlas JSON and its PNG; null (with one logged line) when either is broken.</summary>
+    /// <summary>
+    /// Reads an atlas JSON and its PNG; null (with one logged line) when either is broken. A sprite whose
+    /// rectangle leaves the texture, or whose numbers are not finite, is skipped with a logged line.
+    /// </summary>
     public static SpriteAtlas? Load(string jsonPath)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(jsonPath));
+            long size = new FileInfo(jsonPath).Length;
+            if (size > LenientJson.MaxFileBytes) return Refuse(jsonPath, "file too big (" + size + " bytes)");
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(jsonPath));
             var root = doc.RootElement;
-            string name = root.TryGetProperty("name", out var n) ? n.GetString() ?? "" : Path.GetFileNameWithoutExtension(jsonPath);
-            string texName = root.GetProperty("texture").GetString() ?? "";
-            if (texName.Contains('/') || texName.Contains('\\') || texName.Contains(".."))
-            {
-                Debug.Log("atlas names a texture outside its folder: " + jsonPath);
-                return null;
-            }
-            float ppu = root.TryGetProperty("pixelsPerUnit", out var p) ? p.GetSingle() : 100f;
+            if (root.ValueKind != JsonValueKind.Object) return Refuse(jsonPath, "not an object");
+            string name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : Path.GetFileNameWithoutExtension(jsonPath);
+            if (!root.TryGetProperty("texture", out var t) || t.ValueKind != JsonValueKind.String) return Refuse(jsonPath, "no texture name");
+            string texName = t.GetString() ?? "";
+            if (texName.Length == 0 || !Resources.IsPlainName(texName) || texName.Contains('/') || texName.Contains('\\') || texName.Contains(".."))
+                return Refuse(jsonPath, "the texture name is not a plain file name in its folder: " + Resources.Printable(texName));
+            float ppu = 100f;
+            if (root.TryGetProperty("pixelsPerUnit", out var p) && (!TryFinite(p, out ppu) || ppu <= 0f))
+                return Refuse(jsonPath, "pixels per unit is not a positive finite number: " + p.GetRawText());
+            if (!root.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array) return Refuse(jsonPath, "no sprite list");
             var tex = Texture.FromFile(Path.Combine(Path.GetDirectoryName(jsonPath)!, texName));
             if (tex is null) return null;
             var atlas = new SpriteAtlas(name, tex);
-            foreach (var s in root.GetProperty("sprites").EnumerateArray())
+            foreach (var s in list.EnumerateArray())
             {
-                var r = new RectInt(s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32());
-                if (r.X < 0 || r.Y < 0 || r.W <= 0 || r.H <= 0 || r.X + r.W > tex.width || r.Y + r.H > tex.height)
-                {
-                    Debug.Log("atlas sprite outside its texture, skipped: " + jsonPath + " " + s.GetProperty("name").GetString());
-                    continue;
-                }
-                var pivot = new Vector2(s.TryGetProperty("px", out var px) ? px.GetSingle() : 0.5f, s.TryGetProperty("py", out var py) ? py.GetSingle() : 0.5f);
-                Vector4 border = default;
-                if (s.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array && b.GetArrayLength() == 4)
-                    border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
-                atlas.Add(new Sprite(s.GetProperty("name").GetString() ?? "", tex, r, pivot, ppu, border));
+                var sprite = ReadSprite(s, tex, ppu, out var why);
+                if (sprite is null) Debug.Log("atlas sprite skipped: " + jsonPath + ": " + why);
+                else atlas.Add(sprite);
             }
             return atlas;
         }
-        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Debug.Log("atlas unreadable: " + jsonPath + ": " + e.Message);
+            // Every failure of the parse, whatever its type, is the same refused atlas.
+            return Refuse(jsonPath, e.Message);
+        }
+    }
+
+    static SpriteAtlas? Refuse(string jsonPath, string why)
+    {
+        Debug.Log("atlas unreadable: " + jsonPath + ": " + why);
+        return null;
+    }
+
+    static Sprite? ReadSprite(JsonElement s, Texture tex, float ppu, out string why)
+    {
+        why = "";
+        try
+        {
+            if (s.ValueKind != JsonValueKind.Object) { why = "not an object"; return null; }
+            string name = s.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : "";
+            if (!s.TryGetProperty("x", out var jx) || !jx.TryGetInt32(out int x)
+                || !s.TryGetProperty("y", out var jy) || !jy.TryGetInt32(out int y)
+                || !s.TryGetProperty("w", out var jw) || !jw.TryGetInt32(out int w)
+                || !s.TryGetProperty("h", out var jh) || !jh.TryGetInt32(out int h))
+            {
+                why = "a rectangle needs whole numbers x, y, w and h: " + name;
+                return null;
+            }
+            // In 64 bits: x near the largest int plus a width must not wrap round to pass.
+            if (x < 0 || y < 0 || w <= 0 || h <= 0 || (long)x + w > tex.width || (long)y + h > tex.height)
+            {
+                why = "outside its texture: " + name;
+                return null;
+            }
+            float px = 0.5f, py = 0.5f;
+            if ((s.TryGetProperty("px", out var jpx) && !TryFinite(jpx, out px)) || (s.TryGetProperty("py", out var jpy) && !TryFinite(jpy, out py)))
+            {
+                why = "the pivot is not a finite number: " + name;
+                return null;
+            }
+            Vector4 border = default;
+            if (s.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array && b.GetArrayLength() == 4)
+            {
+                if (!TryFinite(b[0], out float l) || !TryFinite(b[1], out float bo) || !TryFinite(b[2], out float r) || !TryFinite(b[3], out float top)
+                    || l < 0 || bo < 0 || r < 0 || top < 0)
+                {
+                    why = "the border is not four finite sizes: " + name;
+                    return null;
+                }
+                border = new Vector4(l, bo, r, top);
+            }
+            return new Sprite(name, tex, new RectInt(x, y, w, h), new Vector2(px, py), ppu, border);
+        }
+        catch (Exception e)
+        {
+            why = e.Message;
             return null;
         }
+    }
+
+    /// <summary>A number that is finite as a float (1e39 and -1e400 are not).</summary>
+    static bool TryFinite(JsonElement e, out float value)
+    {
+        value = 0f;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d)) return false;
+        value = (float)d;
+        return float.IsFinite(value);
     }
 }

@@ -34,6 +34,9 @@ public static class GameSettings
 
     static string Get(string key) => Settings.Get(key, s_defaults[key]);
 
+    /// <summary>Reads the settings files; the start-up routine calls this once, so no later read can fail mid-round.</summary>
+    public static void Load() => Settings.Load();
+
     /// <summary>Base address of the content server (connect, version and notice files), no trailing slash.</summary>
     public static string ContentServerUrl => Get("content_server_url");
     /// <summary>The game's page in the app store.</summary>

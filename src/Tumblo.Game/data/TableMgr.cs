@@ -28,13 +28,21 @@ public class TableMgr : SingletonDontDestroyed<TableMgr>
     /// <summary>Loads every table unless they are loaded already; all in one step.</summary>
     public IEnumerator coSetUp()
     {
-        if (bIsLoadCheck) yield break;
+        setLoadAll();
+        yield break;
+    }
+
+    /// <summary>Loads every table unless they are loaded already. Never throws: a broken table loads what it can.</summary>
+    public void setLoadAll()
+    {
+        if (bIsLoadCheck) return;
         setLoadTable(cStrTable, "StringTable");
         // Items before rewards: a reward is kept only if its item is open.
         setLoadTable(cItemTable, "ItemTable");
         setLoadTable(cItemStrTable, "ItemStringTable");
         setLoadTable(cRewardTable, "RewardTable");
         setLoadTable(cSoundTable, "SoundTable");
+        BuiltInLooks.EnsureUsable(cItemTable);
         bIsLoadCheck = true;
     }
 
@@ -52,7 +60,15 @@ public class TableMgr : SingletonDontDestroyed<TableMgr>
         {
             var line = lines[i];
             if (string.IsNullOrWhiteSpace(line)) continue;
-            if (!list.SetRow(line))
+            bool kept;
+            try { kept = list.SetRow(line); }
+            catch (Exception e)
+            {
+                // A row that breaks its reader is a skipped row like any other, whatever broke.
+                Debug.Log(string.Format("{0} line {1} skipped: {2}", name, i + 1, e.Message));
+                continue;
+            }
+            if (!kept)
                 Debug.Log(string.Format("{0} line {1} skipped: a row needs {2}", name, i + 1, list.RowRule));
         }
     }

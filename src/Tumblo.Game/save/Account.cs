@@ -160,7 +160,15 @@ public partial class Account : Singleton<Account>
         if (adStart.Length > 0)
         {
             if (DateTime.TryParseExact(adStart, DATE_TIME_PATTERN, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+            {
                 m_cAdGoldStartDate = d;
+                // A start in the future (a clock set back, an edited file) would hold the offer for years.
+                if (d > Now)
+                {
+                    Debug.Log("free-fish timer in the future, restarted now: " + adStart);
+                    m_cAdGoldStartDate = Now;
+                }
+            }
             else
                 Debug.Log("free-fish timer unreadable, the offer is available: " + adStart);
         }
@@ -193,6 +201,7 @@ public partial class Account : Singleton<Account>
         setLoad_NoticeData();
 
         setLoad_RewardData();
+        setRepairCollection();
         SetLoad_ChallengeData();
 
         setItemDataSave();
@@ -205,35 +214,6 @@ public partial class Account : Singleton<Account>
         if (v >= min && v <= max) return v;
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "preference {0} out of range ({1}), using {2}", key, v, fallback));
         return fallback;
-    }
-
-    /// <summary>Builds the collection. The collection's own rules land with the item files; until then it stays empty.</summary>
-    public void setLoad_ItemData()
-    {
-        if (m_dicItemData.Count > 0) return;
-        if (!m_dicItemData.ContainsKey(ED.ItemType.Gold)) m_dicItemData[ED.ItemType.Gold] = new List<cItemData>();
-    }
-
-    /// <summary>Reward records, one list per item kind. They are filled by the reward files once those land.</summary>
-    void setLoad_RewardData()
-    {
-        m_dicRewardData = new Dictionary<ED.ItemType, List<FileMgr.cRewardData>>
-        {
-            [ED.ItemType.Unit] = new(),
-            [ED.ItemType.Box] = new(),
-            [ED.ItemType.Gold] = new(),
-        };
-    }
-
-    /// <summary>Challenge records; filled by the challenge work once it lands.</summary>
-    public void SetLoad_ChallengeData()
-    {
-        m_ChallengeData = new List<FileMgr.cChallengeData>();
-    }
-
-    /// <summary>Writes the item, reward and challenge files. The enciphered files land later; nothing is written yet.</summary>
-    public void setItemDataSave()
-    {
     }
 
     public void setLoad_Language()
@@ -463,15 +443,23 @@ public partial class Account : Singleton<Account>
         return sum >= GACHA_AD_GOLD_LIMIT ? GACHA_AD_GOLD_LIMIT : (int)sum;
     }
 
+    /// <summary>The start plus the wait, held to the calendar's ends so no stored date can overflow it.</summary>
     DateTime NextAdTime => m_cAdGoldStartDate == DateTime.MinValue
         ? DateTime.MinValue
-        : m_cAdGoldStartDate.AddMinutes(m_nGachaAdRemainTime);
+        : AddClamped(m_cAdGoldStartDate, TimeSpan.FromMinutes(m_nGachaAdRemainTime));
+
+    static DateTime AddClamped(DateTime d, TimeSpan by)
+    {
+        if (by > TimeSpan.Zero && d.Ticks > DateTime.MaxValue.Ticks - by.Ticks) return DateTime.MaxValue;
+        if (by < TimeSpan.Zero && d.Ticks < DateTime.MinValue.Ticks - by.Ticks) return DateTime.MinValue;
+        return d.Add(by);
+    }
 
     public bool IsGachaAdsPlay => NextAdTime <= Now;
 
     /// <summary>Time left until the next free-fish offer; negative once it is available.</summary>
     public TimeSpan getGachaAdsRemainTime => m_cAdGoldStartDate == DateTime.MinValue
-        ? Now.AddMinutes(-m_nGachaAdRemainTime) - Now
+        ? TimeSpan.FromMinutes(-m_nGachaAdRemainTime)
         : NextAdTime - Now;
 
     public int CONNECT_COUNT => m_cConnectData.m_nCount;
@@ -714,45 +702,6 @@ public partial class Account : Singleton<Account>
         PlayerPrefs.SetString(KEY_NOTICE_DISABLE, sb.ToString());
     }
 
-    // ---- collection and rewards the round asks about ----
-
-    /// <summary>The selected entry of a kind; with none selected the second entry becomes the selection.
-    /// Null while the collection is empty.</summary>
-    public cItemData? getCurSelectItem(ED.ItemType type)
-    {
-        if (!m_dicItemData.TryGetValue(type, out var list) || list.Count == 0) return null;
-        foreach (var e in list)
-            if (e.m_nIsSelect == 1) return e;
-        if (list.Count < 2)
-        {
-            Debug.Log("no " + type + " selected and no second entry to select");
-            return null;
-        }
-        list[1].m_nIsSelect = 1;
-        return list[1];
-    }
-
-    /// <summary>How many gift-box rewards are still to be had (drives the gift box's chance).</summary>
-    public int getRewardHaved(ED.RewardType type)
-    {
-        var rows = TableData.getRewardDataRow(type);
-        int r = rows.Count;
-        var records = new List<FileMgr.cRewardData>();
-        if (m_dicRewardData.TryGetValue(ED.ItemType.Unit, out var unitRecords))
-            foreach (var rec in unitRecords)
-                if (rec.m_nTermsType == (int)type) records.Add(rec);
-        if (r == records.Count) return 0;
-        m_dicItemData.TryGetValue(ED.ItemType.Unit, out var units);
-        int h = 0, m = 0;
-        foreach (var row in rows)
-        {
-            if (units is not null && units.Exists(u => u.m_nUniqueIndex == row.m_RewardIndex)) h++;
-            if (!records.Exists(rec => rec.m_nUniqueIndex == row.m_UniqueIndex)) m++;
-        }
-        if (h == r) return 0;
-        return h + m;
-    }
-
     /// <summary>Stores a challenge round's result. Challenge records land later; with none there is nothing to store.</summary>
     public bool SetChallengeDataFromItemIndex(int itemUniqueIndex, int count, bool isClear, bool isGet)
     {
@@ -763,15 +712,5 @@ public partial class Account : Singleton<Account>
         rec.m_nTermCount = isClear || isGet ? rec.m_nTermMaxCount : Math.Max(rec.m_nTermCount, count);
         setItemDataSave();
         return true;
-    }
-
-    /// <summary>Tests every reward condition on entering the main screen. The reward rules land later.</summary>
-    public void setCheckRewardData()
-    {
-    }
-
-    /// <summary>Grants (2) or marks as earned (1) a reward. The reward rules land later.</summary>
-    public void setRewardComplete(RewardTableRow? row, int result, bool saved)
-    {
     }
 }

@@ -119,8 +119,11 @@ public class PlayerPrefsRecoveryTests
         PlayerPrefs.DeleteAll();
         PlayerPrefs.SetInt("Gold", 120);
         PlayerPrefs.Save();
+        PlayerPrefs.Reload(); // the next run: its first save keeps the 120 file as the backup
         PlayerPrefs.SetInt("Gold", 150);
-        PlayerPrefs.Save(); // the 120 save is now the backup
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("Gold", 160);
+        PlayerPrefs.Save();
         File.WriteAllText(file, "{\"ints\": {\"Gold\": 15"); // cut short on disk
         Debug.ClearRecent();
         PlayerPrefs.Reload();
