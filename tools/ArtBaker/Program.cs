@@ -1,10 +1,10 @@
 using System.Text;
 using Tumblo.ArtBaker;
 
-// Usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes|icon]
+// Usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes|room|icon]
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes|icon]");
+    Console.Error.WriteLine("usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes|room|icon]");
     return 2;
 }
 string assets = Path.GetFullPath(args[0]);
@@ -97,11 +97,30 @@ if (only is null or "boxes")
     if (sheets != null) BoxSheets.Write(sheets, a);
 }
 
+if (only is null or "room")
+{
+    var room = new Atlas("Atlas_Room", Room.Ppu);
+    foreach (var (n, b, px, py, edge) in Room.Sprites()) room.Add(new Sprite(n, b, px, py, edge));
+    Report(room, room.Write(atlasDir));
+    everything.Add(room);
+    var catAtlases = new List<Atlas>();
+    for (int i = 0; i < Cats.All.Length; i++)
+    {
+        string an = RoomCats.AtlasOf(i);
+        if (catAtlases.Count == 0 || catAtlases[^1].Name != an) catAtlases.Add(new Atlas(an, RoomCats.Ppu));
+        foreach (var (n, b) in RoomCats.Sprites(Cats.All[i])) catAtlases[^1].Add(new Sprite(n, b, 0.5f, 0f));
+    }
+    catAtlases[0].Add(new Sprite("room_place_empty", RoomCats.EmptyPlace(), 0.5f, 0f));
+    foreach (var a in catAtlases) Report(a, a.Write(atlasDir));
+    everything.AddRange(catAtlases);
+    if (sheets != null) RoomSheets.Write(sheets, room, catAtlases);
+}
+
 if (only is null or "icon")
 {
     // The window's icon: the first cat's face, small, so the desktop never decodes a cat atlas for it.
     var icon = CatArt.Icon(Cats.All[0]);
-    var iconPng = Png.Encode(icon.Width, icon.Height, Atlas.Unpremultiply(icon.Bytes));
+    var iconPng = Tumblo.Engine.PngEncoder.Encode(Atlas.Unpremultiply(icon.Bytes), icon.Width, icon.Height, Tumblo.Engine.PngCompression.Smallest);
     File.WriteAllBytes(Path.Combine(assets, "icon.png"), iconPng);
     long bytes = iconPng.Length;
     total += bytes;
