@@ -136,25 +136,23 @@ public static class Room
         var b = NewBmp(n, n);
         using var c = new SKCanvas(b);
         var r = new Rng(77);
+        // Long planks, one seam per row, the seams staggered so no two rows line up.
+        int[] seams = [0, 160, 80, 240, 40];
         for (int row = 0; row < n / plank; row++)
         {
-            int off = row % 2 == 0 ? 0 : 80;
-            for (int k = -1; k < 3; k++)
-            {
-                float x0 = off + k * 160;
-                var col = Mix(C("#E3A66B"), C("#D4935A"), r.F());
-                using (var f = Lin(0, row * plank, 0, row * plank + plank, col.Light(0.08f), col)) c.DrawRect(x0, row * plank, 160, plank, f);
-                using (var g = Stroke(col.Dark(0.12f).A(0.5f), 2))
-                    for (int q = 0; q < 3; q++)
-                    {
-                        float gy = row * plank + 14 + q * 16 + r.R(-3, 3);
-                        c.DrawLine(x0 + 16 + r.R(0, 24), gy, x0 + 90 + r.R(0, 50), gy + r.R(-2, 2), g);
-                    }
-                using var seam = Stroke(C("#B5753F"), 3);
-                c.DrawLine(x0, row * plank, x0, row * plank + plank, seam);
-            }
+            var col = Mix(C("#E3A66B"), C("#D4935A"), r.F());
+            using (var f = Lin(0, row * plank, 0, row * plank + plank, col.Light(0.08f), col)) c.DrawRect(0, row * plank, n, plank, f);
+            using (var g = Stroke(col.Dark(0.12f).A(0.5f), 2))
+                for (int q = 0; q < 3; q++)
+                {
+                    float gy = row * plank + 14 + q * 16 + r.R(-3, 3);
+                    float gx = r.R(0, 200);
+                    c.DrawLine(gx, gy, gx + 60 + r.R(0, 60), gy + r.R(-2, 2), g);
+                }
+            using var seam = Stroke(C("#B5753F"), 3);
+            c.DrawLine(seams[row] + 1.5f, row * plank, seams[row] + 1.5f, row * plank + plank, seam);
             using var line = Stroke(C("#B5753F"), 3);
-            c.DrawLine(0, row * plank + 1, n, row * plank + 1, line);
+            c.DrawLine(0, row * plank + 1.5f, n, row * plank + 1.5f, line);
         }
         return b;
     }

@@ -43,13 +43,16 @@ public class DragZoomCam : Component
 
     public void setUp() { }
 
+    /// <summary>The input manager the handlers were added to; they are taken off that same one.</summary>
+    InputMgr? m_input;
+
     public void setEnable(bool _bIsEnable)
     {
-        var input = InputMgr.Instance;
         if (_bIsEnable)
         {
             if (!isEnable)
             {
+                var input = m_input = InputMgr.Instance;
                 input.OnPressed += OnPressed;
                 input.OnRelease += OnRelease;
                 input.OnPressedHold += OnPressedHold;
@@ -60,13 +63,14 @@ public class DragZoomCam : Component
             m_bIsPressedPlay = false;
             m_bIsAutoMove = false;
         }
-        else
+        else if (m_input is InputMgr input)
         {
             input.OnPressed -= OnPressed;
             input.OnRelease -= OnRelease;
             input.OnPressedHold -= OnPressedHold;
             input.OnPressedMulti -= OnPressedMulti;
             input.OnPinch -= OnPinch;
+            m_input = null;
         }
         isEnable = _bIsEnable;
     }
