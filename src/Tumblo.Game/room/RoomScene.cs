@@ -264,10 +264,10 @@ public static class RoomScene
         ps.radius = 0.5f;
         ps.direction = 90f;
         ps.spread = 180f;
-        ps.startSpeed = new Vector2(1.8f, 3.6f);
+        ps.startSpeed = new Vector2(2.6f, 4.6f);
         ps.startLifetime = new Vector2(0.7f, 1.2f);
-        ps.startSize = new Vector2(0.35f, 0.6f);
-        ps.endSizeFactor = 0.4f;
+        ps.startSize = new Vector2(0.7f, 1.15f);
+        ps.endSizeFactor = 0.35f;
         ps.startColor = Color.Hex(0xFF8FB1);
         ps.startColor2 = Color.Hex(0xFFE066);
         ps.endColor = Color.white.WithAlpha(0f);
@@ -295,7 +295,7 @@ public static class RoomScene
         // Slow enough that a bird leaves the glass's far side just as it fades (4.2 units of sky).
         ps.startSpeed = new Vector2(1.5f, 1.8f);
         ps.startLifetime = new Vector2(2.2f, 2.4f);
-        ps.startSize = new Vector2(0.5f, 0.65f);
+        ps.startSize = new Vector2(0.85f, 1.05f);
         ps.endSizeFactor = 0.8f;
         ps.startColor = Color.white;
         ps.endColor = Color.white.WithAlpha(0f);
