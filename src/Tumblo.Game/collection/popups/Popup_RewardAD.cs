@@ -70,8 +70,11 @@ public class Popup_RewardAD : RewardCardPopup
         SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
     }
 
-    /// <summary>HOOK: on the main screen the room refreshes its interface (setRefreshUI) here once it lands.</summary>
-    static void RefreshRoom() { }
+    /// <summary>On the main screen the board shows the new item at once.</summary>
+    static void RefreshRoom()
+    {
+        if (GLOBAL.eFlowState == ED.FlowState.Main) World.FindObjectOfType<PlayRoom>()?.setRefreshUI();
+    }
 
     protected override void ForgetAnswer() => m_cbResult = null;
 
