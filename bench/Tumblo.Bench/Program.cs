@@ -12,6 +12,12 @@ public interface IBench
     void Frame();
     /// <summary>Extra figures to print after the run.</summary>
     string Extra() => "";
+    /// <summary>Warm-up is over: the measured frames start now.</summary>
+    void Measure() { }
+    /// <summary>The harness's time per frame, for benches that print it in their own terms.</summary>
+    void Timed(double microsecondsPerFrame) { }
+    /// <summary>The run broke a goal the bench holds itself to; the process exits with 1.</summary>
+    bool Failed => false;
 }
 
 public static class Program
@@ -20,21 +26,26 @@ public static class Program
     {
         int frames = 2000, warm = 600;
         string? only = null;
+        int[] heights = RoundBench.DefaultHeights;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i]);
             else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
+            else if (args[i] == "--heights" && i + 1 < args.Length) heights = args[++i].Split(',').Select(int.Parse).ToArray();
         }
         Tumblo.Engine.Debug.EchoToStderr = false;
         var benches = Assembly.GetExecutingAssembly().GetTypes()
-            .Where(t => typeof(IBench).IsAssignableFrom(t) && !t.IsInterface && !t.IsAbstract)
+            .Where(t => typeof(IBench).IsAssignableFrom(t) && !t.IsInterface && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null)
             .OrderBy(t => t.Name)
             .Select(t => (IBench)Activator.CreateInstance(t)!)
+            .Concat(heights.Select(h => (IBench)new RoundBench(h)))
             .Where(b => only is null || b.Name.Contains(only, StringComparison.OrdinalIgnoreCase));
+        int failed = 0;
         foreach (var b in benches)
         {
             b.Setup();
             for (int i = 0; i < warm; i++) b.Frame();
+            b.Measure();
             GC.Collect();
             GC.WaitForPendingFinalizers();
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -44,8 +55,10 @@ public static class Program
             sw.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             double us = sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
+            b.Timed(us);
             Console.WriteLine($"{b.Name}: {us:0.0} us/frame ({1e6 / us:0} frames/s), {bytes / (double)frames:0.0} bytes allocated/frame, gen0 collections {GC.CollectionCount(0) - gen0} {b.Extra()}");
+            if (b.Failed) { failed++; Console.WriteLine($"FAILED: {b.Name}"); }
         }
-        return 0;
+        return failed == 0 ? 0 : 1;
     }
 }

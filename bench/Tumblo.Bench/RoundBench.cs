@@ -5,12 +5,20 @@ using Tumblo.Game;
 namespace Tumblo.Bench;
 
 /// <summary>
-/// A headless round played by an autopilot until the tower stands 300 boxes high, then measured:
-/// frames and physics steps of simulated play per second of wall time, and allocations per frame.
+/// A headless round played by an autopilot until the tower stands <see cref="Height"/> boxes high, then
+/// measured: frames of simulated play per second of wall time (and as a multiple of real time at 60
+/// frames a second), and allocations per frame. Steady play must allocate nothing, scoring frames
+/// included: a frame that allocates fails the run.
 /// </summary>
 public sealed class RoundBench : IBench
 {
-    public string Name => "round, tower of 300 boxes";
+    /// <summary>Tower heights the bench measures by default: the cost must not grow with the tower.</summary>
+    public static readonly int[] DefaultHeights = { 50, 300, 1000 };
+
+    public RoundBench(int height) => Height = height;
+    public int Height { get; }
+    public string Name => $"round, tower of {Height} boxes";
+    public bool Failed => m_allocFrames > 0;
     HeadlessHost m_host = null!;
     bool m_pressed;
     int m_frames, m_allocFrames, m_restarts;
@@ -21,6 +29,7 @@ public sealed class RoundBench : IBench
     public void Setup()
     {
         m_host = new HeadlessHost(540, 960);
+        Audio.Backend = new SilentAudio();
         m_dir = Directory.CreateTempSubdirectory("tumblo-bench-").FullName;
         AppPaths.DataDir = m_dir;
         PlayerPrefs.FilePath = Path.Combine(m_dir, "prefs.json");
@@ -33,10 +42,15 @@ public sealed class RoundBench : IBench
         GameBoot.Register();
         SceneManager.LoadSceneNow(GameBoot.START_SCENE);
         m_host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 600);
-        // Build the tower first; the measured frames start with 300 boxes below the cat.
+        // Build the tower first; the measured frames start with the tower below the cat.
         int guard = 0;
-        while (PlayGame.Instance.m_nBoxTotalCount < 300 && guard++ < 200000) Step();
+        while (PlayGame.Instance.m_nBoxTotalCount < Height && guard++ < 2000000) Step();
         Console.WriteLine($"  (tower built: {PlayGame.Instance.m_nBoxTotalCount} boxes, score {Account.Instance.CUR_SCORE}, rounds restarted {m_restarts})");
+        Measure();
+    }
+
+    public void Measure()
+    {
         m_frames = m_allocFrames = m_scoredFrames = m_quietAllocFrames = 0;
         m_steps = m_maxAlloc = m_scoredBytes = m_quietBytes = 0;
     }
@@ -45,6 +59,13 @@ public sealed class RoundBench : IBench
     void Step()
     {
         var game = PlayGame.Instance;
+        // A crash: no to the offers, and straight past the result card.
+        var popups = UIPopupMgr.Instance;
+        if (popups.GetOpenPopup() is Popup_DoubleFish fish) fish.Event_Close();
+        else if (popups.GetOpenPopup() is Popup_GiftBoxAD gift) gift.Event_Close();
+        else if (popups.GetOpenPopup() is Popup_RewardAD offer) offer.Event_Close();
+        else if (popups.GetOpenPopup() is Popup_Revive revive && revive.m_goCloseBtn != null && revive.m_goCloseBtn.activeSelf) revive.Event_Close();
+        else if (UI_RoundResult.Instance.IsShow) UI_RoundResult.Instance.Event_Close();
         if (GLOBAL.eFlowState == ED.FlowState.Main && GLOBAL.bIsEscape && !game.m_bIsPlayStartEffect && GLOBAL.eInGameState != ED.InGameState.Play)
         {
             m_restarts++;
@@ -86,13 +107,17 @@ public sealed class RoundBench : IBench
     }
 
     int m_scoredFrames, m_quietAllocFrames;
+    double m_realTimes;
+
+    /// <summary>The harness's timing, as simulated seconds per wall second.</summary>
+    public void Timed(double microsecondsPerFrame) => m_realTimes = microsecondsPerFrame <= 0 ? 0 : 1e6 / 60.0 / microsecondsPerFrame;
     long m_scoredBytes, m_quietBytes;
 
     public string Extra()
     {
         double stepsPerFrame = m_frames == 0 ? 0 : (double)m_steps / m_frames;
         int quiet = m_frames - m_scoredFrames;
-        return $"(physics steps/frame {stepsPerFrame:0.00}; frames that allocated {m_allocFrames}/{m_frames}, largest {m_maxAlloc} bytes; " +
+        return $"(real time x{m_realTimes:0}; physics steps/frame {stepsPerFrame:0.00}; frames that allocated {m_allocFrames}/{m_frames}, largest {m_maxAlloc} bytes; " +
             $"{m_scoredFrames} scoring frames {(m_scoredFrames == 0 ? 0 : m_scoredBytes / m_scoredFrames)} bytes each; " +
             $"{quiet} other frames {(quiet == 0 ? 0 : (double)m_quietBytes / quiet):0.0} bytes each, {m_quietAllocFrames} of them allocated; " +
             $"tower {PlayGame.Instance.m_nBoxTotalCount} boxes, score {Account.Instance.CUR_SCORE}, rounds started {m_restarts})";

@@ -27,18 +27,30 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     string? m_lastFrameError;
     int m_repeatedFrameErrors;
 
-    // --stats: how fast frames go and what drawing allocates.
-    readonly Stopwatch m_clock = new();
-    long m_drawAllocBytes, m_buildAllocBytes;
-    long m_frameTicks, m_buildTicks, m_drawTicks;
-    int m_measuredFrames;
+    // --stats: how fast frames go and what they allocate, after the first frames' loading.
+    readonly FrameStats m_stats = new();
+    bool m_measuring;
     const int WarmupFrames = 30;
 
     public int ExitCode { get; private set; } = Program.ExitOk;
 
-    public DesktopGame(LaunchOptions options)
+    /// <summary>Why the loop ended, for the last log line.</summary>
+    public string QuitReason { get; private set; } = "window closed";
+    volatile string? m_quitAsked;
+    WindowPlacement m_windowed;
+    bool m_placementKnown;
+
+    readonly TextureWarmup? m_warm;
+    readonly WarmList? m_warmList;
+
+    readonly StartupWork m_startup;
+
+    public DesktopGame(LaunchOptions options, StartupWork startup, TextureWarmup? warm = null, WarmList? warmList = null)
     {
         m_options = options;
+        m_startup = startup;
+        m_warm = warm;
+        m_warmList = warmList;
         m_graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -50,16 +62,93 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         IsFixedTimeStep = !options.Uncapped;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
-        IsMouseVisible = false;
+        // Played with the mouse: the pointer shows (M hides it).
+        IsMouseVisible = true;
         Window.Title = "Tumblo";
         Window.AllowUserResizing = true;
     }
 
+    /// <summary>Asks the loop to stop after this frame; safe from any thread (signals arrive on their own).</summary>
+    public void RequestQuit(string reason) => m_quitAsked = reason;
+
     protected override void Initialize()
     {
-        FitWindowToDisplay();
+        if (!RestorePlacement()) FitWindowToDisplay();
         Window.ClientSizeChanged += OnClientSizeChanged;
         base.Initialize();
+    }
+
+    /// <summary>The size and place the window had when the game last closed, if they still fit the screen.</summary>
+    bool RestorePlacement()
+    {
+        if (m_options.ScreenshotPath is not null || m_options.RenderCheck) return false; // pictures keep the reference size
+        var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+        if (mode is null) return false;
+        var fit = WindowPlacement.Load()?.FitTo(mode.Width, mode.Height);
+        if (fit is not WindowPlacement p) return false;
+        m_graphics.PreferredBackBufferWidth = p.Width;
+        m_graphics.PreferredBackBufferHeight = p.Height;
+        m_graphics.ApplyChanges();
+        Window.Position = new Point(p.X, p.Y);
+        m_windowed = p;
+        m_placementKnown = true;
+        return true;
+    }
+
+    /// <summary>Remembers the window while it is a window (full screen says nothing about it).</summary>
+    void TrackPlacement()
+    {
+        if (m_graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width < WindowPlacement.MinSide || b.Height < WindowPlacement.MinSide) return;
+        m_windowed = new WindowPlacement(Window.Position.X, Window.Position.Y, b.Width, b.Height);
+        m_placementKnown = true;
+    }
+
+    /// <summary>Writes the window's last size and place into the data folder (at the end of a run).</summary>
+    /// <summary>Keeps the pictures this run drew first for the next start's warm-up.</summary>
+    public void SaveWarmList()
+    {
+        if (m_options.RenderCheck || m_warmList is null) return;
+        m_warmList.Save();
+    }
+
+    public void SavePlacement()
+    {
+        if (m_options.ScreenshotPath is not null || m_options.RenderCheck || !m_placementKnown) return;
+        m_windowed.Save();
+    }
+
+    void ToggleFullScreen()
+    {
+        TrackPlacement();
+        bool toFull = !m_graphics.IsFullScreen;
+        m_resizing = true;
+        try
+        {
+            // Borderless on the desktop's own mode: no mode switch, quick to enter and leave.
+            m_graphics.HardwareModeSwitch = false;
+            if (toFull)
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                m_graphics.PreferredBackBufferWidth = mode.Width;
+                m_graphics.PreferredBackBufferHeight = mode.Height;
+            }
+            else if (m_placementKnown)
+            {
+                m_graphics.PreferredBackBufferWidth = m_windowed.Width;
+                m_graphics.PreferredBackBufferHeight = m_windowed.Height;
+            }
+            m_graphics.IsFullScreen = toFull;
+            m_graphics.ApplyChanges();
+            if (!toFull && m_placementKnown) Window.Position = new Point(m_windowed.X, m_windowed.Y);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            Debug.Log("full screen not changed: " + e.Message);
+        }
+        finally { m_resizing = false; }
+        Debug.Log(toFull ? "full screen" : "windowed");
     }
 
     /// <summary>A 960-pixel-tall window does not fit a small laptop screen; keep the shape, shrink it.</summary>
@@ -77,9 +166,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        WindowIcon.Apply(Window.Handle);
-        m_fonts = new FontLibrary(Path.Combine(Resources.AssetRoot, "Fonts"));
-        m_renderer = new SpriteBatchRenderer(GraphicsDevice, m_fonts);
+        WindowIcon.Apply(Window.Handle, m_startup.Icon);
+        m_fonts = m_startup.Fonts;
+        m_renderer = new SpriteBatchRenderer(GraphicsDevice, m_fonts, m_warm, m_warmList);
         m_input = new DesktopInput(Window);
         TextMetrics.Current = m_fonts;
 
@@ -93,7 +182,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         UpdateScreenSize();
         GameEntry.Start(m_options);
-        m_clock.Start();
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)
@@ -121,9 +209,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (m_quitAsked is string why)
+        {
+            QuitReason = why;
+            Exit();
+            return;
+        }
+        if (m_input!.FullScreenAsked)
+        {
+            m_input.FullScreenAsked = false;
+            ToggleFullScreen();
+        }
+        if ((m_framesDrawn & 31) == 0) TrackPlacement();
         UpdateScreenSize();
-        m_input!.Feed(Screen.width, Screen.height);
-        long t0 = Stopwatch.GetTimestamp();
+        m_measuring = m_options.Stats && m_framesDrawn >= WarmupFrames;
+        if (m_measuring)
+        {
+            m_renderer!.UploadsSinceMark = 0;
+            m_stats.BeginFrame();
+        }
+        m_input.Feed(Screen.width, Screen.height);
         try
         {
             EngineLoop.Frame(gameTime.ElapsedGameTime.TotalSeconds);
@@ -132,31 +237,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             LogFrameError("frame failed: ", e);
         }
-        if (m_measuredFrames > 0) m_frameTicks += Stopwatch.GetTimestamp() - t0;
+        if (m_measuring) m_stats.EngineDone();
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        bool measure = m_options.Stats && m_framesDrawn >= WarmupFrames;
-        long a0 = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
-        long t0 = Stopwatch.GetTimestamp();
+        bool measure = m_measuring;
+        m_measuring = false; // a draw without its update (a skipped frame) is not measured
         try
         {
             var list = Graphics.Build();
-            long a1 = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            long t1 = Stopwatch.GetTimestamp();
+            if (measure) m_stats.BuildDone();
             m_renderer!.Draw(list);
-            if (measure)
-            {
-                long a2 = GC.GetAllocatedBytesForCurrentThread();
-                m_buildTicks += t1 - t0;
-                m_drawTicks += Stopwatch.GetTimestamp() - t1;
-                m_buildAllocBytes += a1 - a0;
-                m_drawAllocBytes += a2 - a1;
-                m_measuredFrames++;
-                if (m_measuredFrames == 1) m_clock.Restart();
-            }
+            // After the first picture is up, one warmed picture per frame goes to the GPU ahead of need.
+            if (m_framesDrawn > 0) m_renderer.UploadOneEarly();
+            if (measure) m_stats.EndFrame(m_renderer.UploadsSinceMark);
         }
         catch (Exception e)
         {
@@ -173,6 +269,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             if (m_options.ScreenshotPath is not null) SaveScreenshot(m_options.ScreenshotPath);
             if (m_options.Stats) PrintStats();
+            QuitReason = "frames done";
             Exit();
         }
     }
@@ -221,17 +318,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    void PrintStats()
+    void PrintStats() => Console.WriteLine(m_stats.Report(Graphics.Frame.Count, m_renderer?.BatchRunsLastFrame, m_renderer?.TexturesLoaded));
+
+    protected override void EndDraw()
     {
-        double s = m_clock.Elapsed.TotalSeconds;
-        int n = Math.Max(1, m_measuredFrames);
-        Console.WriteLine($"stats: frames={m_measuredFrames} seconds={s:0.00} fps={(s > 0 ? m_measuredFrames / s : 0):0.0} " +
-            $"items={Graphics.Frame.Count} runs={m_renderer?.BatchRunsLastFrame} textures={m_renderer?.TexturesLoaded} " +
-            $"build-alloc-per-frame={m_buildAllocBytes / (double)n:0.0}B draw-alloc-per-frame={m_drawAllocBytes / (double)n:0.0}B " +
-            $"engine-ms={Ms(m_frameTicks, n):0.000} build-ms={Ms(m_buildTicks, n):0.000} draw-ms={Ms(m_drawTicks, n):0.000}");
+        base.EndDraw();
+        // The bench times launch to this line: the first picture has been handed to the screen.
+        if (m_framesDrawn == 1 && m_options.Stats)
+            Console.WriteLine("first-frame: " + (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0") + " ms after launch");
     }
 
-    static double Ms(long ticks, int frames) => ticks * 1000.0 / Stopwatch.Frequency / frames;
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        TrackPlacement();
+        base.OnExiting(sender, args);
+    }
 
     protected override void UnloadContent()
     {

@@ -9,12 +9,14 @@ namespace Tumblo.Desktop;
 
 /// <summary>
 /// Reads the mouse, keyboard and touch screen once per frame and feeds the engine's input.
-/// The left button is finger 0; Space held is a finger that no control receives.
+/// The left button is finger 0; Space held is a finger that no control receives. A game pad's A (or
+/// right trigger) is Space, B is Escape and Start is Enter, which plays from the main screen.
 /// </summary>
 public sealed class DesktopInput
 {
     public const int MouseFinger = 0;
     public const int SpaceFinger = 1;
+    public const int PadFinger = 2;
     public const int TouchFingerBase = 10;
     const int MaxPasteChars = 4096;
 
@@ -31,7 +33,12 @@ public sealed class DesktopInput
     bool m_wheelKnown;
     // Keys pressed since the last frame, so a tap shorter than a frame still counts once.
     readonly bool[] m_tapped = new bool[32];
-    bool m_ctrlHeld, m_pasteAsked;
+    bool m_ctrlHeld, m_altHeld, m_pasteAsked;
+    readonly TouchMouseFilter m_touchEcho = new();
+    readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
+
+    /// <summary>F11 or Alt+Enter since the last frame: the window asks to go to or leave full screen.</summary>
+    public bool FullScreenAsked { get; set; }
 
     public DesktopInput(GameWindow window)
     {
@@ -43,7 +50,13 @@ public sealed class DesktopInput
     void OnKeyDown(object? sender, InputKeyEventArgs e)
     {
         if (e.Key is Keys.LeftControl or Keys.RightControl) m_ctrlHeld = true;
+        else if (e.Key is Keys.LeftAlt or Keys.RightAlt) m_altHeld = true;
         else if (e.Key == Keys.V && m_ctrlHeld) m_pasteAsked = true;
+        if (e.Key == Keys.F11 || (e.Key == Keys.Enter && m_altHeld))
+        {
+            FullScreenAsked = true;
+            return; // not an Enter for the game
+        }
         for (int i = 0; i < s_keys.Length; i++)
             if (s_keys[i].Key == e.Key) m_tapped[(int)s_keys[i].Code] = true;
     }
@@ -51,6 +64,7 @@ public sealed class DesktopInput
     void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
         if (e.Key is Keys.LeftControl or Keys.RightControl) m_ctrlHeld = false;
+        else if (e.Key is Keys.LeftAlt or Keys.RightAlt) m_altHeld = false;
     }
 
     static void OnTextInput(object? sender, TextInputEventArgs e)
@@ -64,9 +78,21 @@ public sealed class DesktopInput
     {
         Input.FeedBegin();
 
+        // Fingers first: the mouse presses a touch screen echoes are dropped while they are down.
+        var touches = TouchPanel.GetState();
+        bool anyFinger = false;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            if (t.State is not (TouchLocationState.Pressed or TouchLocationState.Moved)) continue;
+            anyFinger = true;
+            Input.FeedTouch(TouchFingerBase + (t.Id & 0xFFFF), new System.Numerics.Vector2(t.Position.X, screenHeight - t.Position.Y));
+        }
+
         var mouse = Mouse.GetState();
         var pos = new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y);
-        bool left = mouse.LeftButton == ButtonState.Pressed;
+        bool left = mouse.LeftButton == ButtonState.Pressed
+            && m_touchEcho.AcceptButton(anyFinger, m_clock.Elapsed.TotalSeconds);
         int wheel = mouse.ScrollWheelValue;
         float notches = m_wheelKnown ? (wheel - m_lastWheel) / 120f : 0f;
         m_lastWheel = wheel;
@@ -74,16 +100,29 @@ public sealed class DesktopInput
         if (left) Input.FeedTouch(MouseFinger, pos);
         Input.FeedMouse(pos, left, notches);
 
+        var pad = PadIntent.Read();
         var keys = Keyboard.GetState();
         bool space = keys.IsKeyDown(Keys.Space) || m_tapped[(int)KeyCode.Space];
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         for (int i = 0; i < s_keys.Length; i++)
         {
-            int code = (int)s_keys[i].Code;
-            Input.FeedKey(s_keys[i].Code, keys.IsKeyDown(s_keys[i].Key) || m_tapped[code]);
-            m_tapped[code] = false;
+            var code = s_keys[i].Code;
+            bool down = keys.IsKeyDown(s_keys[i].Key) || m_tapped[(int)code];
+            if (code == KeyCode.Return && alt) down = false; // Alt+Enter is the full-screen key
+            down |= code switch
+            {
+                KeyCode.Space => pad.Tap,
+                KeyCode.Escape => pad.Back,
+                KeyCode.Return => pad.Start,
+                _ => false,
+            };
+            Input.FeedKey(code, down);
+            m_tapped[(int)code] = false;
         }
         if (space)
             Input.FeedTouch(SpaceFinger, new System.Numerics.Vector2(screenWidth * 0.5f, screenHeight * 0.5f), synthetic: true);
+        if (pad.Tap)
+            Input.FeedTouch(PadFinger, new System.Numerics.Vector2(screenWidth * 0.5f, screenHeight * 0.5f), synthetic: true);
 
         if (m_pasteAsked)
         {
@@ -92,14 +131,6 @@ public sealed class DesktopInput
             if (!string.IsNullOrEmpty(text)) Input.FeedPaste(text.Length > MaxPasteChars ? text[..MaxPasteChars] : text);
         }
 
-        // Touch screens (none on most desktops, but a touch laptop reports fingers here).
-        var touches = TouchPanel.GetState();
-        for (int i = 0; i < touches.Count; i++)
-        {
-            var t = touches[i];
-            if (t.State is not (TouchLocationState.Pressed or TouchLocationState.Moved)) continue;
-            Input.FeedTouch(TouchFingerBase + (t.Id & 0xFFFF), new System.Numerics.Vector2(t.Position.X, screenHeight - t.Position.Y));
-        }
     }
 }
 

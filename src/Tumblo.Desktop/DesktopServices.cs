@@ -16,12 +16,17 @@ public sealed class DesktopDevice : IDeviceService
 
     public DesktopDevice(Microsoft.Xna.Framework.Game game) => m_game = game;
 
-    public void Vibrate() => Debug.Log("vibrate");
+    /// <summary>A desktop has no motor to buzz.</summary>
+    public void Vibrate() { }
     public string SystemLanguage => m_language;
     public DateTime Now => DateTime.Now;
     public string AppVersion => m_version;
     public bool IsAppInstalled(string packageName) => false;
-    public void Quit() => m_game.Exit();
+    public void Quit()
+    {
+        if (m_game is DesktopGame g) g.RequestQuit("quit from the game");
+        else m_game.Exit();
+    }
     public void SetNeverSleep(bool on) { }
     public bool CursorVisible { get => m_game.IsMouseVisible; set => m_game.IsMouseVisible = value; }
 

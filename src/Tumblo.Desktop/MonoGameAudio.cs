@@ -76,6 +76,13 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         catch (Exception e) when (IsNoDevice(e)) { GoSilent(e); }
     }
 
+    public void Preload(AudioClip clip)
+    {
+        if (Silent || clip is null) return;
+        try { EffectOf(clip); }
+        catch (Exception e) when (IsNoDevice(e)) { GoSilent(e); }
+    }
+
     /// <summary>Touches the sound device once at start, so a missing one is found (and logged) early.</summary>
     public void Probe()
     {
@@ -145,7 +152,10 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
     {
         if (Silent) return;
         Silent = true;
-        Debug.Log("no sound device, the game runs silent: " + e.Message);
+        // One line, in words a player understands; MonoGame's own text points at lines ALSA no longer prints.
+        Debug.Log(e is NoAudioHardwareException
+            ? "no sound device, the game runs silent"
+            : "no sound device, the game runs silent (" + e.GetType().Name + ": " + e.Message + ")");
     }
 
     public void Dispose()

@@ -31,6 +31,9 @@ public static class Program
         }
 
         SdlNative.InstallResolver();
+        // A touch screen's fingers come as fingers; the mouse presses SDL would make from them are not wanted.
+        SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+        AlsaQuiet.Install();
         SdlNative.SetNativeEnvironment("SDL_VIDEO_X11_WMCLASS", "Tumblo"); // the desktop groups and names the window by it
         SdlNative.SetHint("SDL_APP_NAME", "Tumblo");
 
@@ -44,11 +47,31 @@ public static class Program
             ? shipped
             : Resources.FindAssetRoot(AppContext.BaseDirectory) ?? shipped;
 
+        // The first screens' pictures decode on worker threads while SDL and OpenGL open the window.
+        var warmList = new WarmList(Resources.AssetRoot);
+        using var warm = new TextureWarmup(options.RenderCheck ? [] : warmList.Load());
+        var startup = new StartupWork(Resources.AssetRoot);
+
         Debug.Log("Tumblo " + DesktopDevice.ReadVersion() + " starting; data in " + AppPaths.DataDir);
-        using var game = new DesktopGame(options);
-        game.Run();
-        Debug.CloseFile();
+        using var game = new DesktopGame(options, startup, warm, warmList);
+        using (new QuitSignals(game.RequestQuit))
+        {
+            game.Run();
+        }
+        ShutDown(game);
         return game.ExitCode;
+    }
+
+    /// <summary>However the loop ended (window, signal, the game's own quit), nothing is lost.</summary>
+    static void ShutDown(DesktopGame game)
+    {
+        // Every change is flushed when it happens; this last flush covers anything a signal cut short.
+        try { PlayerPrefs.Save(); }
+        catch (Exception e) { Debug.Log("preferences not flushed at exit: " + e.Message); }
+        game.SavePlacement();
+        game.SaveWarmList();
+        Debug.Log("Tumblo stopped (" + game.QuitReason + "), preferences flushed");
+        Debug.CloseFile();
     }
 
     const long MaxLogBytes = 2 * 1024 * 1024;

@@ -72,11 +72,23 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     public int TexturesLoaded { get; private set; }
     public int BatchRunsLastFrame { get; private set; }
+    /// <summary>Pictures uploaded since the counter was last cleared (--stats keeps loads apart).</summary>
+    public int UploadsSinceMark { get; set; }
 
-    public SpriteBatchRenderer(GraphicsDevice device, FontLibrary fonts)
+    readonly TextureWarmup? m_warm;
+    readonly WarmList? m_warmList;
+    // Pictures uploaded in a quiet frame before the game asked for them, by file.
+    readonly Dictionary<string, Texture2D> m_early = new(StringComparer.Ordinal);
+    // Uploads go through this in bands of rows: MonoGame takes only managed arrays, and one small
+    // buffer kept for the whole run beats a picture-sized array per upload.
+    readonly byte[] m_staging = new byte[256 * 1024];
+
+    public SpriteBatchRenderer(GraphicsDevice device, FontLibrary fonts, TextureWarmup? warm = null, WarmList? warmList = null)
     {
         m_device = device;
         m_fonts = fonts;
+        m_warm = warm;
+        m_warmList = warmList;
         m_batch = new SpriteBatch(device);
         m_white = new Texture2D(device, 1, 1);
         m_white.SetData(new[] { Color.White });
@@ -215,12 +227,19 @@ public sealed class SpriteBatchRenderer : IDisposable
             t.Native = m_white;
             return m_white;
         }
+        string? file = t.FilePath is null ? null : Path.GetFullPath(t.FilePath);
         try
         {
-            using Stream s = t.FilePath is not null ? File.OpenRead(t.FilePath) : new MemoryStream(t.Bytes!, false);
-            var tex = Texture2D.FromStream(m_device, s, DefaultColorProcessors.PremultiplyAlpha);
+            Texture2D tex;
+            if (file is not null && m_early.Remove(file, out var early)) tex = early;
+            else
+            {
+                using var px = (file is not null ? m_warm?.Take(file) : null) ?? PictureDecoder.Decode(t);
+                tex = Upload(px);
+            }
             if (tex.Width != t.width || tex.Height != t.height)
                 Debug.Log("picture size differs from its header: " + t.Label + " " + tex.Width + "x" + tex.Height);
+            if (file is not null) m_warmList?.NoteUsed(file, tex.Width, tex.Height);
             t.Native = tex;
             TexturesLoaded++;
             return tex;
@@ -233,6 +252,34 @@ public sealed class SpriteBatchRenderer : IDisposable
         }
     }
 
+    /// <summary>Uploads one warmed picture that is ready, ahead of its first draw; false when none is.</summary>
+    public bool UploadOneEarly()
+    {
+        var file = m_warm?.NextReady();
+        if (file is null) return false;
+        using var px = m_warm!.Take(file);
+        if (px is null) return true; // failed: the first draw tries again and says why
+        m_early[file] = Upload(px);
+        return true;
+    }
+
+    Texture2D Upload(NativePixels px)
+    {
+        var tex = new Texture2D(m_device, px.Width, px.Height, false, SurfaceFormat.Color);
+        var src = px.Span;
+        int rowBytes = px.Width * 4;
+        int rows = Math.Max(1, m_staging.Length / rowBytes);
+        var staging = rows == 1 && rowBytes > m_staging.Length ? new byte[rowBytes] : m_staging;
+        for (int y = 0; y < px.Height; y += rows)
+        {
+            int n = Math.Min(rows, px.Height - y);
+            src.Slice(y * rowBytes, n * rowBytes).CopyTo(staging);
+            tex.SetData(0, new Rectangle(0, y, px.Width, n), staging, 0, n * rowBytes);
+        }
+        UploadsSinceMark++;
+        return tex;
+    }
+
     static Color Premultiply(in EColor c)
     {
         float a = Math.Clamp(c.a, 0f, 1f);
@@ -243,6 +290,8 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in m_early.Values) t.Dispose();
+        m_early.Clear();
         m_batch.Dispose();
         m_white.Dispose();
         m_maskEffect.Dispose();

@@ -5,20 +5,19 @@ using Tumblo.Engine;
 namespace Tumblo.Desktop;
 
 /// <summary>
-/// Gives the window the game's icon instead of the framework's: assets/icon.png when it is shipped,
-/// otherwise the first cat's idle picture from its atlas.
+/// Gives the window the game's icon (assets/icon.png, baked small on purpose: cutting it out of a cat
+/// atlas meant decoding 20 MB at start-up) instead of the framework's.
 /// </summary>
 public static class WindowIcon
 {
-    const string FallbackAtlas = "[Atlas]/Atlas_Cat_00";
-    const string FallbackSprite = "cat101idle_normal_00";
+    const int MaxIconBytes = 512 * 1024;
 
-    public static void Apply(IntPtr sdlWindow)
+    public static void Apply(IntPtr sdlWindow, (byte[]? Rgba, int W, int H) icon)
     {
         if (sdlWindow == IntPtr.Zero) return;
         try
         {
-            var (rgba, w, h) = LoadPixels();
+            var (rgba, w, h) = icon;
             if (rgba is null) return;
             var pin = GCHandle.Alloc(rgba, GCHandleType.Pinned);
             try
@@ -38,22 +37,21 @@ public static class WindowIcon
         }
     }
 
-    static (byte[]? Rgba, int W, int H) LoadPixels()
+    /// <summary>The icon's straight-alpha RGBA; safe on any thread.</summary>
+    public static (byte[]? Rgba, int W, int H) LoadPixels()
     {
         var own = Path.Combine(Resources.AssetRoot, "icon.png");
-        if (File.Exists(own) && Texture.FromFile(own) is not null)
+        var info = new FileInfo(own);
+        if (!info.Exists || info.Length > MaxIconBytes)
         {
-            var img = ImageResult.FromMemory(File.ReadAllBytes(own), ColorComponents.RedGreenBlueAlpha);
-            return (img.Data, img.Width, img.Height);
+            Debug.Log("window icon missing or too large: " + own);
+            return (null, 0, 0);
         }
-        if (Resources.Load<SpriteAtlas>(FallbackAtlas)?.GetSprite(FallbackSprite) is not Sprite s || s.texture.FilePath is null) return (null, 0, 0);
-        var atlas = ImageResult.FromMemory(File.ReadAllBytes(s.texture.FilePath), ColorComponents.RedGreenBlueAlpha);
-        var r = s.rect;
-        if (r.X + r.W > atlas.Width || r.Y + r.H > atlas.Height) return (null, 0, 0);
-        var px = new byte[r.W * r.H * 4];
-        for (int y = 0; y < r.H; y++)
-            Array.Copy(atlas.Data, ((r.Y + y) * atlas.Width + r.X) * 4, px, y * r.W * 4, r.W * 4);
-        return (px, r.W, r.H);
+        var bytes = File.ReadAllBytes(own);
+        if (!Texture.TryReadPngSize(bytes, out int w, out int h) || w > 512 || h > 512) return (null, 0, 0);
+        // SDL wants straight alpha, which is what the file holds.
+        var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        return (img.Data, img.Width, img.Height);
     }
 
     const string Sdl = SdlNative.Library;

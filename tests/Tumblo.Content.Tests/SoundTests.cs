@@ -1,4 +1,5 @@
 using System.Text;
+using Tumblo.Game;
 
 namespace Tumblo.Content.Tests;
 
@@ -8,18 +9,9 @@ namespace Tumblo.Content.Tests;
 /// </summary>
 public class SoundTests
 {
-    /// <summary>The game's sound kinds by number; the table is matched to the game by these exact names.</summary>
+    /// <summary>The game's sound kinds by number, read from the game; the table is matched to them by these exact names.</summary>
     public static readonly string[] Kinds =
-    [
-        "InGameStart", "Jump_Normal_Start", "Jump_Finish",
-        "Jump_Perfect_01", "Jump_Perfect_02", "Jump_Perfect_03", "Jump_Perfect_04", "Jump_Perfect_05", "Jump_Perfect_06",
-        "Jump_Perfect_07", "Jump_Perfect_08", "Jump_Perfect_09", "Jump_Perfect_10", "Jump_Perfect_11", "Jump_Perfect_12",
-        "Jump_GiftBox_Finish", "InGame_Fall", "InGame_BoxCrash", "InGame_GetCoin", "InGame_Reward_GiftBox",
-        "InGame_BestScore_Renewal", "ButtonClick", "Reward_Ads_Finish_Gold", "Reward_NewBox", "Reward_Gacha",
-        "CatEye_Ping", "Reward_NewBox_01", "Shop_Drop_Box", "Shop_Catch_Box", "Shop_Drop_Fish",
-        "Shop_Deco_Tap1", "Shop_Deco_Tap2", "Shop_Deco_Tap3", "Shop_Deco_Tap4",
-        "Deco_Create_Start", "Deco_Create_Finish", "Robocat_Destroy", "Booster_On", "Crane_click", "Crane_down",
-    ];
+        [.. Enum.GetValues<ED.SoundType>().Where(k => k != ED.SoundType.End).OrderBy(k => (int)k).Select(k => k.ToString())];
 
     private const int Rate = 44100;
     private const double PeakDbfs = -3.0;

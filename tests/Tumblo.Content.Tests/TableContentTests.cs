@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tumblo.Game;
 
 namespace Tumblo.Content.Tests;
 
@@ -12,15 +13,20 @@ namespace Tumblo.Content.Tests;
 /// </summary>
 public class TableContentTests
 {
-    // Column order of the string and item-string tables after the key, as ED.LanguageType.
-    private static readonly string[] Languages = ["Korean", "Japanese", "English", "China_S", "China_T", "Russian"];
+    // Column order of the string and item-string tables after the key: the game's languages by number.
+    private static readonly string[] Languages =
+        [.. Enum.GetValues<ED.LanguageType>().Where(l => l != ED.LanguageType.None).OrderBy(l => (int)l).Select(l => l.ToString())];
 
-    // ED.ItemType
-    private const int Unit = 0, Box = 1, Gold = 2;
+    // Read from the game, so a renumbered kind fails here instead of drifting from the tables.
+    private const int Unit = (int)ED.ItemType.Unit, Box = (int)ED.ItemType.Box, Gold = (int)ED.ItemType.Gold;
 
-    // ED.RewardType
-    private const int Score = 0, AccuScore = 1, PlayCount = 2, AdsCount = 3, Gacha = 4, GachaCount = 5, PresentBox = 6,
-        BasicSet1 = 7, ConnectCount = 8, AdsPlay = 9, BasicOffer = 10, Coupon = 11, BasicRand = 12, BasicSet2 = 13, Challenge = 14;
+    private const int Score = (int)ED.RewardType.Score, AccuScore = (int)ED.RewardType.AccuScore,
+        PlayCount = (int)ED.RewardType.PlayCount, AdsCount = (int)ED.RewardType.AdsCount, Gacha = (int)ED.RewardType.Gacha,
+        GachaCount = (int)ED.RewardType.GachaCount, PresentBox = (int)ED.RewardType.PresentBox,
+        BasicSet1 = (int)ED.RewardType.Basic_Set1, ConnectCount = (int)ED.RewardType.ConnectCount,
+        AdsPlay = (int)ED.RewardType.AdsPlay, BasicOffer = (int)ED.RewardType.Basic_Offer, Coupon = (int)ED.RewardType.Coupon,
+        BasicRand = (int)ED.RewardType.Basic_Rand, BasicSet2 = (int)ED.RewardType.Basic_Set2,
+        Challenge = (int)ED.RewardType.Challenge;
 
     // Offer popups and the detail page build these keys from the threshold written with at least two digits.
     private static readonly Dictionary<int, string> ThresholdKeys = new()

@@ -134,7 +134,7 @@ public sealed class Atlas(string name, int pixelsPerUnit)
         Pack();
         var px = Unpremultiply(Compose());
         if (Quantize) Quantise(px);
-        var png = Png.Encode(Width, Height, px);
+        var png = Tumblo.Engine.PngEncoder.Encode(px, Width, Height, Tumblo.Engine.PngCompression.Smallest);
         File.WriteAllBytes(Path.Combine(dir, Name + ".png"), png);
         File.WriteAllText(Path.Combine(dir, Name + ".json"), Json(), new UTF8Encoding(false));
         return png.Length;

@@ -1,10 +1,10 @@
 using System.Text;
 using Tumblo.ArtBaker;
 
-// Usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes]
+// Usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes|icon]
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes]");
+    Console.Error.WriteLine("usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes|icon]");
     return 2;
 }
 string assets = Path.GetFullPath(args[0]);
@@ -95,6 +95,17 @@ if (only is null or "boxes")
     Report(a, a.Write(atlasDir));
     everything.Add(a);
     if (sheets != null) BoxSheets.Write(sheets, a);
+}
+
+if (only is null or "icon")
+{
+    // The window's icon: the first cat's face, small, so the desktop never decodes a cat atlas for it.
+    var icon = CatArt.Icon(Cats.All[0]);
+    var iconPng = Png.Encode(icon.Width, icon.Height, Atlas.Unpremultiply(icon.Bytes));
+    File.WriteAllBytes(Path.Combine(assets, "icon.png"), iconPng);
+    long bytes = iconPng.Length;
+    total += bytes;
+    Console.WriteLine($"{"icon",-16} {icon.Width,5}x{icon.Height,-5} {bytes / 1024,6} KiB");
 }
 
 if (only == null && Directory.Exists(toolDir)) SpritesDoc.Write(Path.Combine(toolDir, "SPRITES.md"), everything);

@@ -34,6 +34,7 @@ internal static class Program
             (EffectAtlas.Name, EffectAtlas.Build),
             (LoadAtlas.Name, LoadAtlas.Build),
             (UiAtlas.Name, UiAtlas.Build),
+            (PopupAtlas.Name, PopupAtlas.Build),
             (BoardAtlas.Name, BoardAtlas.Build),
         };
         var written = new List<PackedAtlas>();

@@ -134,7 +134,15 @@ public sealed class Animation : Component
     public bool Play() => clip is not null && Play(clip.name);
 
     /// <summary>Starts a clip from its beginning; the first key applies at once and events at time 0 fire on the next sample.</summary>
-    public bool Play(string name)
+    public bool Play(string name) => Begin(name, 0);
+
+    /// <summary>
+    /// Starts a clip from its beginning and blends into it over <paramref name="fade"/> seconds, from
+    /// the pose the object has now. Pictures and activation switch at once; with no clip playing it is Play.
+    /// </summary>
+    public bool CrossFade(string name, float fade = 0.1f) => Begin(name, isPlaying ? fade : 0);
+
+    bool Begin(string name, float fade)
     {
         if (!m_states.TryGetValue(name, out var s)) return false;
         if (m_current is not null && m_current != s) m_current.enabled = false;
@@ -142,11 +150,11 @@ public sealed class Animation : Component
         s.time = 0;
         s.enabled = true;
         m_firstSample = true;
+        m_fadeLength = 0;
+        if (fade > 0) CapturePose(s.clip, fade);
         Apply(s, 0);
         return true;
     }
-
-    public bool CrossFade(string name, float fade = 0.1f) => Play(name);
 
     public bool IsPlaying(string name) => m_current is not null && m_current.enabled && m_current.name == name;
 
@@ -165,16 +173,26 @@ public sealed class Animation : Component
     }
 
     bool m_firstSample;
+    // The cross-fade: the pose it starts from (per curve of the new clip), its length and progress.
+    readonly Dictionary<AnimCurve, float> m_fadeFrom = new();
+    float m_fadeLength, m_fadeElapsed;
+    int m_handlersVersion = -1;
+    static Animation[] s_walk = new Animation[16];
 
     protected internal override void OnEnable() { s_live.Add(this); if (playAutomatically && clip is not null) Play(clip.name); }
     protected internal override void OnDisable() { s_live.Remove(this); Stop(); }
 
     internal static void SampleAll(float dt, float unscaledDt)
     {
-        for (int i = 0; i < s_live.Count; i++)
+        // Walk a copy: an event may hide objects (its own among them), which takes them off the live list.
+        int n = s_live.Count;
+        if (s_walk.Length < n) s_walk = new Animation[Math.Max(n, s_walk.Length * 2)];
+        s_live.CopyTo(s_walk);
+        for (int i = 0; i < n; i++)
         {
-            var a = s_live[i];
-            if (a.isPlaying) a.Advance(a.useUnscaledTime ? unscaledDt : dt);
+            var a = s_walk[i];
+            s_walk[i] = null!;
+            if (a.m_live && a.isPlaying) a.Advance(a.useUnscaledTime ? unscaledDt : dt);
         }
     }
 
@@ -188,6 +206,7 @@ public sealed class Animation : Component
         float next = prev + dt * s.speed;
         bool first = m_firstSample;
         m_firstSample = false;
+        if (m_fadeLength > 0) m_fadeElapsed += dt;
         float len = c.length;
         if (len <= 0)
         {
@@ -214,6 +233,8 @@ public sealed class Animation : Component
             }
             case WrapMode.PingPong:
             {
+                FirePingPong(s, prev, next, first);
+                if (!s.enabled || m_current != s) return;
                 s.time = next;
                 Apply(s, Mathf.PingPong(next, len));
                 break;
@@ -242,6 +263,41 @@ public sealed class Animation : Component
         FireEvents(s, from, to, includeFrom);
     }
 
+    /// <summary>
+    /// Fires what a ping-pong clip passes between two running times: forward passes in key order,
+    /// backward passes in reverse. A turn fires its end key once, not on both sides of it.
+    /// </summary>
+    void FirePingPong(AnimationState s, float from, float to, bool includeFrom)
+    {
+        float len = s.clip.length;
+        int pass = (int)MathF.Floor(from / len);
+        while (from < to || includeFrom)
+        {
+            float start = pass * len, end = start + len;
+            float a = from - start, b = MathF.Min(to, end) - start;
+            if ((pass & 1) == 0) FireEvents(s, a, b, includeFrom);
+            else FireEventsBackward(s, len - a, len - b);
+            if (m_current != s || !s.enabled || m_destroyed || !gameObject.activeInHierarchy) return;
+            if (to <= end) return;
+            from = end;
+            pass++;
+            includeFrom = false;
+        }
+    }
+
+    /// <summary>Fires events with to &lt;= time &lt; from, latest first.</summary>
+    void FireEventsBackward(AnimationState s, float from, float to)
+    {
+        var evs = s.clip.events;
+        for (int i = evs.Count - 1; i >= 0; i--)
+        {
+            var e = evs[i];
+            if (!(e.time >= to && e.time < from)) continue;
+            Invoke(e);
+            if (m_current != s || !s.enabled || m_destroyed || !gameObject.activeInHierarchy) return;
+        }
+    }
+
     void FireEvents(AnimationState s, float from, float to, bool includeFrom)
     {
         var evs = s.clip.events;
@@ -257,6 +313,13 @@ public sealed class Animation : Component
 
     void Invoke(AnimEvent e)
     {
+        // Receivers are looked up again once the object's components change (a missing one may come later).
+        var version = gameObject.m_componentsVersion;
+        if (version != m_handlersVersion)
+        {
+            m_handlers.Clear();
+            m_handlersVersion = version;
+        }
         if (!m_handlers.TryGetValue(e.function, out var h))
         {
             h = FindHandler(e.function);
@@ -265,7 +328,7 @@ public sealed class Animation : Component
         }
         if (h is null) return;
         try { h(e.intParameter); }
-        catch (Exception ex) { Debug.Log("animation event " + e.function + " failed: " + ex); }
+        catch (Exception ex) { Debug.LogCaught("animation event " + e.function + " failed on " + name + ": " + ex); }
     }
 
     Action<int>? FindHandler(string function)
@@ -301,6 +364,8 @@ public sealed class Animation : Component
 
     void Apply(AnimationState s, float t)
     {
+        bool fading = m_fadeLength > 0 && s == m_current;
+        float w = fading ? Math.Clamp(m_fadeElapsed / m_fadeLength, 0, 1) : 1;
         var curves = s.clip.curves;
         for (int i = 0; i < curves.Count; i++)
         {
@@ -308,7 +373,43 @@ public sealed class Animation : Component
             var go = Target(c);
             if (go is null) continue;
             float v = c.Evaluate(t);
+            if (fading && m_fadeFrom.TryGetValue(c, out var from)) v = from + (v - from) * w;
             ApplyValue(go, c, v);
+        }
+        if (fading && w >= 1) m_fadeLength = 0;
+    }
+
+    void CapturePose(AnimationClip next, float fade)
+    {
+        m_fadeFrom.Clear();
+        foreach (var c in next.curves)
+        {
+            var go = Target(c);
+            if (go is not null && ReadValue(go, c) is float v) m_fadeFrom[c] = v;
+        }
+        m_fadeLength = fade;
+        m_fadeElapsed = 0;
+    }
+
+    /// <summary>The value a curve's property has now, or null for what cannot blend (pictures, activation).</summary>
+    static float? ReadValue(GameObject go, AnimCurve c)
+    {
+        var tr = go.transform;
+        switch (c.prop)
+        {
+            case AnimProp.PosX: return tr is RectTransform rx ? rx.anchoredPosition.X : tr.localPosition.X;
+            case AnimProp.PosY: return tr is RectTransform ry ? ry.anchoredPosition.Y : tr.localPosition.Y;
+            case AnimProp.PosZ: return tr.localPosition.Z;
+            case AnimProp.ScaleX: case AnimProp.Scale: return tr.localScale.X;
+            case AnimProp.ScaleY: return tr.localScale.Y;
+            case AnimProp.RotZ: return tr.localEulerAngles.Z;
+            case AnimProp.Alpha:
+                if (go.GetComponent<IAnimAlpha>() is { } ga) return ga.AnimAlpha;
+                return go.GetComponent<IAnimColor>()?.AnimColor.a;
+            case AnimProp.ColorR: return go.GetComponent<IAnimColor>()?.AnimColor.r;
+            case AnimProp.ColorG: return go.GetComponent<IAnimColor>()?.AnimColor.g;
+            case AnimProp.ColorB: return go.GetComponent<IAnimColor>()?.AnimColor.b;
+            default: return null;
         }
     }
 

@@ -23,6 +23,7 @@ public sealed class ParticleSystem : Renderer
     }
 
     static readonly List<ParticleSystem> s_live = new();
+    static ParticleSystem[] s_walk = new ParticleSystem[16];
     P[] m_p = new P[64];
     int m_count;
     float m_time, m_emitCarry;
@@ -116,10 +117,15 @@ public sealed class ParticleSystem : Renderer
     internal static void UpdateAll(float dt)
     {
         float udt = Time.unscaledDeltaTime;
-        for (int i = 0; i < s_live.Count; i++)
+        // Walk a copy, as the clips do: a system turned off during the walk leaves the live list.
+        int n = s_live.Count;
+        if (s_walk.Length < n) s_walk = new ParticleSystem[Math.Max(n, s_walk.Length * 2)];
+        s_live.CopyTo(s_walk);
+        for (int i = 0; i < n; i++)
         {
-            var ps = s_live[i];
-            if (ps.m_playing) ps.Step(ps.useUnscaledTime ? udt : dt);
+            var ps = s_walk[i];
+            s_walk[i] = null!;
+            if (ps.m_live && ps.m_playing) ps.Step(ps.useUnscaledTime ? udt : dt);
         }
     }
 

@@ -71,12 +71,15 @@ public interface IAudioBackend
     void Stop(int voice);
     bool IsPlaying(int voice);
     void SetVolume(int voice, float volume);
+    /// <summary>Gets a clip ready to play at once (decoded, on the device), so its first play costs nothing.</summary>
+    void Preload(AudioClip clip) { }
 }
 
 /// <summary>Silent output that remembers what was asked of it (headless runs and tests).</summary>
 public sealed class RecordingAudio : IAudioBackend
 {
     public readonly List<(string Clip, float Volume)> Played = new();
+    public readonly List<string> Preloaded = new();
     readonly Dictionary<int, double> m_endAt = new();
     int m_next;
 
@@ -91,6 +94,7 @@ public sealed class RecordingAudio : IAudioBackend
     public void Stop(int voice) => m_endAt.Remove(voice);
     public bool IsPlaying(int voice) => m_endAt.TryGetValue(voice, out var end) && Time.RealTime < end;
     public void SetVolume(int voice, float volume) { }
+    public void Preload(AudioClip clip) => Preloaded.Add(clip.name);
 }
 
 public static class Audio

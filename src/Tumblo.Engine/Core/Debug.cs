@@ -51,6 +51,46 @@ public static class Debug
         }
     }
 
+    /// <summary>
+    /// Off for players: an error the engine catches in game code is logged and the game goes on.
+    /// Tests turn it on so that such an error fails them: at the end of the frame it happened in, or at
+    /// once when it happened in a call made between frames (adding a component, starting a routine).
+    /// </summary>
+    public static bool FailOnCaught { get; set; }
+
+    static readonly List<string> s_caught = new();
+
+    /// <summary>Logs an error the engine caught in game code and kept going after.</summary>
+    internal static void LogCaught(string line)
+    {
+        Log(line);
+        if (!FailOnCaught) return;
+        if (!EngineLoop.InFrame) throw new CaughtFailureException(line);
+        lock (s_gate) s_caught.Add(line);
+    }
+
+    /// <summary>Throws if an error was caught since the last call (only ever with FailOnCaught on).</summary>
+    public static void ThrowIfCaught()
+    {
+        string message;
+        lock (s_gate)
+        {
+            if (s_caught.Count == 0) return;
+            message = string.Join("\n", s_caught);
+            s_caught.Clear();
+        }
+        throw new CaughtFailureException(message);
+    }
+
+    internal static void ResetCaught()
+    {
+        lock (s_gate) s_caught.Clear();
+        FailOnCaught = false;
+    }
+
     public static void LogError(object? message) => Log(message);
     public static void LogWarning(object? message) => Log(message);
 }
+
+/// <summary>Errors the engine swallowed while tests asked to hear about them.</summary>
+public sealed class CaughtFailureException(string message) : Exception(message);

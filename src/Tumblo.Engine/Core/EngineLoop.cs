@@ -2,7 +2,8 @@ namespace Tumblo.Engine;
 
 /// <summary>
 /// One rendered frame of the engine: input, as many fixed physics steps as the clock owes,
-/// starts and updates, routines, animation, particles, late updates, destroys, scene loads.
+/// starts and updates, routines, animation, particles, late updates, end-of-frame routines, destroys,
+/// scene loads.
 /// Hosts call Frame once per rendered frame and then draw Graphics.Build().
 /// </summary>
 public static class EngineLoop
@@ -12,7 +13,18 @@ public static class EngineLoop
     /// <summary>Most physics steps one frame may run; the rest of a long stall is dropped.</summary>
     public const int MaxStepsPerFrame = 12;
 
+    /// <summary>Whether a frame is running (errors caught outside one come from calls made by a host or test).</summary>
+    internal static bool InFrame { get; private set; }
+
     public static void Frame(double realDeltaSeconds)
+    {
+        InFrame = true;
+        try { RunFrame(realDeltaSeconds); }
+        finally { InFrame = false; }
+        if (Debug.FailOnCaught) Debug.ThrowIfCaught();
+    }
+
+    static void RunFrame(double realDeltaSeconds)
     {
         if (realDeltaSeconds < 0) realDeltaSeconds = 0;
         Time.RealTime += realDeltaSeconds;
@@ -27,30 +39,34 @@ public static class EngineLoop
         World.RunStarts();
 
         s_accumulator += Time.s_frameDelta;
+        // Where this frame's clock ends: each step reads the moment it simulates up to, which lies
+        // after the last frame's time and never past this one's.
+        double frameEnd = (double)Time.s_frameTime + Time.s_frameDelta;
         int steps = 0;
         float step = Time.fixedDeltaTime;
         while (s_accumulator + 1e-7 >= step && steps < MaxStepsPerFrame)
         {
             s_accumulator -= step;
             steps++;
+            Time.fixedTime = (float)Math.Max(Time.s_frameTime, frameEnd - Math.Max(0, s_accumulator));
             Time.s_inFixed = true;
             Time.fixedStepCount++;
             World.RunFixed();
             Physics2D.Simulate(step);
             Routines.RunStepPhase();
-            Time.fixedTime += step;
             Time.s_inFixed = false;
             World.RunStarts();
         }
         if (steps == MaxStepsPerFrame) s_accumulator = 0;
         StepsLastFrame = steps;
 
-        Time.time += Time.s_frameDelta;
+        Time.s_frameTime = (float)frameEnd;
         World.RunUpdate();
         Routines.RunFramePhase();
         Animation.SampleAll(Time.s_frameDelta, unscaled);
         ParticleSystem.UpdateAll(Time.s_frameDelta);
         World.RunLateUpdate();
+        Routines.RunEndOfFramePhase();
         World.FlushDestroys();
         if (SceneManager.HasPending) SceneManager.ApplyPending();
         World.RunStarts();
@@ -78,5 +94,6 @@ public static class EngineLoop
         StepsLastFrame = 0;
         AfterFrame = null;
         InputRead = null;
+        Debug.ResetCaught();
     }
 }

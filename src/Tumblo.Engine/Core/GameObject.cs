@@ -3,6 +3,8 @@ namespace Tumblo.Engine;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> m_components = new(4);
+    /// <summary>Grows whenever a component is added or destroyed (lookups cached per object check it).</summary>
+    internal int m_componentsVersion;
     internal bool m_activeSelf = true;
     internal bool m_survivesLoad;
     internal bool m_registered;
@@ -73,6 +75,7 @@ public sealed class GameObject : EngineObject
         c.m_gameObject = this;
         c.name = name;
         m_components.Add(c);
+        m_componentsVersion++;
         World.OnComponentAdded(c);
     }
 

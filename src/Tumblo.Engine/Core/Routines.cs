@@ -5,10 +5,13 @@ namespace Tumblo.Engine;
 /// <summary>Wait for the next physics step.</summary>
 public sealed class WaitForFixedUpdate { public static readonly WaitForFixedUpdate Instance = new(); }
 
-/// <summary>Wait until the end of this frame (resumes with the frame's routines).</summary>
+/// <summary>Wait until the end of this frame: after its updates and late updates, before the next frame.</summary>
 public sealed class WaitForEndOfFrame { public static readonly WaitForEndOfFrame Instance = new(); }
 
-/// <summary>Wait a number of scaled seconds. Immutable, so one instance can be cached and reused.</summary>
+/// <summary>
+/// Wait a number of scaled seconds, and at least until the next frame (so a zero wait is one frame).
+/// Immutable, so one instance can be cached and reused.
+/// </summary>
 public sealed class WaitForSeconds { public readonly float Seconds; public WaitForSeconds(float seconds) => Seconds = seconds; }
 
 /// <summary>Wait a number of real seconds, ignoring the time scale.</summary>
@@ -20,7 +23,7 @@ public sealed class WaitWhile { public readonly Func<bool> Condition; public Wai
 /// <summary>A routine across frames, started on a component.</summary>
 public sealed class Routine
 {
-    internal enum Wait { None, Frame, Step, Seconds, Realtime, Until, While, Other }
+    internal enum Wait { None, Frame, EndOfFrame, Step, Seconds, Realtime, Until, While, Other }
 
     internal readonly List<IEnumerator> m_stack = new(2);
     internal Wait m_wait;
@@ -53,7 +56,7 @@ public sealed class Routine
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Debug.Log("routine failed on " + Owner.name + ": " + e);
+                Debug.LogCaught("routine failed on " + Owner.name + ": " + e);
                 Stop();
                 return;
             }
@@ -76,8 +79,9 @@ public sealed class Routine
         switch (y)
         {
             case null:
-            case WaitForEndOfFrame:
                 m_wait = Wait.Frame; m_stamp = Time.frameCount; return true;
+            case WaitForEndOfFrame:
+                m_wait = Wait.EndOfFrame; m_stamp = Routines.EndPhases; return true;
             case WaitForFixedUpdate:
                 m_wait = Wait.Step; m_stepStamp = Time.fixedStepCount; return true;
             case WaitForSeconds w:
@@ -105,8 +109,8 @@ public sealed class Routine
         switch (m_wait)
         {
             case Wait.Frame: return m_stamp != Time.frameCount;
-            case Wait.Seconds: return Time.time >= m_until;
-            case Wait.Realtime: return Time.RealTime >= m_until;
+            case Wait.Seconds: return m_stamp != Time.frameCount && Time.time >= m_until;
+            case Wait.Realtime: return m_stamp != Time.frameCount && Time.RealTime >= m_until;
             case Wait.Until: return m_condition!();
             case Wait.While: return !m_condition!();
             case Wait.Other: return m_other!.IsDone;
@@ -150,7 +154,10 @@ internal static class Routines
 
     public static int Count => s_all.Count;
 
-    internal static void Clear() { s_all.Clear(); s_added.Clear(); }
+    /// <summary>End-of-frame phases begun so far: a routine waits for the first one after its yield.</summary>
+    internal static int EndPhases { get; private set; }
+
+    internal static void Clear() { s_all.Clear(); s_added.Clear(); EndPhases = 0; }
 
     public static void RunStepPhase()
     {
@@ -172,6 +179,20 @@ internal static class Routines
         {
             var r = s_all[i];
             if (!r.IsDone && r.ReadyInFrame()) r.Advance();
+        }
+        s_iterating = false;
+        Compact();
+    }
+
+    public static void RunEndOfFramePhase()
+    {
+        // Counted first, so a routine that waits for the end of frame again here waits for the next one.
+        EndPhases++;
+        s_iterating = true;
+        for (int i = 0; i < s_all.Count; i++)
+        {
+            var r = s_all[i];
+            if (!r.IsDone && r.m_wait == Routine.Wait.EndOfFrame && r.m_stamp != EndPhases) r.Advance();
         }
         s_iterating = false;
         Compact();

@@ -52,7 +52,7 @@ public static class SceneManager
         s_active = e;
         LoadCount++;
         try { e.Build(); }
-        catch (Exception ex) { Debug.Log("scene build failed: " + e.Name + ": " + ex); }
+        catch (Exception ex) { Debug.LogCaught("scene build failed: " + e.Name + ": " + ex); }
         SceneLoaded?.Invoke(e.Name);
     }
 

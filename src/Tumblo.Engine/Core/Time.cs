@@ -8,16 +8,17 @@ public static class Time
     internal static float s_frameDelta;
     internal static float s_unscaledDelta;
     internal static bool s_inFixed;
+    internal static float s_frameTime;
 
     /// <summary>Scaled frame time; inside a physics step it is the step length (like any fixed-step engine).</summary>
     public static float deltaTime => s_inFixed ? fixedDeltaTime : s_frameDelta;
     public static float unscaledDeltaTime => s_unscaledDelta;
     public static float fixedDeltaTime { get; set; } = FixedStep;
     public static float timeScale { get; set; } = 1f;
-    /// <summary>Scaled seconds since start.</summary>
-    public static float time { get; internal set; }
+    /// <summary>Scaled seconds since start; inside a physics step, the step's own time (fixedTime).</summary>
+    public static float time => s_inFixed ? fixedTime : s_frameTime;
     public static float unscaledTime { get; internal set; }
-    /// <summary>Scaled time at the start of the current physics step.</summary>
+    /// <summary>Scaled time the current (or last) physics step simulates up to.</summary>
     public static float fixedTime { get; internal set; }
     public static float realtimeSinceStartup => (float)RealTime;
     public static double RealTime { get; internal set; }
@@ -33,7 +34,7 @@ public static class Time
         s_inFixed = false;
         fixedDeltaTime = FixedStep;
         timeScale = 1f;
-        time = unscaledTime = fixedTime = 0;
+        s_frameTime = unscaledTime = fixedTime = 0;
         RealTime = 0;
         frameCount = fixedStepCount = 0;
     }

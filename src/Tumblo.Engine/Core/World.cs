@@ -35,7 +35,7 @@ public static class World
         if (c.m_awoken) return;
         c.m_awoken = true;
         try { c.Awake(); }
-        catch (Exception e) { Debug.Log("Awake failed on " + c.name + ": " + e); }
+        catch (Exception e) { Debug.LogCaught("Awake failed on " + c.name + ": " + e); }
     }
 
     internal static void EnableNow(Component c)
@@ -44,7 +44,7 @@ public static class World
         c.m_live = true;
         if (!c.m_listed) { c.m_listed = true; s_live.Add(c); }
         try { c.OnEnable(); }
-        catch (Exception e) { Debug.Log("OnEnable failed on " + c.name + ": " + e); }
+        catch (Exception e) { Debug.LogCaught("OnEnable failed on " + c.name + ": " + e); }
         if (!c.m_started) s_startQueue.Add(c);
     }
 
@@ -55,7 +55,7 @@ public static class World
         s_compactLive = true;
         if (deactivating) Routines.StopAll(c);
         try { c.OnDisable(); }
-        catch (Exception e) { Debug.Log("OnDisable failed on " + c.name + ": " + e); }
+        catch (Exception e) { Debug.LogCaught("OnDisable failed on " + c.name + ": " + e); }
     }
 
     internal static void PropagateActive(GameObject go, bool nowActive, bool isRoot = true)
@@ -101,10 +101,11 @@ public static class World
         if (c.m_awoken)
         {
             try { c.OnDestroy(); }
-            catch (Exception e) { Debug.Log("OnDestroy failed on " + c.name + ": " + e); }
+            catch (Exception e) { Debug.LogCaught("OnDestroy failed on " + c.name + ": " + e); }
         }
         c.m_destroyed = true;
         c.m_gameObject.m_components.Remove(c);
+        c.m_gameObject.m_componentsVersion++;
         s_compactLive = true;
     }
 
@@ -191,7 +192,7 @@ public static class World
                 if (c.m_started || !c.m_live || c.m_destroyed) continue;
                 c.m_started = true;
                 try { c.Start(); }
-                catch (Exception e) { Debug.Log("Start failed on " + c.name + ": " + e); }
+                catch (Exception e) { Debug.LogCaught("Start failed on " + c.name + ": " + e); }
             }
         }
     }
@@ -203,7 +204,7 @@ public static class World
             var c = s_live[i];
             if (!c.m_live || !c.m_hooks.FixedUpdate || !c.m_started) continue;
             try { c.FixedUpdate(); }
-            catch (Exception e) { Debug.Log("FixedUpdate failed on " + c.name + ": " + e); }
+            catch (Exception e) { Debug.LogCaught("FixedUpdate failed on " + c.name + ": " + e); }
         }
     }
 
@@ -214,7 +215,7 @@ public static class World
             var c = s_live[i];
             if (!c.m_live || !c.m_hooks.Update || !c.m_started) continue;
             try { c.Update(); }
-            catch (Exception e) { Debug.Log("Update failed on " + c.name + ": " + e); }
+            catch (Exception e) { Debug.LogCaught("Update failed on " + c.name + ": " + e); }
         }
     }
 
@@ -225,7 +226,7 @@ public static class World
             var c = s_live[i];
             if (!c.m_live || !c.m_hooks.LateUpdate || !c.m_started) continue;
             try { c.LateUpdate(); }
-            catch (Exception e) { Debug.Log("LateUpdate failed on " + c.name + ": " + e); }
+            catch (Exception e) { Debug.LogCaught("LateUpdate failed on " + c.name + ": " + e); }
         }
     }
 

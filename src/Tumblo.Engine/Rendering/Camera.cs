@@ -22,7 +22,15 @@ public sealed class Camera : Component
 
     public float orthographicSize { get; set; } = 5f;
     public bool orthographic { get; set; } = true;
-    public float depth { get; set; }
+    float m_depth;
+    public float depth
+    {
+        get => m_depth;
+        set { if (m_depth != value) { m_depth = value; OrderVersion++; } }
+    }
+
+    /// <summary>Grows whenever the set of enabled cameras or their depths change (cached orders check it).</summary>
+    internal static int OrderVersion { get; private set; }
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
     public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
     /// <summary>Bit per object layer; -1 draws every layer.</summary>
@@ -34,8 +42,8 @@ public sealed class Camera : Component
     /// <summary>Name of the pass that draws canvases bound to this camera (cached: the frame must not allocate).</summary>
     internal string CanvasPassName => m_canvasPass ??= name + " canvas";
 
-    protected internal override void OnEnable() { s_all.Add(this); }
-    protected internal override void OnDisable() { s_all.Remove(this); }
+    protected internal override void OnEnable() { s_all.Add(this); OrderVersion++; }
+    protected internal override void OnDisable() { s_all.Remove(this); OrderVersion++; }
 
     public Rect pixelRect => new(rect.x * Screen.width, rect.y * Screen.height, rect.width * Screen.width, rect.height * Screen.height);
     public int pixelWidth => (int)pixelRect.width;

@@ -26,10 +26,28 @@ public sealed class Canvas : Component, ICanvasDrawable
     Vector2 m_laidRef;
     Vector2 m_referenceResolution = DefaultReferenceResolution;
 
-    public int sortingOrder { get; set; }
-    public RenderMode renderMode { get; set; }
+    int m_sortingOrder;
+    RenderMode m_renderMode;
+    Camera? m_worldCamera;
+
+    public int sortingOrder
+    {
+        get => m_sortingOrder;
+        set { if (m_sortingOrder != value) { m_sortingOrder = value; EventSystem.CanvasOrderChanged(); } }
+    }
+
+    public RenderMode renderMode
+    {
+        get => m_renderMode;
+        set { if (m_renderMode != value) { m_renderMode = value; EventSystem.CanvasOrderChanged(); } }
+    }
+
     /// <summary>The camera a camera-mode canvas draws after.</summary>
-    public Camera? worldCamera { get; set; }
+    public Camera? worldCamera
+    {
+        get => m_worldCamera;
+        set { if (!ReferenceEquals(m_worldCamera, value)) { m_worldCamera = value; EventSystem.CanvasOrderChanged(); } }
+    }
 
     public Vector2 referenceResolution
     {

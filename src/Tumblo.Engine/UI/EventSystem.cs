@@ -64,6 +64,9 @@ public static class EventSystem
 
     static readonly List<Canvas> s_canvases = new(8);
     static readonly List<Canvas> s_sorted = new(8);
+    // The raycast order is rebuilt only when canvases come or go, change order, or cameras change.
+    static bool s_sortDirty = true;
+    static int s_sortedCameras = -1;
     static readonly Action s_process = Process;
     static readonly PointerEventData s_data = new();
     static readonly PointerEventData s_wheelData = new();
@@ -114,7 +117,7 @@ public static class EventSystem
     {
         if (s_canvases.Count == 0) return null;
         LayOutCanvases();
-        SortCanvases();
+        if (!SortStillValid()) SortCanvases();
         for (int i = s_sorted.Count - 1; i >= 0; i--)
         {
             var hit = RaycastNode(s_sorted[i].transform, screenPoint);
@@ -128,6 +131,7 @@ public static class EventSystem
     internal static void Register(Canvas c)
     {
         if (!s_canvases.Contains(c)) s_canvases.Add(c);
+        s_sortDirty = true;
         // Subscribing again is harmless and survives a loop reset.
         EngineLoop.InputRead -= s_process;
         EngineLoop.InputRead += s_process;
@@ -136,6 +140,7 @@ public static class EventSystem
     internal static void Unregister(Canvas c)
     {
         s_canvases.Remove(c);
+        s_sortDirty = true;
         if (s_canvases.Count == 0) ResetState();
     }
 
@@ -153,9 +158,31 @@ public static class EventSystem
         s_wheelData.Clear();
     }
 
+    internal static void CanvasOrderChanged() => s_sortDirty = true;
+
+    /// <summary>How many times the raycast order of the canvases has been rebuilt (tests and benchmarks read it).</summary>
+    public static int CanvasSortCount { get; private set; }
+
+    /// <summary>Whether the cached order still holds: same canvases, all still live roots, cameras unchanged.</summary>
+    static bool SortStillValid()
+    {
+        if (s_sortDirty || s_sortedCameras != Camera.OrderVersion) return false;
+        // A canvas moved under a parent (or back to the root) changes which canvases take part.
+        int roots = 0;
+        for (int i = 0; i < s_canvases.Count; i++)
+            if (s_canvases[i].m_live && s_canvases[i].isRootCanvas) roots++;
+        if (roots != s_sorted.Count) return false;
+        for (int i = 0; i < s_sorted.Count; i++)
+            if (!s_sorted[i].m_live || !s_sorted[i].isRootCanvas) return false;
+        return true;
+    }
+
     /// <summary>Root canvases in the order they are drawn (the last is on top).</summary>
     static void SortCanvases()
     {
+        s_sortDirty = false;
+        s_sortedCameras = Camera.OrderVersion;
+        CanvasSortCount++;
         s_sorted.Clear();
         for (int i = 0; i < s_canvases.Count; i++)
         {
@@ -225,7 +252,7 @@ public static class EventSystem
     {
         // A broken custom graphic must not take the frame down with it.
         try { ProcessFrame(); }
-        catch (Exception e) { Debug.Log("interface input failed: " + e); }
+        catch (Exception e) { Debug.LogCaught("interface input failed: " + e); }
     }
 
     static void ProcessFrame()
@@ -473,7 +500,7 @@ public static class EventSystem
                     case Ev.Scroll: ((IScrollHandler)c).OnScroll(d); break;
                 }
             }
-            catch (Exception e) { Debug.Log("interface " + ev + " handler failed on " + c.name + ": " + e); }
+            catch (Exception e) { Debug.LogCaught("interface " + ev + " handler failed on " + c.name + ": " + e); }
         }
         return any;
     }

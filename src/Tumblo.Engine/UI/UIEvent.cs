@@ -31,7 +31,7 @@ public class UIEvent
         for (int i = 0; i < calls.Length; i++)
         {
             try { calls[i](); }
-            catch (Exception e) { Debug.Log("interface listener failed: " + e); }
+            catch (Exception e) { Debug.LogCaught("interface listener failed: " + e); }
         }
     }
 }
@@ -62,7 +62,7 @@ public class UIEvent<T>
         for (int i = 0; i < calls.Length; i++)
         {
             try { calls[i](value); }
-            catch (Exception e) { Debug.Log("interface listener failed: " + e); }
+            catch (Exception e) { Debug.LogCaught("interface listener failed: " + e); }
         }
     }
 }

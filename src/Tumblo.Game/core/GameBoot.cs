@@ -27,6 +27,7 @@ public static class GameBoot
             var n = name;
             Resources.RegisterTemplate("[Prefab]/" + n, parent => BoxHand.Build(n, parent));
         }
+        PopupTemplates.Register();
         // The first scene is empty: it only opens the game scene, so a reload starts from scratch.
         SceneManager.Register(START_SCENE, START_INDEX, static () => SceneManager.LoadScene(GAME_INDEX));
         SceneManager.Register(GAME_SCENE, GAME_INDEX, GameScene.Build);

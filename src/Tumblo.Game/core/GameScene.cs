@@ -28,15 +28,20 @@ public static class GameScene
         var roomCam = BuildRoomBackdrop();
 
         var game = PlayGame.Instance;
+        // The round's effects and the strip behind the tower follow the round's camera.
+        KellEffectManager.Instance.setFrontCamera(game.m_cam2dFront);
         var theme = BoxResMgr.Build(game.transform);
         // The backgrounds are drawn with their ground line at the tower's foot (the cat's height at floor 0).
         theme.transform.localPosition = new Vector3(0f, game.FloorHeight - BoxResMgr.FloorLineY, 0f);
+        theme.setWipeFocus(game.m_scrUnit.m_srUnit != null ? game.m_scrUnit.m_srUnit.transform : null);
 
         UI_Play.Build(null);
+        UI_RoundResult.Build();
         UI_MainPlaceholder.Build();
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);
+        BuildPopupLayer();
         var fadeCanvas = UiRoot("Fade", 1000);
         var fadeGo = new GameObject("img_fade", fadeCanvas.transform, true);
         fadeGo.layer = GameLayers.UI;
@@ -52,6 +57,19 @@ public static class GameScene
         manager.m_canvasFrontUI = front;
         manager.m_camFrontUI = KellEffectManager.UiCamera;
         manager.m_camRoom = roomCam;
+    }
+
+    /// <summary>Popups draw over every screen and the tutorial, under the fade.</summary>
+    public const int PopupOrder = 100;
+
+    static void BuildPopupLayer()
+    {
+        var canvas = UiRoot("PopupUI", PopupOrder);
+        var root = new GameObject("UIRoot", canvas.transform, true);
+        root.layer = GameLayers.UI;
+        root.rectTransform!.Stretch();
+        var mgr = new GameObject(nameof(UIPopupMgr)).AddComponent<UIPopupMgr>();
+        mgr.UIRoot = root.rectTransform;
     }
 
     static Canvas UiRoot(string name, int order)

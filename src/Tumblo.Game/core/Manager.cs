@@ -11,7 +11,7 @@ namespace Tumblo.Game;
 /// handles the back key, reloads the game when the screen width changes, and forwards fish and score
 /// changes to whichever screen shows them.
 /// </summary>
-public class Manager : Singleton<Manager>
+public partial class Manager : Singleton<Manager>
 {
     public const int FIRST_SCENE = 0;
 
@@ -50,17 +50,13 @@ public class Manager : Singleton<Manager>
         GLOBAL.ePrevFlowState = ED.FlowState.None;
         if (m_imgFade != null) m_imgFade.gameObject.SetActive(false);
 
-        // The round and the visual side ask the flow for looks and numbers through these; none of them
-        // makes a manager, a store or a round of its own when the scene has none.
         s_current = this;
-        ActorUnit.SelectedUnitHook = static () => s_current?.setItemChange(ED.ItemType.Unit, null);
-        BoxResMgr.SelectedBoxHook = static () => s_current?.getSelectLookRow(ED.ItemType.Box);
-        PlayLinks.IsChallenge = static () => PlayGame.Current?.m_isChallenge ?? false;
-        PlayLinks.Gold = static () => Account.Current?.m_nGold ?? 0;
-        PlayLinks.CurScore = static () => Account.Current?.CUR_SCORE ?? 0;
     }
 
     static Manager? s_current;
+
+    /// <summary>The scene's flow manager, or null (the cat and the boxes ask this rather than making one).</summary>
+    public static Manager? Current => s_current != null ? s_current : null;
 
     protected override void OnDestroy()
     {
@@ -174,7 +170,7 @@ public class Manager : Singleton<Manager>
                 UI_Play.Instance.setEnable(false);
                 // HOOK: the shop screen and the room inventory land later.
                 Account.Instance.setCheckRewardData();
-                StartCoroutine(coProcessRewardCheck());
+                StartRewardCheck();
                 break;
             case ED.FlowState.Play:
                 StartCoroutine(coProcessInGamePlay(false));
@@ -307,38 +303,61 @@ public class Manager : Singleton<Manager>
         PlayGame.Haptic();
     }
 
-    /// <summary>HOOK: the reward check lands with the rewards.</summary>
-    public IEnumerator coProcessRewardCheck()
-    {
-        yield break;
-    }
-
     // ---- the back key and the screen watch ----
 
     protected override void Update()
     {
-        if (Screen.width != GLOBAL.prevScreenWidth && GLOBAL.prevScreenWidth != 0)
-        {
-            GLOBAL.prevScreenWidth = Screen.width;
-            GLOBAL.eScreenRatio = GLOBAL.GetScreenRatio;
-            // Every scene object is made anew; the tables and the game-wide state stay.
-            SceneManager.LoadScene(FIRST_SCENE);
-            return;
-        }
+        if (Screen.width != GLOBAL.prevScreenWidth && GLOBAL.prevScreenWidth != 0) setScreenLayout();
 
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        // HOOK: the tutorial and the popup manager land later: no tutorial plays and no popup is open.
+        setBackKey();
+    }
+
+    /// <summary>The back key: closes the topmost popup, else steps back from the current screen.</summary>
+    public void setBackKey()
+    {
+        var popups = UIPopupMgr.Instance;
+        if (TutorialMgr.Instance.IsPlay) return;
+        // These must be answered with their own buttons.
+        if (popups.IsEnable(PopupType.AcceptAds) || popups.IsEnable(PopupType.Update) || popups.IsEnable(PopupType.Warning)) return;
+        if (popups.IsOpenPopup())
+        {
+            popups.GetOpenPopup()?.Event_Close();
+            return;
+        }
+        // The round's result card is left with the back key too, whatever the gate says.
+        var result = UI_RoundResult.Instance;
+        if (result.IsShow)
+        {
+            result.Event_Close();
+            return;
+        }
         if (!GLOBAL.bIsEscape) return;
         switch (GLOBAL.eFlowState)
         {
             case ED.FlowState.Main:
-                // HOOK: the quit question lands with the message popup; without it nothing is asked.
+                // HOOK: the room's inventory view lands with the room; until then the room is always in its normal view.
+                var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);
+                msg?.setUp(ED.PopupMsgType.Btn_Two_Ok, "Sys_Quit", null, QuitGame);
                 break;
             case ED.FlowState.Shop:
             case ED.FlowState.Inventory:
                 setFlow(ED.FlowState.Main);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The window's width changed: the cameras take the new shape in place. Canvases and the effect
+    /// camera lay themselves out from the screen every frame, so nothing is rebuilt and a round in
+    /// progress goes on with its score, its counters and its booster.
+    /// </summary>
+    public void setScreenLayout()
+    {
+        GLOBAL.prevScreenWidth = Screen.width;
+        GLOBAL.eScreenRatio = GLOBAL.GetScreenRatio;
+        GLOBAL.setUpResolutionSize(null);
+        PlayGame.Current?.setLayout_2dCam();
     }
 
     public void QuitGame(bool quit)
@@ -375,48 +394,35 @@ public class Manager : Singleton<Manager>
     // ---- looks ----
 
     /// <summary>
-    /// Selects the entry a reward row names (or re-applies the current selection) and applies its look to
-    /// the cat or the boxes. Until the collection lands there are no entries, and the look is the one a
-    /// fresh install starts with.
+    /// Selects the entry a reward row names (or, with no row, re-applies the current selection) and applies
+    /// its look to the cat or the boxes. Choosing the random entry draws a new look. With no collection (a
+    /// store that never loaded) the look is the one a fresh install starts with.
     /// </summary>
-    public void setItemChange(ED.ItemType type, RewardTableRow? row)
+    public void setItemChange(ED.ItemType eType, RewardTableRow? cChangeRewardRow)
     {
         var account = Account.Instance;
         ItemTableRow? look = null;
-        if (account.m_dicItemData.TryGetValue(type, out var list) && list.Count > 0)
+        if (cChangeRewardRow is RewardTableRow row)
         {
-            if (row is not null)
-            {
-                var cur = account.getCurSelectItem(type);
-                if (cur is not null) cur.m_nIsSelect = 0;
-                var entry = list.Find(e => e.m_nUniqueIndex == row.m_RewardIndex);
-                if (entry is not null)
-                {
-                    entry.m_nIsSelect = 1;
-                    if (row.m_GetTerms == (int)ED.RewardType.Basic_Rand)
-                    {
-                        look = DrawRandomLook(list, entry);
-                        if (look is not null) entry.m_nViewItemIndex = look.m_UniqueIndex;
-                    }
-                    else look = TableData.getItemDataRow(row.m_RewardIndex);
-                }
-            }
+            var entry = account.getItem(eType, row.m_RewardIndex);
+            if (entry is null) Debug.Log("setItemChange: no " + eType + " entry for item " + row.m_RewardIndex + "; selection kept");
             else
             {
-                var sel = account.getCurSelectItem(type);
-                if (sel is not null)
+                var cur = account.getCurSelectItem(eType);
+                if (cur is not null) cur.m_nIsSelect = 0;
+                entry.m_nIsSelect = 1;
+                if (row.m_GetTerms == (int)ED.RewardType.Basic_Rand)
                 {
-                    var src = TableData.getRewardRow2(sel.m_nUniqueIndex);
-                    look = TableData.getItemDataRow(src is not null && src.m_GetTerms == (int)ED.RewardType.Basic_Rand ? sel.m_nViewItemIndex : sel.m_nUniqueIndex);
+                    look = account.getRandItem(eType);
+                    if (look is not null) entry.m_nViewItemIndex = look.m_UniqueIndex;
                 }
+                else look = TableData.getItemDataRow(row.m_RewardIndex);
             }
         }
-        else if (row is not null && row.m_GetTerms != (int)ED.RewardType.Basic_Rand)
-        {
-            look = TableData.getItemDataRow(row.m_RewardIndex);
-        }
-        look ??= DefaultLook(type);
-        ApplyLook(type, look);
+        if (look is null && account.getCurSelectItem(eType) is cItemData sel)
+            look = TableData.getItemDataRow(Account.IsRandomEntry(sel) ? sel.m_nViewItemIndex : sel.m_nUniqueIndex);
+        look ??= DefaultLook(eType);
+        ApplyLook(eType, look);
         account.setItemDataSave();
     }
 
@@ -429,21 +435,6 @@ public class Manager : Singleton<Manager>
         }
         if (type == ED.ItemType.Box) BoxResMgr.Instance.setSelectBox(look);
         else if (type == ED.ItemType.Unit) ActorUnit.Instance.setSelectUnit(look);
-    }
-
-    /// <summary>An owned, unselected item, never the look shown until now when there is a choice.</summary>
-    static ItemTableRow? DrawRandomLook(List<cItemData> list, cItemData selected)
-    {
-        var candidates = list.FindAll(e => e.m_nIsSelect == 0 && e.m_nIsOpened == 1);
-        if (candidates.Count == 0) return null;
-        if (candidates.Count == 1) return TableData.getItemDataRow(candidates[0].m_nUniqueIndex);
-        int shown = selected.m_nViewItemIndex;
-        for (int guard = 0; guard < 1000; guard++)
-        {
-            var c = candidates[Tumblo.Engine.Random.Range(0, candidates.Count)];
-            if (c.m_nUniqueIndex != shown) return TableData.getItemDataRow(c.m_nUniqueIndex);
-        }
-        return TableData.getItemDataRow(candidates[0].m_nUniqueIndex);
     }
 
     /// <summary>The item a fresh install selects: the kind's first basic offer.</summary>

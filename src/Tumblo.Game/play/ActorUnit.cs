@@ -16,9 +16,11 @@ public class ActorUnit : Singleton<ActorUnit>
     const int FirstPerfectSound = (int)ED.SoundType.Jump_Perfect_01;
     const int LastPerfectSound = (int)ED.SoundType.Jump_Perfect_12;
     /// <summary>How deep the picture sinks while the fall mask closes (one floor).</summary>
-    const float FallSinkDepth = 1.3f;
-    const float FallSinkPerFrame = 0.015f;
-    static readonly Vector3 PictureRest = new(0.05f, 0f, 0f);
+    const float FallSinkDepth = PlayTuning.FallSinkDepth;
+    const float FallSinkPerFrame = PlayTuning.FallSinkPerFrame;
+    /// <summary>The picture sits a little right of the root: the art's body is drawn left of its middle.</summary>
+    internal const float PictureRestX = 0.05f;
+    static readonly Vector3 PictureRest = new(PictureRestX, 0f, 0f);
 
     public ParabolaMove? m_scrJump;
     public Transform? m_trnEffPos_JumpFinish;
@@ -134,12 +136,8 @@ public class ActorUnit : Singleton<ActorUnit>
     /// <summary>The selected cat through the flow manager, which ends in <see cref="setSelectUnit"/>.</summary>
     void ApplySelectedUnit()
     {
-        // HOOK: the flow manager's item change (Unit, no reward row).
-        SelectedUnitHook?.Invoke();
+        Manager.Current?.setItemChange(ED.ItemType.Unit, null);
     }
-
-    /// <summary>Applies the selected cat; the flow manager installs it.</summary>
-    public static Action? SelectedUnitHook;
 
     public void setSelectUnit(ItemTableRow? _cRow)
     {
@@ -197,6 +195,20 @@ public class ActorUnit : Singleton<ActorUnit>
 
     // ---- round ----
 
+    Action<bool>? m_acReviveAnswer;
+    Action? m_acOpenRevive, m_acChallengeResult, m_acFallingFinish;
+    static readonly WaitForSeconds s_fallStart = new(PlayTuning.FallStartSeconds);
+
+    /// <summary>What the fall after a lost round calls on its round, given by the round that builds the cat:
+    /// the answer when no revive is offered, the revive offer, the challenge result, and the end of the fall.</summary>
+    public void setFallCallbacks(Action<bool>? reviveAnswer, Action? openRevive, Action? challengeResult, Action? fallingFinish)
+    {
+        m_acReviveAnswer = reviveAnswer;
+        m_acOpenRevive = openRevive;
+        m_acChallengeResult = challengeResult;
+        m_acFallingFinish = fallingFinish;
+    }
+
     public void setPlay()
     {
         if (m_scrJump != null) m_scrJump.Stop(false);
@@ -207,7 +219,7 @@ public class ActorUnit : Singleton<ActorUnit>
     {
         if (m_scrJump == null) return;
         var p = transform.localPosition;
-        m_scrJump.Shoot(transform, p, p, 60f, p.Y + _fHeight, _cbFinish, _bIsTimeFin);
+        m_scrJump.Shoot(transform, p, p, PlayTuning.JumpGravity, p.Y + _fHeight, _cbFinish, _bIsTimeFin);
     }
 
     public void setStop_Jump(bool _bIsNoCallback)
@@ -361,14 +373,14 @@ public class ActorUnit : Singleton<ActorUnit>
         m_bIsFirstLanding = true;
         if (m_scrJump == null) return;
         var p = transform.localPosition;
-        m_scrJump.Shoot(transform, p, new Vector3(p.X, p.Y - m_fStartLandingHeight, p.Z), 60f, p.Y, m_acFirstLandingFinish, true);
+        m_scrJump.Shoot(transform, p, new Vector3(p.X, p.Y - m_fStartLandingHeight, p.Z), PlayTuning.JumpGravity, p.Y, m_acFirstLandingFinish, true);
     }
 
     void cbFirstLandingFinish()
     {
         m_bIsFirstLanding = false;
         PlaySound(ED.SoundType.Jump_Finish);
-        transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        transform.localPosition = new Vector3(0f, PlayTuning.EntryLandingY, 0f);
         setPlay_Ani(ED.UnitAni.idle_normal, 1f);
     }
 
@@ -388,7 +400,7 @@ public class ActorUnit : Singleton<ActorUnit>
             setPlay_Ani(ED.UnitAni.idle_normal, 1f);
             return;
         }
-        if (m_nIdleCount == 9)
+        if (m_nIdleCount == PlayTuning.IdleLoopsBeforeSpecial - 1)
         {
             m_nIdleCount = 0;
             setPlay_Ani(ED.UnitAni.idle_ex, 1f);
@@ -452,10 +464,10 @@ public class ActorUnit : Singleton<ActorUnit>
         {
             case ED.InGameState.Result:
             case ED.InGameState.DoubleGold:
-                FallingHooks.ReviveAnswer?.Invoke(false);
+                m_acReviveAnswer?.Invoke(false);
                 break;
             case ED.InGameState.Revive:
-                FallingHooks.OpenRevive?.Invoke();
+                m_acOpenRevive?.Invoke();
                 break;
         }
         yield return null;
@@ -470,9 +482,9 @@ public class ActorUnit : Singleton<ActorUnit>
             }
             if (state == ED.InGameState.Fail)
             {
-                FallingHooks.ChallengeResult?.Invoke();
+                m_acChallengeResult?.Invoke();
                 if (UI_Play.HasInstance && m_srUnit != null) UI_Play.Instance.SetFallMask(m_srUnit.transform);
-                yield return FallingHooks.HalfSecond;
+                yield return s_fallStart;
                 break;
             }
             yield return null;
@@ -506,18 +518,8 @@ public class ActorUnit : Singleton<ActorUnit>
         setPlay_Ani(ED.UnitAni.idle_normal, 1f);
         if (m_srUnit != null) m_srUnit.enabled = true;
         m_coFalling = null;
-        FallingHooks.FallingFinish?.Invoke();
+        m_acFallingFinish?.Invoke();
     }
-}
-
-/// <summary>What the cat's fall calls on the round; the round installs these.</summary>
-public static class FallingHooks
-{
-    internal static readonly WaitForSeconds HalfSecond = new(0.5f);
-    public static Action<bool>? ReviveAnswer;
-    public static Action? OpenRevive;
-    public static Action? ChallengeResult;
-    public static Action? FallingFinish;
 }
 
 /// <summary>
@@ -526,13 +528,12 @@ public static class FallingHooks
 /// </summary>
 internal static class UnitClips
 {
-    public const float IdleFrame = 0.16f;
-    public const float IdleExFrame = 0.13f;
-    public const float FeverIdleFrame = 0.12f;
-    public const float FallFrame = 0.08f;
-    public const float FailHold = 0.6f;
-    /// <summary>When each jump frame shows: take-off, apex tuck, the descent (the arc lasts about 0.65 s).</summary>
-    static readonly float[] s_jumpTimes = { 0f, 0.16f, 0.4f, 0.52f };
+    public const float IdleFrame = PlayTuning.IdleFrameSeconds;
+    public const float IdleExFrame = PlayTuning.IdleExFrameSeconds;
+    public const float FeverIdleFrame = PlayTuning.FeverIdleFrameSeconds;
+    public const float FallFrame = PlayTuning.FallFrameSeconds;
+    public const float FailHold = PlayTuning.FailHoldSeconds;
+    static readonly float[] s_jumpTimes = PlayTuning.JumpFrameTimes;
 
     public static void Build(Animation ani, ActorUnit unit)
     {
@@ -571,12 +572,32 @@ internal static class UnitClips
         c = Jump(ED.UnitAni.landing, "cbAnim_OnlyLanding", jump);
         ani.AddClip(c);
 
-        // Booster: the crane grabs the cat (click, then the drop at a lower volume), up, and down again.
-        c = new AnimationClip(ActorUnit.ClipName(ED.UnitAni.booster_start), 1.6f, WrapMode.Once);
-        c.Event(0f, "cbAnim_Fail").Event(0.1f, "PlaySfxBooster", 0).Event(0.8f, "PlaySfxBooster", 1);
-        ani.AddClip(c);
+        // Booster: a ready pose and a flourish while the crane sounds (click, then the drop at a lower
+        // volume), then up, and down again.
+        ani.AddClip(BoosterReady());
         ani.AddClip(Frames(ED.UnitAni.booster_up, "cbAnim_jump_ex", jumpEx, FeverIdleFrame, WrapMode.Loop));
         ani.AddClip(Jump(ED.UnitAni.booster_finish, "cbAnim_OnlyLanding", jump));
+    }
+
+    /// <summary>
+    /// The climb's start: the cat crouches ready, cheers, hops once with its arms up, waves, and crouches
+    /// ready again as the climb begins. It must not read as a crash, so no dazed picture shows.
+    /// </summary>
+    static AnimationClip BoosterReady()
+    {
+        float len = PlayTuning.BoosterReadySeconds;
+        var c = new AnimationClip(ActorUnit.ClipName(ED.UnitAni.booster_start), len, WrapMode.Once);
+        c.Event(0f, "cbAnim_jump_normal", 0)
+            .Event(0.1f, "PlaySfxBooster", 0)
+            .Event(0.45f, "cbAnim_jump_ex", 0)
+            .Event(0.7f, "cbAnim_jump_ex", 1)
+            .Event(0.8f, "PlaySfxBooster", 1)
+            .Event(1.0f, "cbAnim_jump_ex", 2)
+            .Event(1.3f, "cbAnim_jump_ex", 0);
+        c.Linear("spr_unit", AnimProp.ScaleY, 0f, 1f, 0.12f, 0.9f, 0.45f, 0.9f, 0.6f, 1.04f, 0.7f, 0.92f, 0.78f, 1.06f, 1.0f, 1f,
+            1.3f, 1f, 1.42f, 0.92f, len, 1f);
+        c.Linear("spr_unit", AnimProp.PosY, 0f, 0f, 0.7f, 0f, 0.85f, PlayTuning.BoosterHopHeight, 1.0f, 0f, len, 0f);
+        return c;
     }
 
     static AnimationClip Frames(ED.UnitAni kind, string handler, int count, float frame, WrapMode wrap)
@@ -588,7 +609,7 @@ internal static class UnitClips
 
     static AnimationClip Jump(ED.UnitAni kind, string handler, int count)
     {
-        float len = 0.6f;
+        float len = PlayTuning.JumpClipSeconds;
         var c = new AnimationClip(ActorUnit.ClipName(kind), len, WrapMode.Once);
         for (int i = 0; i < count; i++)
         {
@@ -601,7 +622,7 @@ internal static class UnitClips
     /// <summary>The edge landing rocks between its frames until the next jump.</summary>
     static AnimationClip Teeter(ED.UnitAni kind, int count)
     {
-        const float step = 0.14f;
+        const float step = PlayTuning.TeeterFrameSeconds;
         int cycle = Math.Max(2, count * 2 - 2);
         var c = new AnimationClip(ActorUnit.ClipName(kind), cycle * step, WrapMode.Loop);
         for (int i = 0; i < cycle; i++)
@@ -616,9 +637,11 @@ internal static class UnitClips
     static AnimationClip Fail(ED.UnitAni kind, float side)
     {
         var c = new AnimationClip(ActorUnit.ClipName(kind), FailHold + 0.1f, WrapMode.Once);
-        float x = 0.05f;
+        float x = ActorUnit.PictureRestX;
+        float a = PlayTuning.CrashShake;
+        // A damped shake: each swing against the box is smaller than the last.
         c.Linear("spr_unit", AnimProp.PosX,
-            0f, x + side * 0.12f, 0.05f, x - side * 0.05f, 0.1f, x + side * 0.07f, 0.15f, x - side * 0.03f, 0.22f, x + side * 0.02f, 0.3f, x);
+            0f, x + side * a, 0.05f, x - side * a * 0.42f, 0.1f, x + side * a * 0.58f, 0.15f, x - side * a * 0.25f, 0.22f, x + side * a * 0.17f, 0.3f, x);
         c.Event(0f, "cbAnim_Fail");
         c.Event(FailHold, "cbAnim_FallingStart");
         return c;

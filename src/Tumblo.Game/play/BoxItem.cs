@@ -45,6 +45,7 @@ public class BoxItem : Component
     bool m_bIsPaid;
     float m_fPerfectJumpWait = -1f;
     SpriteRenderer? m_srCoinDeco;
+    SpriteRenderer? m_srShadow;
 
     public bool IsMove => m_bIsMove;
     public bool IsCol => m_bIsCol;
@@ -71,6 +72,13 @@ public class BoxItem : Component
         var body = Child(pivot, "Body", new Vector3(0f, h / 2f, 0f));
         var sr = body.gameObject.AddComponent<SpriteRenderer>();
         sr.sortingLayerName = GameLayers.Box;
+
+        // A round box casts a shadow on what is behind it, so it reads as an object in front of the
+        // backdrop's painted boxes; a box being carried in floats higher, with a longer shadow.
+        var shadow = Child(body, "Shadow", PlayTuning.BoxShadowCarried);
+        var shadowSr = shadow.gameObject.AddComponent<SpriteRenderer>();
+        shadowSr.sortingLayerName = GameLayers.Box;
+        shadowSr.color = PlayTuning.BoxShadowColour;
 
         var deco = Child(pivot, "CoinDeco", new Vector3(0f, h, 0f));
         var decoSr = deco.gameObject.AddComponent<SpriteRenderer>();
@@ -107,6 +115,7 @@ public class BoxItem : Component
         var box = root.AddComponent<BoxItem>();
         box.m_srBox = sr;
         box.m_srCoinDeco = decoSr;
+        box.m_srShadow = shadowSr;
         box.obj_coinBox = deco.gameObject;
         box.obj_white = white.gameObject;
         box.m_bxColMe = top;
@@ -174,15 +183,16 @@ public class BoxItem : Component
         m_nIndex = index;
 
         SetDrawOrder(index + 3);
+        SetLifted(true);
 
         if (type == ED.BoxType.Coin)
         {
-            m_srBox.sprite = ThemeSprite(true) ?? m_spriteCoinBox;
+            SetPicture(BoxResMgr.Instance.getCoinBox ?? m_spriteCoinBox);
             if (obj_coinBox != null) obj_coinBox.SetActive(true);
         }
         else
         {
-            if (type == ED.BoxType.Gift) m_srBox.sprite = ThemeSprite(false) ?? m_spriteGiftBox;
+            if (type == ED.BoxType.Gift) SetPicture(BoxResMgr.Instance.getGiftBox ?? m_spriteGiftBox);
             if (obj_coinBox != null) obj_coinBox.SetActive(false);
         }
         setSpriteChange(0, true);
@@ -198,29 +208,25 @@ public class BoxItem : Component
                 + " at speed " + boxMoveSpeed.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture), index);
     }
 
-    static string s_theme = "";
-    static Sprite? s_coin, s_gift;
-
-    /// <summary>The current theme's coin or gift box picture (looked up once per theme).</summary>
-    static Sprite? ThemeSprite(bool coin)
-    {
-        string theme = BoxResMgr.Instance.CurrentTheme;
-        if (theme.Length == 0) theme = "theme01";
-        if (theme != s_theme || s_coin is null || s_gift is null)
-        {
-            s_theme = theme;
-            s_coin = GLOBAL.getAtlas("Atlas_Box", theme + "_box_coin");
-            s_gift = GLOBAL.getAtlas("Atlas_Box", theme + "_box_gift");
-        }
-        return coin ? s_coin : s_gift;
-    }
-
     void SetDrawOrder(int order)
     {
         sortingLayer = order;
-        // Pictures of one box keep together: the body, then its decoration.
-        m_srBox.sortingOrder = order * 2;
-        if (m_srCoinDeco != null) m_srCoinDeco.sortingOrder = order * 2 + 1;
+        // Pictures of one box keep together: its shadow, the body, then its decoration.
+        if (m_srShadow != null) m_srShadow.sortingOrder = order * 3;
+        m_srBox.sortingOrder = order * 3 + 1;
+        if (m_srCoinDeco != null) m_srCoinDeco.sortingOrder = order * 3 + 2;
+    }
+
+    void SetPicture(Sprite? sp)
+    {
+        m_srBox.sprite = sp;
+        if (m_srShadow != null) m_srShadow.sprite = sp;
+    }
+
+    /// <summary>Carried boxes float above the tower; a box at rest sits close to what is behind it.</summary>
+    void SetLifted(bool carried)
+    {
+        if (m_srShadow != null) m_srShadow.transform.localPosition = carried ? PlayTuning.BoxShadowCarried : PlayTuning.BoxShadowResting;
     }
 
     /// <summary>One physics step of sliding; speeds are per step, so the step time is not used.</summary>
@@ -255,6 +261,7 @@ public class BoxItem : Component
     public void setStopMove()
     {
         m_bIsMove = false;
+        SetLifted(false);
         setPlay_HandAni(ED.HandAni.ani_masichand_return);
         m_isPerfect = true;
         ani_box.Play(str_boxAni[0]);
@@ -267,6 +274,7 @@ public class BoxItem : Component
     public void setColStopMove()
     {
         m_bIsMove = false;
+        SetLifted(false);
         m_bIsCol = true;
         SetTags(TAG_NONE, TAG_NONE);
         setPlay_HandAni(ED.HandAni.ani_masichand_return);
@@ -297,7 +305,7 @@ public class BoxItem : Component
         if (newDesign) m_nBoxIndex = Random.Range(1, 4);
         var mgr = BoxResMgr.Instance;
         var sp = mgr.getBox(ref m_nBoxIndex, variant);
-        if (sp is not null) m_srBox.sprite = sp;
+        if (sp is not null) SetPicture(sp);
     }
 
     public void setPlay_HandAni(ED.HandAni kind)

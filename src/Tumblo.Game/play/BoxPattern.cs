@@ -24,7 +24,7 @@ public sealed class BoxPatternData
 
 /// <summary>
 /// Short scripted runs of boxes on top of the plain rhythm: each changes speed and spacing box by box.
-/// One instance for the whole run; a pattern in progress carries over into the next round.
+/// One instance for the whole run; every round starts with no pattern in progress.
 /// </summary>
 public sealed class BoxPattern
 {
@@ -233,6 +233,15 @@ public sealed class BoxPattern
     }
 
     public bool IsPattern() => selectData is not null && boxPatternCount < selectData.patternCount;
+
+    /// <summary>Forgets the run in progress. A round always opens on the plain rhythm: a run cut off by a
+    /// reload or by the end of a round (the booster climb above all) must not spill into the next.</summary>
+    public void ClearRun()
+    {
+        selectData = null;
+        boxPatternCount = 0;
+        prevPattern = -1;
+    }
 
     /// <summary>The booster climb's fixed run.</summary>
     public void SetBooster()

@@ -44,6 +44,9 @@ public class BoxResMgr : Singleton<BoxResMgr>
     public Sprite? m_spFeverBG;
     public Sprite? m_spFeverBG_tile;
     public Sprite? m_spFloor;
+    /// <summary>The theme's coin and gift box pictures.</summary>
+    public Sprite? m_spCoinBox;
+    public Sprite? m_spGiftBox;
     public BoxItem? m_scrBasicBox;
     public Dictionary<int, List<Sprite>>? m_dicBox;
 
@@ -56,6 +59,8 @@ public class BoxResMgr : Singleton<BoxResMgr>
     public Sprite? getFeverBG_tile => m_spFeverBG_tile;
     public Sprite? getFloor => m_spFloor;
     public BoxItem? getBasicBox => m_scrBasicBox;
+    public Sprite? getCoinBox => m_spCoinBox;
+    public Sprite? getGiftBox => m_spGiftBox;
 
     /// <summary>True while the fever wipe runs.</summary>
     public bool IsChangingBG => m_coChangeBG is not null && !m_coChangeBG.IsDone;
@@ -136,8 +141,7 @@ public class BoxResMgr : Singleton<BoxResMgr>
 
     public void setUp()
     {
-        // HOOK: the selected box skin comes from the progress store.
-        var row = SelectedBoxHook?.Invoke();
+        var row = Manager.Current?.getSelectLookRow(ED.ItemType.Box);
         if (row is null)
         {
             Debug.Log("no box skin selected; using the first theme");
@@ -145,9 +149,6 @@ public class BoxResMgr : Singleton<BoxResMgr>
         }
         if (row is not null) setSelectBox(row);
     }
-
-    /// <summary>The item row of the selected box skin; the progress store installs it.</summary>
-    public static Func<ItemTableRow?>? SelectedBoxHook;
 
     static ItemTableRow? FirstTheme()
     {
@@ -197,6 +198,10 @@ public class BoxResMgr : Singleton<BoxResMgr>
         ShowStrip(m_srFeverBG_tile, m_spFeverBG_tile);
         prevTileHeight = 0f;
         if (m_srFeverBG != null) m_srFeverBG.sprite = m_spFeverBG;
+
+        m_spCoinBox = GLOBAL.getAtlas(BoxAtlas, string.Format("{0}_box_coin", file));
+        m_spGiftBox = GLOBAL.getAtlas(BoxAtlas, string.Format("{0}_box_gift", file));
+        if (m_spCoinBox is null || m_spGiftBox is null) Debug.Log("theme has no coin or gift box: " + file);
 
         m_dicBox ??= new Dictionary<int, List<Sprite>>();
         m_dicBox.Clear();
@@ -259,7 +264,43 @@ public class BoxResMgr : Singleton<BoxResMgr>
         if (sr == null) return;
         sr.gameObject.SetActive(true);
         sr.sprite = sp;
-        sr.size = new Vector2(StripWidth, StripStartHeight);
+        m_fStripHeight = StripStartHeight;
+        PlaceStrip(sr, BackgroundTopY, StripStartHeight);
+    }
+
+    /// <summary>How tall the strip behind the tower has grown (it starts at the background's top edge).</summary>
+    public float StripHeight => m_fStripHeight;
+    float m_fStripHeight = StripStartHeight;
+
+    static void PlaceStrip(SpriteRenderer sr, float y, float height)
+    {
+        var t = sr.transform;
+        var p = t.localPosition;
+        if (p.Y != y) t.localPosition = new Vector3(p.X, y, p.Z);
+        if (sr.size.Y != height || sr.size.X != StripWidth) sr.size = new Vector2(StripWidth, height);
+    }
+
+    /// <summary>
+    /// The strip is drawn only where the camera looks: the renderer covers the whole tiles in view, so a
+    /// tower of any height costs the same few quads. Without a camera the whole strip stands.
+    /// </summary>
+    void LayOutStrips()
+    {
+        var sp = m_srBG_tile != null ? m_srBG_tile.sprite : null;
+        float tile = sp is not null ? sp.size.Y : StripStartHeight;
+        float y = BackgroundTopY, h = m_fStripHeight;
+        var cam = KellEffectManager.FrontCamera;
+        if (cam != null && tile > 0f)
+        {
+            float camY = cam.transform.position.Y - transform.position.Y;
+            float bottom = camY - cam.orthographicSize, top = camY + cam.orthographicSize;
+            float skip = MathF.Max(0f, MathF.Floor((bottom - BackgroundTopY) / tile));
+            y = BackgroundTopY + skip * tile;
+            float end = MathF.Min(BackgroundTopY + m_fStripHeight, top);
+            h = MathF.Max(0f, end - y);
+        }
+        if (m_srBG_tile != null) PlaceStrip(m_srBG_tile, y, h);
+        if (m_srFeverBG_tile != null) PlaceStrip(m_srFeverBG_tile, y, h);
     }
 
     // ---- round ----
@@ -284,9 +325,8 @@ public class BoxResMgr : Singleton<BoxResMgr>
     public void AddTile(float _fHeight)
     {
         if (m_srBG_tile == null) return;
-        float h = m_srBG_tile.size.Y + _fHeight;
-        m_srBG_tile.size = new Vector2(m_srBG_tile.size.X, h);
-        if (m_srFeverBG_tile != null) m_srFeverBG_tile.size = new Vector2(m_srFeverBG_tile.size.X, h);
+        float h = m_fStripHeight += _fHeight;
+        LayOutStrips();
 
         if (tileIndex == 11)
         {
@@ -308,7 +348,33 @@ public class BoxResMgr : Singleton<BoxResMgr>
         }
     }
 
+    /// <summary>Copies kept of each repeating decoration: more than a view holds (eight repeats of the
+    /// shortest, 6 units, span twice the tallest view), so the oldest copy, long below the camera, moves up.</summary>
+    public const int DecorationCopies = 8;
+
     void CopyDecoration(GameObject src, float rise)
+    {
+        var p = src.transform.localPosition;
+        int same = 0, oldest = -1;
+        for (int i = 0; i < list_copy_eff.Count; i++)
+        {
+            var c = list_copy_eff[i];
+            if (c == null || c.name.Length != src.name.Length + 5 || !c.name.StartsWith(src.name, StringComparison.Ordinal)) continue;
+            if (oldest < 0) oldest = i;
+            same++;
+        }
+        if (same >= DecorationCopies && oldest >= 0)
+        {
+            var reuse = list_copy_eff[oldest];
+            list_copy_eff.RemoveAt(oldest);
+            reuse.transform.localPosition = new Vector3(p.X, p.Y + rise, p.Z);
+            list_copy_eff.Add(reuse);
+            return;
+        }
+        MakeCopy(src, rise);
+    }
+
+    void MakeCopy(GameObject src, float rise)
     {
         var go = new GameObject(src.name + "_copy", src.transform.parent);
         go.layer = src.layer;
@@ -373,8 +439,6 @@ public class BoxResMgr : Singleton<BoxResMgr>
         if (mask_fever != null) mask_fever.gameObject.SetActive(true);
         if (m_srBG != null) m_srBG.gameObject.SetActive(true);
         SetLampRenderer(true);
-        var unit = World.FindObjectOfType<ActorUnit>();
-        m_trnWipeFocus = unit != null && unit.m_srUnit != null ? unit.m_srUnit.transform : null;
         FollowCamera();
         float from = fever ? 0f : 1f, to = fever ? 1f : 0f;
         float t = 0f;
@@ -403,7 +467,11 @@ public class BoxResMgr : Singleton<BoxResMgr>
         if (sr != null) sr.enabled = on;
     }
 
-    protected override void LateUpdate() => FollowCamera();
+    protected override void LateUpdate()
+    {
+        FollowCamera();
+        LayOutStrips();
+    }
 
     /// <summary>
     /// The wipe bursts out from the cat (or the middle of the view without one), and the mask is kept
@@ -434,6 +502,9 @@ public class BoxResMgr : Singleton<BoxResMgr>
     }
 
     Transform? m_trnWipeFocus;
+
+    /// <summary>Where the fever wipe bursts from (the cat's picture), given by the round that builds both.</summary>
+    public void setWipeFocus(Transform? focus) => m_trnWipeFocus = focus;
 
     /// <summary>Width of the wipe mask at scale 1, in units.</summary>
     const float WipeSize = 23f;

@@ -49,9 +49,13 @@ public class KellEffectManager : Component
 
     /// <summary>The camera the interface effects play under: its world is the screen in pixels.</summary>
     public static Camera? UiCamera { get; set; }
-    /// <summary>The round's front camera (fever background, challenge success).</summary>
-    public static Func<Camera?> FrontCameraSource = () => null;
-    public static Camera? FrontCamera => FrontCameraSource();
+    /// <summary>The round's front camera (fever background, challenge success, the strip behind the
+    /// tower), given where the scene is built.</summary>
+    public static Camera? FrontCamera => s_instance != null ? s_instance.m_camFront : null;
+
+    Camera? m_camFront;
+
+    public void setFrontCamera(Camera? cam) => m_camFront = cam;
 
     public static KellEffectManager Instance
     {

@@ -6,6 +6,18 @@ namespace Tumblo.Game;
 // The offers after a crash: revive, double fish, the gift box, then the fall.
 public partial class PlayGame
 {
+    /// <summary>The revive offer; without its popup the offer counts as declined.</summary>
+    public void setOpenRevive()
+    {
+        var popup = UIPopupMgr.Instance.setShowPopup<Popup_Revive>(PopupType.Revive);
+        if (popup is null)
+        {
+            cbReviveResult(false);
+            return;
+        }
+        popup.setUp(cbReviveResult);
+    }
+
     public void cbReviveResult(bool revive)
     {
         if (revive)
@@ -18,8 +30,13 @@ public partial class PlayGame
             cbGameOverResult();
             return;
         }
-        // HOOK: the double-fish offer lands with the end-of-round offers; until then it counts as closed.
-        cbGameOverResult();
+        var popup = UIPopupMgr.Instance.setShowPopup<Popup_DoubleFish>(PopupType.DoubleFish);
+        if (popup is null)
+        {
+            cbGameOverResult();
+            return;
+        }
+        popup.setUp(m_nTotalFish, cbDoubleFishSuccess, cbGameOverResult);
     }
 
     /// <summary>The revive: the boxes above the cat go back to the pool and the round goes on from the cat's floor.</summary>
@@ -54,15 +71,26 @@ public partial class PlayGame
     {
         if (m_bIsGiftLanding)
         {
-            // HOOK: the gift offer lands with the rewards; until then it counts as declined.
-            cbGiftBoxAdResult(-1, false);
+            var gift = Account.Instance.getReward(ED.ItemType.Unit, ED.RewardType.PresentBox);
+            var popup = gift is not null ? UIPopupMgr.Instance.setShowPopup<Popup_GiftBoxAD>(PopupType.GiftBoxAD) : null;
+            if (popup != null)
+            {
+                popup.setUp(gift, cbGiftBoxAdResult);
+                return;
+            }
+            // Every gift already found (or no popup to offer it): the round ends as if it were declined.
+            cbGiftBoxAdResult(gift?.m_UniqueIndex ?? -1, false);
             return;
         }
         GLOBAL.eInGameState = ED.InGameState.Fail;
     }
 
+    /// <summary>The round's fish were paid twice (for the result card).</summary>
+    public bool m_bIsFishDoubled;
+
     public void cbDoubleFishSuccess()
     {
+        m_bIsFishDoubled = true;
         Account.Instance.setAddGold(m_nTotalFish);
         Manager.Instance.setScreenGold();
         UI_Play.Instance.PlayAdGetCionEffect(m_nTotalFish, cbGameOverResult);
@@ -74,10 +102,12 @@ public partial class PlayGame
         var account = Account.Instance;
         if (taken && row is not null)
         {
-            // HOOK: the result popup lands with the reward popups; it would call cbGetItemResult.
+            var card = UIPopupMgr.Instance.setShowPopup<Popup_GetResult>(PopupType.GetResult);
             SoundMgr.Instance.setPlay_FX(ED.SoundType.InGame_Reward_GiftBox, 1f);
             account.setRewardComplete(row, 2, true);
-            cbGetItemResult();
+            if (card != null) card.setUp(row, cbGetItemResult);
+            // Without the card the round must still end.
+            else cbGetItemResult();
         }
         else
         {
@@ -88,4 +118,19 @@ public partial class PlayGame
     }
 
     public void cbGetItemResult() => GLOBAL.eInGameState = ED.InGameState.Fail;
+
+    /// <summary>What the result card shows, taken before the records and counters change.</summary>
+    RoundResult TakeRoundResult(Account account)
+    {
+        var result = new RoundResult(account.CUR_SCORE, account.BEST_SCORE, m_nTotalFish, m_bIsFishDoubled);
+        m_bIsFishDoubled = false;
+        return result;
+    }
+
+    /// <summary>The result card stays until the player leaves it; then the main screen.</summary>
+    void setShowRoundResult(RoundResult result)
+    {
+        GLOBAL.bIsEscape = false;
+        UI_RoundResult.Instance.setShow(result, static () => Manager.Instance.setFlow(ED.FlowState.Main));
+    }
 }

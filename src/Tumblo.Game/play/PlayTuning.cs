@@ -46,6 +46,12 @@ public static class PlayTuning
     public static readonly Vector2 UnitColliderSize = new(0.7f, 0.4f);
     public const float UnitColliderY = 0.2f;
 
+    /// <summary>A box's shadow: its own picture in translucent black behind it. Carried in, the box
+    /// floats (the shadow falls further down and to the side); at rest the shadow is a thin rim.</summary>
+    public static readonly Tumblo.Engine.Color BoxShadowColour = new(0.12f, 0.06f, 0.02f, 0.5f);
+    public static readonly Vector3 BoxShadowCarried = new(0.24f, -0.26f, 0f);
+    public static readonly Vector3 BoxShadowResting = new(0.07f, -0.07f, 0f);
+
     // ---- the hand ----
 
     /// <summary>Where the carrying hand grips: the box's trailing edge, a little above mid-height.</summary>
@@ -61,9 +67,11 @@ public static class PlayTuning
 
     // ---- camera ----
 
-    /// <summary>Height of the camera rig above the tower's foot line: the cat starts about a fifth of the
+    /// <summary>Height of the camera rig: at rest the view's bottom edge meets the backdrop's (its ground
+    /// line is at the tower's foot and it reaches 3 units below it), so a phone-shaped view shows floor
+    /// to the bottom rather than the flat colour beyond the picture. The cat starts about a sixth of the
     /// way up the screen, leaving room for the jump arc and the boxes above.</summary>
-    public const float CameraRestY = 6.5f;
+    public const float CameraRestY = FloorHeight - BoxResMgr.FloorLineY + BoxResMgr.BackgroundBottomY + PlayGame.FRONT_ORTHO_SIZE;
 
     /// <summary>Lerp rate of the camera climb after a landing (per second).</summary>
     public const float CameraClimbSpeed = 10f;
@@ -73,6 +81,9 @@ public static class PlayTuning
 
     /// <summary>Longest the climb waits for the cat to reach the top before it lands.</summary>
     public const float BoosterSettleSeconds = 3f;
+
+    /// <summary>The opening zoom starts from a point (a camera size of nothing would divide by zero).</summary>
+    public const float StartZoomFromSize = 0.01f;
 
     /// <summary>Length of the opening zoom, seconds of physics time.</summary>
     public const float StartZoomSeconds = 1f;
@@ -111,6 +122,133 @@ public static class PlayTuning
 
     /// <summary>Playback speed of the jump clip.</summary>
     public const float JumpClipSpeed = 0.9f;
+
+    /// <summary>Gravity of the jump arcs, units a second squared. With the jump height of 3.2 the cat
+    /// is in the air about 0.65 s, which the jump clip's frames are timed to.</summary>
+    public const float JumpGravity = 60f;
+
+    // ---- landing and scoring ----
+
+    /// <summary>A landing this far out (or further) from the centre is on the box's near edge: the cat's
+    /// feet then hang over the side, so it teeters and the streak breaks.</summary>
+    public const float EdgeLandingX = 0.9f;
+
+    /// <summary>Perfect landings in a row before the one that starts fever: the twelfth starts it, late
+    /// enough that fever feels earned.</summary>
+    public const int FeverStreak = 11;
+
+    /// <summary>Bonus points of each perfect landing in fever (6 with the landing's own point), above
+    /// any bonus a streak reaches before it, so fever is the best scoring time.</summary>
+    public const int FeverBonus = 5;
+
+    /// <summary>Score between coin boxes, and the first coin box's score: about every 30 landings at the
+    /// start, more often as the streak bonus grows.</summary>
+    public const int CoinScoreStep = 50;
+
+    /// <summary>A coin box holds a tenth of the score threshold it marks (5 fish at 50, 10 at 100).</summary>
+    public const int CoinFishDivisor = 10;
+
+    /// <summary>Score and fish a crash needs before the revive and double-fish offers are worth making.</summary>
+    public const int OfferMin = 10;
+
+    /// <summary>Delay before the first box of a round, seconds: time for the opening to settle.</summary>
+    public const float FirstBoxDelay = 1f;
+
+    // ---- the gift box ----
+
+    /// <summary>The box the second round's promised gift rides on: late enough to be seen coming.</summary>
+    public const int SecondRoundGiftBox = 10;
+
+    /// <summary>Rounds that must pass after a gift landing before another gift box can show.</summary>
+    public const int GiftRoundsApart = 4;
+
+    /// <summary>Percent chance of a gift box per gift reward still left, and its bounds: rare, but more
+    /// likely while many gifts remain.</summary>
+    public const int GiftChancePerReward = 3;
+    public const int GiftChanceMin = 3;
+    public const int GiftChanceMax = 30;
+
+    /// <summary>The numbers a drawn gift box may have (first, and one past the last): it comes after the
+    /// opening boxes and before most rounds end.</summary>
+    public const int GiftBoxFirst = 10;
+    public const int GiftBoxEnd = 30;
+
+    // ---- the booster climb ----
+
+    /// <summary>How far the strip behind the tower grows before the climb starts: the climb rises faster
+    /// than the landings' strip growth, so it starts with a head start of a view's height.</summary>
+    public const float BoosterStripHeadStart = 14f;
+
+    /// <summary>The opening beat before the cat's ready pose, seconds.</summary>
+    public const float BoosterOpenSeconds = 0.5f;
+
+    /// <summary>The ready pose and its flourish before the climb, seconds (the length of its clip).</summary>
+    public const float BoosterReadySeconds = 1.6f;
+
+    /// <summary>The hop of the ready pose's flourish: a third of a floor, a small joyful bounce.</summary>
+    public const float BoosterHopHeight = 0.45f;
+
+    /// <summary>The landing on top of the climb, then the pause before play resumes, seconds.</summary>
+    public const float BoosterFinishSeconds = 0.5f;
+    public const float BoosterCascadeSeconds = 0.2f;
+
+    /// <summary>The pause after a revive before play resumes, seconds.</summary>
+    public const float ReviveSeconds = 0.5f;
+
+    // ---- the best-score line ----
+
+    /// <summary>The line shows once the score is this close to the best (and from the start for a best
+    /// this small).</summary>
+    public const int BestLineNearScores = 10;
+
+    /// <summary>Camera-local height of the line for each point still missing, above this offset: the
+    /// line then comes down a floor-ish per landing and meets the cat as the best is passed.</summary>
+    public const float BestLineOffset = 2f;
+
+    // ---- the cat's fall ----
+
+    /// <summary>The picture sinks one floor after a lost round: long enough for the mask to close over it.</summary>
+    public const float FallSinkDepth = FloorHeight;
+
+    /// <summary>How far the picture sinks each frame (about 1.4 s at 60 frames a second).</summary>
+    public const float FallSinkPerFrame = 0.015f;
+
+    /// <summary>The HUD's hole closes over the falling cat this long after the fall starts, seconds.</summary>
+    public const float FallMaskCloseSeconds = 1f;
+
+    /// <summary>The wait after the fail state before the fall starts, seconds.</summary>
+    public const float FallStartSeconds = 0.5f;
+
+    // ---- the cat's clips ----
+
+    /// <summary>Frame times of the idle loops: a calm breath, the special idle a little livelier, the
+    /// fever idle livelier still.</summary>
+    public const float IdleFrameSeconds = 0.16f;
+    public const float IdleExFrameSeconds = 0.13f;
+    public const float FeverIdleFrameSeconds = 0.12f;
+
+    /// <summary>Idle loops between special idles (every tenth loop plays it).</summary>
+    public const int IdleLoopsBeforeSpecial = 10;
+
+    /// <summary>Frame time of the fall: quick, it is a tumble.</summary>
+    public const float FallFrameSeconds = 0.08f;
+
+    /// <summary>How long the crash pose holds before the fall starts: long enough to see what happened.</summary>
+    public const float FailHoldSeconds = 0.6f;
+
+    /// <summary>The first swing of the crash shake against the box; later swings die away.</summary>
+    public const float CrashShake = 0.12f;
+
+    /// <summary>The jump clip's length and when each of its frames shows: take-off, apex tuck, the
+    /// descent. The arc lasts about 0.65 s, so the last frame shows just before touch-down.</summary>
+    public const float JumpClipSeconds = 0.6f;
+    public static readonly float[] JumpFrameTimes = { 0f, 0.16f, 0.4f, 0.52f };
+
+    /// <summary>Frame time of the edge landing's teeter.</summary>
+    public const float TeeterFrameSeconds = 0.14f;
+
+    /// <summary>Where the entry landing leaves the cat (a landing from above, used outside the round).</summary>
+    public const float EntryLandingY = 1.5f;
 
     // ---- the tutorial gate ----
 

@@ -36,7 +36,7 @@ public class UI_Play : Singleton<UI_Play>
 
     Routine? m_coFallMask;
     static UI_Play? s_built;
-    static readonly WaitForSeconds s_waitOne = new(1f);
+    static readonly WaitForSeconds s_waitOne = new(PlayTuning.FallMaskCloseSeconds);
 
     /// <summary>The canvas the HUD draws on.</summary>
     public static Canvas? HudCanvas { get; private set; }
@@ -85,8 +85,18 @@ public class UI_Play : Singleton<UI_Play>
         root.rectTransform!.Stretch();
         scr.m_goRoot = root;
 
+        // The counters keep to the play column: a window wider than the reference shape widens the
+        // round's backdrop, and a counter in its far corner would sit away from the tower.
+        var column = UiBuild.Node("column", root.transform);
+        var crt = column.rectTransform!;
+        crt.anchorMin = new Vector2(0.5f, 0f);
+        crt.anchorMax = new Vector2(0.5f, 1f);
+        crt.pivot = new Vector2(0.5f, 0.5f);
+        crt.sizeDelta = new Vector2(Canvas.DefaultReferenceResolution.X, 0f);
+        crt.anchoredPosition = Vector2.Zero;
+
         // Fish counter, top left, on a dark plate.
-        var plate = UiBuild.Node("gold_plate", root.transform);
+        var plate = UiBuild.Node("gold_plate", column.transform);
         UiBuild.Place(plate, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 110f), new Vector2(0f, 1f));
         var plateImg = UiBuild.Picture(plate, Ui("hud_plate"), ImageType.Sliced);
         plateImg.color = new Color(1f, 1f, 1f, 0.85f);
@@ -96,16 +106,16 @@ public class UI_Play : Singleton<UI_Play>
         scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.8f, new Vector2(122f, 0f), new Vector2(0f, 0.5f));
 
         // Score, big in the middle of the top.
-        scr.m_scrCurScore = UI_ImageFont.Create(root.transform, "cur_score", ED.FontType.num1, ED.SortType.Center, 1f, new Vector2(0f, -250f), new Vector2(0.5f, 1f));
+        scr.m_scrCurScore = UI_ImageFont.Create(column.transform, "cur_score", ED.FontType.num1, ED.SortType.Center, 1f, new Vector2(0f, -250f), new Vector2(0.5f, 1f));
 
         // The bonus pops under the score.
-        scr.m_scrAddScore = UI_ImageFont.Create(root.transform, "add_score", ED.FontType.num2, ED.SortType.Center, 1f, new Vector2(0f, -390f), new Vector2(0.5f, 1f));
+        scr.m_scrAddScore = UI_ImageFont.Create(column.transform, "add_score", ED.FontType.num2, ED.SortType.Center, 1f, new Vector2(0f, -390f), new Vector2(0.5f, 1f));
         scr.m_scrAddScore.gameObject.AddComponent<CanvasGroup>();
         var pop = scr.m_scrAddScore.gameObject.AddComponent<Animation>();
         pop.AddClip(AddScorePop());
 
         // Challenge gauge with its gift, top right, clear of the cat's jump.
-        var ch = UiBuild.Node("challenge", root.transform);
+        var ch = UiBuild.Node("challenge", column.transform);
         UiBuild.Place(ch, new Vector2(1f, 1f), new Vector2(-30f, -34f), new Vector2(630f, 130f), new Vector2(1f, 1f));
         scr.m_obj_challenge = ch;
         var frame = UiBuild.Node("gage_frame", ch.transform);
@@ -199,7 +209,7 @@ public class UI_Play : Singleton<UI_Play>
             setCurScore();
             setAddScore(0);
             InitFallMask();
-            bool challenge = PlayLinks.IsChallenge();
+            bool challenge = PlayGame.Current is PlayGame round && round.m_isChallenge;
             if (m_obj_challenge != null) m_obj_challenge.SetActive(challenge);
             if (m_img_challengeGage != null) m_img_challengeGage.fillAmount = 0f;
             m_nGiftAniIndex = 0;
@@ -208,9 +218,9 @@ public class UI_Play : Singleton<UI_Play>
         if (m_goRoot != null) m_goRoot.SetActive(_bIsEnable);
     }
 
-    public void setScreenGold() => m_scrGold?.setNumber(PlayLinks.Gold());
+    public void setScreenGold() => m_scrGold?.setNumber(Account.Current?.m_nGold ?? 0);
 
-    public void setCurScore() => m_scrCurScore?.setNumber(PlayLinks.CurScore());
+    public void setCurScore() => m_scrCurScore?.setNumber(Account.Current?.CUR_SCORE ?? 0);
 
     public void setAddScore(int _nScore)
     {
@@ -402,13 +412,4 @@ public class UI_Play : Singleton<UI_Play>
         if (s_built == this) s_built = null;
         if (KellEffectManager.UiCamera == m_fxCamera) KellEffectManager.UiCamera = null;
     }
-}
-
-/// <summary>What the visual side reads from the round and the progress store.</summary>
-internal static class PlayLinks
-{
-    // HOOK: these read the round and the store once both exist.
-    public static Func<bool> IsChallenge = () => false;
-    public static Func<int> Gold = () => 0;
-    public static Func<int> CurScore = () => 0;
 }

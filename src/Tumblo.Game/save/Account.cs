@@ -201,6 +201,7 @@ public partial class Account : Singleton<Account>
         setLoad_NoticeData();
 
         setLoad_RewardData();
+        setRepairCollection();
         SetLoad_ChallengeData();
 
         setItemDataSave();
@@ -213,35 +214,6 @@ public partial class Account : Singleton<Account>
         if (v >= min && v <= max) return v;
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "preference {0} out of range ({1}), using {2}", key, v, fallback));
         return fallback;
-    }
-
-    /// <summary>Builds the collection. The collection's own rules land with the item files; until then it stays empty.</summary>
-    public void setLoad_ItemData()
-    {
-        if (m_dicItemData.Count > 0) return;
-        if (!m_dicItemData.ContainsKey(ED.ItemType.Gold)) m_dicItemData[ED.ItemType.Gold] = new List<cItemData>();
-    }
-
-    /// <summary>Reward records, one list per item kind. They are filled by the reward files once those land.</summary>
-    void setLoad_RewardData()
-    {
-        m_dicRewardData = new Dictionary<ED.ItemType, List<FileMgr.cRewardData>>
-        {
-            [ED.ItemType.Unit] = new(),
-            [ED.ItemType.Box] = new(),
-            [ED.ItemType.Gold] = new(),
-        };
-    }
-
-    /// <summary>Challenge records; filled by the challenge work once it lands.</summary>
-    public void SetLoad_ChallengeData()
-    {
-        m_ChallengeData = new List<FileMgr.cChallengeData>();
-    }
-
-    /// <summary>Writes the item, reward and challenge files. The enciphered files land later; nothing is written yet.</summary>
-    public void setItemDataSave()
-    {
     }
 
     public void setLoad_Language()
@@ -730,45 +702,6 @@ public partial class Account : Singleton<Account>
         PlayerPrefs.SetString(KEY_NOTICE_DISABLE, sb.ToString());
     }
 
-    // ---- collection and rewards the round asks about ----
-
-    /// <summary>The selected entry of a kind; with none selected the second entry becomes the selection.
-    /// Null while the collection is empty.</summary>
-    public cItemData? getCurSelectItem(ED.ItemType type)
-    {
-        if (!m_dicItemData.TryGetValue(type, out var list) || list.Count == 0) return null;
-        foreach (var e in list)
-            if (e.m_nIsSelect == 1) return e;
-        if (list.Count < 2)
-        {
-            Debug.Log("no " + type + " selected and no second entry to select");
-            return null;
-        }
-        list[1].m_nIsSelect = 1;
-        return list[1];
-    }
-
-    /// <summary>How many gift-box rewards are still to be had (drives the gift box's chance).</summary>
-    public int getRewardHaved(ED.RewardType type)
-    {
-        var rows = TableData.getRewardDataRow(type);
-        int r = rows.Count;
-        var records = new List<FileMgr.cRewardData>();
-        if (m_dicRewardData.TryGetValue(ED.ItemType.Unit, out var unitRecords))
-            foreach (var rec in unitRecords)
-                if (rec.m_nTermsType == (int)type) records.Add(rec);
-        if (r == records.Count) return 0;
-        m_dicItemData.TryGetValue(ED.ItemType.Unit, out var units);
-        int h = 0, m = 0;
-        foreach (var row in rows)
-        {
-            if (units is not null && units.Exists(u => u.m_nUniqueIndex == row.m_RewardIndex)) h++;
-            if (!records.Exists(rec => rec.m_nUniqueIndex == row.m_UniqueIndex)) m++;
-        }
-        if (h == r) return 0;
-        return h + m;
-    }
-
     /// <summary>Stores a challenge round's result. Challenge records land later; with none there is nothing to store.</summary>
     public bool SetChallengeDataFromItemIndex(int itemUniqueIndex, int count, bool isClear, bool isGet)
     {
@@ -779,15 +712,5 @@ public partial class Account : Singleton<Account>
         rec.m_nTermCount = isClear || isGet ? rec.m_nTermMaxCount : Math.Max(rec.m_nTermCount, count);
         setItemDataSave();
         return true;
-    }
-
-    /// <summary>Tests every reward condition on entering the main screen. The reward rules land later.</summary>
-    public void setCheckRewardData()
-    {
-    }
-
-    /// <summary>Grants (2) or marks as earned (1) a reward. The reward rules land later.</summary>
-    public void setRewardComplete(RewardTableRow? row, int result, bool saved)
-    {
     }
 }

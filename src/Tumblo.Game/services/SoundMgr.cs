@@ -65,6 +65,8 @@ public class SoundMgr : Singleton<SoundMgr>
             }
             var kind = row.m_KeyWord.ToEnum<ED.SoundType>();
             m_dicFX[kind] = clip;
+            // Loaded with the atlases at start-up: the first round must not stall on its first sounds.
+            Audio.Backend.Preload(clip);
         }
     }
 

@@ -100,6 +100,14 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
 
     public void setScreenBestScore() => m_scrBestScore?.setNumber(Account.Instance.BEST_SCORE);
 
+    /// <summary>Enter (a game pad's Start on the desktop) presses the play button while it shows.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Return)) return;
+        if (m_goRoot == null || !m_goRoot.activeInHierarchy || m_btnPlay == null || !m_btnPlay.IsInteractable()) return;
+        Event_Play();
+    }
+
     /// <summary>The play button: a round starts (only from the main screen, and never twice).</summary>
     public void Event_Play()
     {

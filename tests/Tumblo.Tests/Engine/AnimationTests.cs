@@ -83,4 +83,99 @@ public class AnimationTests
         Assert.Equal(0, ps.particleCount);
         Assert.False(ps.isPlaying);
     }
+
+    sealed class OrderProbe : Component
+    {
+        public static readonly List<string> Seen = new();
+        public bool HideSelf;
+        public void cbAnim_Mark(int _)
+        {
+            Seen.Add(name);
+            if (HideSelf) gameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_clip_event_that_hides_its_own_object_does_not_hold_back_the_next_clip()
+    {
+        var host = new HeadlessHost();
+        OrderProbe.Seen.Clear();
+        foreach (var n in new[] { "A", "B", "C" })
+        {
+            var go = new GameObject(n);
+            go.AddComponent<OrderProbe>().HideSelf = n == "A";
+            var anim = go.AddComponent<Animation>();
+            anim.AddClip(new AnimationClip("pop", 0.5f).Event(0.01f, "cbAnim_Mark"));
+            anim.Play("pop");
+        }
+        host.Frame();
+        Assert.Equal(["A", "B", "C"], OrderProbe.Seen);
+    }
+
+    [Fact]
+    public void Ping_pong_clip_fires_its_events_going_out_and_coming_back()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("swing");
+        var rec = go.AddComponent<Receiver>();
+        var anim = go.AddComponent<Animation>();
+        anim.AddClip(new AnimationClip("swing", 0.2f, WrapMode.PingPong)
+            .Event(0, "cbAnim_Frame", 0).Event(0.05f, "cbAnim_Frame", 1).Event(0.2f, "cbAnim_Frame", 2));
+        anim.Play("swing");
+        host.Frame(13); // out past the end
+        Assert.Equal([0, 1, 2], rec.Hits);
+        host.Frame(12); // back past the start: the end is not fired twice, the start is
+        Assert.Equal([0, 1, 2, 1, 0], rec.Hits);
+        host.Frame(3); // out again
+        Assert.Equal([0, 1, 2, 1, 0, 1], rec.Hits);
+    }
+
+    [Fact]
+    public void Event_receivers_are_found_again_when_the_object_gains_or_loses_components()
+    {
+        var host = new HeadlessHost();
+        Debug.EchoToStderr = false;
+        var go = new GameObject("late");
+        var anim = go.AddComponent<Animation>();
+        anim.AddClip(new AnimationClip("tick", 0.1f).Event(0.05f, "cbAnim_Frame", 3));
+        anim.Play("tick");
+        host.Frame(10);
+        Assert.Contains(Debug.Recent, l => l.Contains("'cbAnim_Frame' has no receiver on late"));
+
+        var rec = go.AddComponent<Receiver>();
+        anim.Play("tick");
+        host.Frame(10);
+        Assert.Equal([3], rec.Hits);
+
+        EngineObject.Destroy(rec);
+        host.Frame();
+        anim.Play("tick");
+        host.Frame(10);
+        Assert.Equal([3], rec.Hits);
+    }
+
+    [Fact]
+    public void Cross_fade_blends_from_the_current_pose_into_the_new_clip()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("fade");
+        var anim = go.AddComponent<Animation>();
+        anim.AddClip(new AnimationClip("left", 1f, WrapMode.Loop).Linear("", AnimProp.PosX, 0, 0, 1, 0));
+        anim.AddClip(new AnimationClip("right", 1f, WrapMode.Loop).Linear("", AnimProp.PosX, 0, 10, 1, 10));
+        anim.Play("left");
+        host.Frame();
+        Assert.True(anim.CrossFade("right", 0.2f));
+        Assert.Equal(0f, go.transform.localPosition.X, 3);
+        host.Frame(6); // half way through the fade
+        Assert.InRange(go.transform.localPosition.X, 4f, 6f);
+        Assert.True(anim.IsPlaying("right"));
+        host.Frame(12);
+        Assert.Equal(10f, go.transform.localPosition.X, 3);
+
+        // With nothing to fade from it is a plain start.
+        anim.Stop();
+        Assert.True(anim.CrossFade("left", 0.2f));
+        Assert.Equal(0f, go.transform.localPosition.X, 3);
+        Assert.False(anim.CrossFade("missing"));
+    }
 }

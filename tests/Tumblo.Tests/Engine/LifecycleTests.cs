@@ -105,4 +105,43 @@ public class LifecycleTests
         Assert.Equal(0f, b.transform.position.Y, 4);
         Assert.Equal(b.transform, a.transform.Find("b"));
     }
+
+    sealed class Faulty : Component
+    {
+        public int Updates;
+        protected override void Update() { Updates++; throw new InvalidOperationException("boom"); }
+    }
+
+    static IEnumerator Boom()
+    {
+        yield return Fail();
+        static object Fail() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_failing_update_is_logged_and_the_game_goes_on_unless_a_test_asks_to_fail()
+    {
+        var host = new HeadlessHost();
+        Debug.EchoToStderr = false;
+        var bad = new GameObject("bad").AddComponent<Faulty>();
+        var good = new GameObject("good").AddComponent<Probe>();
+        host.Frame(2);
+        Assert.Equal(2, bad.Updates);
+        Assert.Equal(2, good.Calls.Count(c => c == "update"));
+        Assert.Contains(Debug.Recent, l => l.StartsWith("Update failed on bad"));
+
+        Debug.FailOnCaught = true;
+        var ex = Assert.Throws<CaughtFailureException>(() => host.Frame());
+        Assert.StartsWith("Update failed on bad", ex.Message);
+        // The frame still ran to its end before failing.
+        Assert.Equal(3, good.Calls.Count(c => c == "late"));
+
+        // Between frames (a call the test makes itself) it fails at once.
+        var ex2 = Assert.Throws<CaughtFailureException>(() => new GameObject("late").AddComponent<Faulty>().StartCoroutine(Boom()));
+        Assert.StartsWith("routine failed on late", ex2.Message);
+
+        // A fresh engine is lenient again.
+        new HeadlessHost();
+        Assert.False(Debug.FailOnCaught);
+    }
 }

@@ -68,6 +68,38 @@ public class RenderTests
     }
 
     [Fact]
+    public void Partial_tiles_keep_the_bottom_left_of_the_picture_and_sit_on_the_top_right()
+    {
+        // A 1 x 1 unit tile picture that starts at (40, 60) in its texture (rows counted from the top).
+        var host = new HeadlessHost(500, 1000);
+        MakeCamera(5);
+        var sr = new GameObject("wall").AddComponent<SpriteRenderer>();
+        sr.sprite = new Sprite("wall", Texture.Blank("t", 512, 512), new RectInt(40, 60, 100, 100), new Vector2(0.5f, 0f), 100);
+        sr.drawMode = SpriteDrawMode.Tiled;
+        sr.size = new Vector2(1.5f, 2.5f);
+        var list = host.Draw();
+        var items = Enumerable.Range(0, list.Count).Select(i => list[i]).ToList();
+
+        var expected = new[]
+        {
+            new RectInt(40, 60, 100, 100), new RectInt(40, 60, 50, 100),  // bottom row
+            new RectInt(40, 60, 100, 100), new RectInt(40, 60, 50, 100),  // middle row
+            new RectInt(40, 110, 100, 50), new RectInt(40, 110, 50, 50),  // top row: the picture's lower half
+        };
+        Assert.Equal(expected.OrderBy(r => (r.Y, r.W)).ThenBy(r => r.H), items.Select(i => i.Src).OrderBy(r => (r.Y, r.W)).ThenBy(r => r.H));
+
+        // The cut row is the top of the strip and the cut column its right side.
+        static (float left, float top, float right, float bottom) Box(DrawItem it) =>
+            (it.Position.X, it.Position.Y - it.Src.H * it.Scale.Y, it.Position.X + it.Src.W * it.Scale.X, it.Position.Y);
+        var full = items.Where(i => i.Src.H == 100).Select(Box).ToList();
+        var cut = items.Where(i => i.Src.H == 50).Select(Box).ToList();
+        Assert.All(cut, c => Assert.Equal(full.Min(f => f.top), c.bottom, 1));
+        var narrow = items.Where(i => i.Src.W == 50).Select(Box).ToList();
+        var wide = items.Where(i => i.Src.W == 100).Select(Box).ToList();
+        Assert.All(narrow, n => Assert.Equal(wide.Max(w => w.right), n.left, 1));
+    }
+
+    [Fact]
     public void Nine_slice_keeps_corners_and_stretches_the_middle()
     {
         var host = new HeadlessHost(500, 1000);

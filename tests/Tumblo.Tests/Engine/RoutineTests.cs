@@ -88,4 +88,69 @@ public class RoutineTests
         host.Frame(1, frame);
         Assert.Equal(steps, EngineLoop.StepsLastFrame);
     }
+
+    sealed class FrameLog : Component
+    {
+        public readonly List<string> Log = new();
+        public Func<IEnumerator>? StartInFirstUpdate;
+        public readonly List<(float time, float fixedTime)> Steps = new();
+        protected override void Update()
+        {
+            Log.Add("update " + Time.frameCount);
+            if (StartInFirstUpdate is { } body) { StartInFirstUpdate = null; StartCoroutine(body()); }
+        }
+        protected override void LateUpdate() => Log.Add("late " + Time.frameCount);
+        protected override void FixedUpdate() => Steps.Add((Time.time, Time.fixedTime));
+    }
+
+    [Fact]
+    public void End_of_frame_resumes_after_this_frames_updates_and_before_the_next()
+    {
+        var host = new HeadlessHost();
+        var probe = new GameObject("p").AddComponent<FrameLog>();
+        IEnumerator Body()
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                yield return WaitForEndOfFrame.Instance;
+                probe.Log.Add("end " + Time.frameCount);
+            }
+        }
+        probe.StartInFirstUpdate = Body;
+        host.Frame(3);
+        Assert.Equal(["update 1", "late 1", "end 1", "update 2", "late 2", "end 2", "update 3", "late 3"], probe.Log);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.001f)]
+    public void A_wait_shorter_than_a_frame_resumes_in_the_next_frame(float seconds)
+    {
+        var host = new HeadlessHost();
+        var probe = new GameObject("p").AddComponent<FrameLog>();
+        IEnumerator Body()
+        {
+            yield return new WaitForSeconds(seconds);
+            probe.Log.Add("waited " + Time.frameCount);
+        }
+        probe.StartInFirstUpdate = Body;
+        host.Frame(2);
+        Assert.Equal(["update 1", "late 1", "update 2", "waited 2", "late 2"], probe.Log);
+    }
+
+    [Fact]
+    public void Inside_a_physics_step_the_clock_reads_the_steps_own_time()
+    {
+        var host = new HeadlessHost();
+        var probe = new GameObject("p").AddComponent<FrameLog>();
+        host.Frame(1, 0.05); // two steps, reaching 0.02 and 0.04 of a frame that ends at 0.05
+        Assert.Equal(0.05f, Time.time, 5);
+        Assert.Equal(2, probe.Steps.Count);
+        Assert.Equal(0.02f, probe.Steps[0].time, 5);
+        Assert.Equal(0.04f, probe.Steps[1].time, 5);
+        Assert.All(probe.Steps, s => Assert.Equal(s.time, s.fixedTime, 5));
+        host.Frame(1, 0.02); // the carried 0.01 and this frame's 0.02 owe one step, at 0.06
+        Assert.Equal(0.06f, probe.Steps[2].time, 5);
+        Assert.Equal(0.07f, Time.time, 5);
+    }
 }

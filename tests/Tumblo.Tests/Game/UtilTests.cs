@@ -81,25 +81,29 @@ public class UtilTests
         finally { Services.Device = old; }
     }
 
-    [Fact]
-    public void M_shows_the_cursor_first_then_hides_it()
+    [Theory]
+    [InlineData(true)]   // the desktop shows the pointer at start: M hides it first
+    [InlineData(false)]
+    public void M_turns_the_pointer_around_from_where_the_host_left_it(bool visibleAtStart)
     {
         var old = Services.Device;
-        var device = new QuietDevice { CursorVisible = false };
+        var device = new QuietDevice { CursorVisible = visibleAtStart };
         Services.Device = device;
         try
         {
             var host = new HeadlessHost();
             var hide = new GameObject("cursor").AddComponent<MouseHide>();
             host.Frame();
+            Assert.Equal(visibleAtStart, device.CursorVisible);
             host.PressKey(KeyCode.M);
-            Assert.True(device.CursorVisible);
+            Assert.Equal(!visibleAtStart, device.CursorVisible);
+            Assert.Equal(visibleAtStart, hide.isHide);
             host.KeyDown(KeyCode.M);
             host.Frame(3); // held: one press only
             host.KeyUp(KeyCode.M);
             host.Frame();
-            Assert.False(device.CursorVisible);
-            Assert.False(hide.isHide);
+            Assert.Equal(visibleAtStart, device.CursorVisible);
+            Assert.False(hide.isHide && device.CursorVisible);
         }
         finally { Services.Device = old; }
     }

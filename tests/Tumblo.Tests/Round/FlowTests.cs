@@ -111,22 +111,79 @@ public class FlowTests
     }
 
     [Fact]
-    public void A_new_screen_width_reloads_the_game_and_keeps_the_tables()
+    public void A_new_screen_width_mid_round_reshapes_the_camera_and_the_round_goes_on_and_is_counted()
     {
         using var r = new RoundHost(46);
-        var tables = TableMgr.Instance;
         var manager = Manager.Instance;
+        var game = r.Game;
         int loads = SceneManager.LoadCount;
-        r.StartRound();
-        r.Host.Resize(720, 960);
-        Assert.True(r.Host.RunUntil(() => SceneManager.LoadCount >= loads + 2 && GLOBAL.eFlowState == ED.FlowState.Main, 600));
-        Assert.Equal(GameBoot.GAME_SCENE, SceneManager.ActiveSceneName);
-        Assert.NotSame(manager, Manager.Instance);
-        Assert.Same(tables, TableMgr.Instance);
-        Assert.Equal(GLOBAL.ScreenRatio.Pad, GLOBAL.eScreenRatio);
-        Assert.Equal(8f, PlayGame.Instance.m_cam2dFront.orthographicSize);
-        // The new scene plays.
+        int played = r.Account.m_nInGameCount;
         r.StartRound();
         r.LandPerfect(1);
+        r.LandPerfect(2);
+        int score = r.Account.CUR_SCORE;
+
+        r.Host.Resize(720, 960);
+        r.Host.Frame(5);
+        Assert.Equal(loads, SceneManager.LoadCount);
+        Assert.Same(manager, Manager.Instance);
+        Assert.Same(game, PlayGame.Instance);
+        Assert.Equal(ED.InGameState.Play, r.State);
+        Assert.Equal(GLOBAL.ScreenRatio.Pad, GLOBAL.eScreenRatio);
+        Assert.Equal(8f, game.m_cam2dFront.orthographicSize);
+        Assert.Equal(score, r.Account.CUR_SCORE);
+
+        r.LandPerfect(3);
+        Assert.True(r.Account.CUR_SCORE > score);
+        r.WaitRoundEnd();
+        Assert.Equal(played + 1, r.Account.m_nInGameCount);
+        Assert.Equal(loads, SceneManager.LoadCount);
+    }
+
+    [Fact]
+    public void A_new_screen_width_during_the_opening_zoom_gives_the_camera_its_new_size_when_the_zoom_ends()
+    {
+        using var r = new RoundHost(49);
+        UI_MainPlaceholder.Instance.Event_Play();
+        Assert.True(r.Host.RunUntil(() => r.Game.IsPlayStartEffect, 600));
+        r.Host.Frame(5);
+        r.Host.Resize(500, 1100);
+        Assert.True(r.Host.RunUntil(() => !r.Game.IsPlayStartEffect, 600));
+        r.Host.Frame();
+        Assert.Equal(GLOBAL.ScreenRatio.GalaxyNote, GLOBAL.eScreenRatio);
+        Assert.Equal(11f, r.Game.m_cam2dFront.orthographicSize);
+    }
+
+    [Fact]
+    public void A_new_screen_width_during_the_booster_climb_keeps_the_climb()
+    {
+        using var r = new RoundHost(47, () => PlayerPrefs.SetInt(Account.KEY_PLAY_BOOSTER, 1));
+        UI_MainPlaceholder.Instance.Event_Play();
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Booster && r.Game.m_nBoxTotalCount > 3, 900));
+        r.Host.Resize(1280, 720);
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 1200));
+        Assert.Equal(21, r.Game.m_nCurFloorBoxIndex);
+        Assert.True(r.Game.isBooster);
+    }
+
+    [Fact]
+    public void A_reload_during_the_booster_climb_leaves_no_run_behind_for_the_next_round()
+    {
+        using var r = new RoundHost(48, () => PlayerPrefs.SetInt(Account.KEY_PLAY_BOOSTER, 1));
+        UI_MainPlaceholder.Instance.Event_Play();
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Booster && r.Game.m_nBoxTotalCount > 3, 900));
+        Assert.Equal(ED.BoxPattern.BOOSTER, BoxPattern.Instance.selectData?.pattern);
+
+        SceneManager.LoadScene(GameBoot.GAME_INDEX);
+        Assert.True(r.Host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main && PlayGame.Instance != null, 600));
+        Assert.Null(BoxPattern.Instance.selectData);
+
+        r.StartRound();
+        r.WaitForBox(1, 99f);
+        // The first box slides at the plain speed (the climb's is twice the base) and the next one is a
+        // plain interval away (the climb's is a tenth of a second).
+        Assert.True(r.Box(1)!.boxMoveSpeed <= GLOBAL.fBoxMoveSpeed * 1.01f);
+        Assert.True(r.Game.m_fBoxCreateCurTime > 0.5f);
+        Assert.Equal(1, r.Game.m_nBoxTotalCount);
     }
 }

@@ -93,7 +93,7 @@ public class LandingTests
         r.Game.m_bIsRevived = revived;
         Assert.True(r.Host.RunUntil(() => r.State != ED.InGameState.Play, 600));
         Assert.Equal(expected, r.State);
-        // Until the offers land every offer counts as declined, and the round still ends.
+        // Every offer declined, the round still ends.
         r.WaitRoundEnd();
         Assert.Equal(ED.InGameState.Fail, r.State);
     }
@@ -189,5 +189,40 @@ public class LandingTests
         r.Host.Press(centre);
         Assert.True(r.Host.RunUntil(() => r.Game.m_bIsJumpPlay, 5));
         r.Host.Release();
+    }
+}
+
+/// <summary>What the round shows around a landing and a crash.</summary>
+public class RoundLooksTests
+{
+    [Fact]
+    public void The_bonus_pop_goes_with_a_crash()
+    {
+        using var r = new RoundHost(71);
+        r.StartRound();
+        r.LandPerfect(1);
+        r.LandPerfect(2);
+        var pop = UI_Play.Instance.m_scrAddScore!;
+        Assert.True(pop.VisibleCount > 0);
+        // No tap: box 3 runs into the cat.
+        Assert.True(r.Host.RunUntil(() => r.State != ED.InGameState.Play, 600));
+        r.Host.Frame();
+        Assert.Equal(0, pop.VisibleCount);
+    }
+
+    [Fact]
+    public void A_box_casts_its_own_picture_as_a_shadow_further_out_while_carried()
+    {
+        using var r = new RoundHost(72);
+        r.StartRound();
+        r.WaitForBox(1, 99f);
+        var box = r.Box(1)!;
+        var shadow = box.m_srBox.transform.Find("Shadow")!.gameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Same(box.m_srBox.sprite, shadow.sprite);
+        Assert.True(shadow.sortingOrder < box.m_srBox.sortingOrder);
+        Assert.Equal(PlayTuning.BoxShadowCarried, shadow.transform.localPosition);
+        r.LandPerfect(1);
+        Assert.Equal(PlayTuning.BoxShadowResting, shadow.transform.localPosition);
+        Assert.Same(box.m_srBox.sprite, shadow.sprite);
     }
 }

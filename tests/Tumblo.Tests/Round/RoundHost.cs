@@ -23,6 +23,8 @@ public sealed class RoundHost : IDisposable
     {
         Host = new HeadlessHost(540, 960);
         Debug.EchoToStderr = false;
+        // An error the engine swallows (a "failed on" line) fails the test instead of hiding in the log.
+        Debug.FailOnCaught = true;
         Dir = Directory.CreateTempSubdirectory("tumblo-round-").FullName;
         AppPaths.DataDir = Dir;
         PlayerPrefs.FilePath = Path.Combine(Dir, "prefs.json");
@@ -113,14 +115,29 @@ public sealed class RoundHost : IDisposable
         Assert.Equal(number, Game.m_nCurFloorBoxIndex);
     }
 
-    /// <summary>Runs until the round has ended and the main screen is back.</summary>
+    /// <summary>Runs until the round has ended and the main screen is back, declining every offer and leaving the result card.</summary>
     public void WaitRoundEnd()
     {
-        Assert.True(Host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main && State != ED.InGameState.Play && !Game.m_bIsJumpPlay, 3000), "the round never ended");
+        Assert.True(Host.RunUntil(() =>
+        {
+            DeclineOffers();
+            return GLOBAL.eFlowState == ED.FlowState.Main && State != ED.InGameState.Play && !Game.m_bIsJumpPlay;
+        }, 3000), "the round never ended");
+    }
+
+    /// <summary>Says no to whatever end-of-round offer is open (the revive only once its close button shows).</summary>
+    public static void DeclineOffers()
+    {
+        var popups = UIPopupMgr.Instance;
+        if (popups.GetOpenPopup() is Popup_DoubleFish fish) fish.Event_Close();
+        else if (popups.GetOpenPopup() is Popup_GiftBoxAD gift) gift.Event_Close();
+        else if (popups.GetOpenPopup() is Popup_Revive revive && revive.m_goCloseBtn!.activeSelf) revive.Event_Close();
+        else if (UI_RoundResult.Instance.IsShow) UI_RoundResult.Instance.Event_Close();
     }
 
     public void Dispose()
     {
         try { Directory.Delete(Dir, true); } catch (IOException) { }
+        Debug.ThrowIfCaught();
     }
 }

@@ -238,4 +238,52 @@ public class PointerTests
         Assert.Equal([true, false], seen);
         Assert.Single(Items(Draw(), "tick"));
     }
+
+    [Fact]
+    public void Raycasts_sort_the_canvases_once_and_again_only_when_their_order_can_change()
+    {
+        var ui = new UiKit();
+        var low = ui.Panel("low", 400, 400);
+        var top = new GameObject("top", true).AddComponent<Canvas>();
+        top.sortingOrder = 1;
+        var high = ui.Panel("high", 400, 400, 0, 0, top.transform);
+        var camA = new GameObject("camA").AddComponent<Camera>();
+        var camB = new GameObject("camB").AddComponent<Camera>();
+        camB.depth = 1;
+        Canvas OnCamera(string name, Camera cam)
+        {
+            var c = new GameObject(name, true).AddComponent<Canvas>();
+            c.renderMode = RenderMode.ScreenSpaceCamera;
+            c.worldCamera = cam;
+            ui.Panel(name + "pic", 400, 400, 0, 0, c.transform);
+            return c;
+        }
+        OnCamera("onA", camA);
+        OnCamera("onB", camB);
+        var p = ui.At(0, 0);
+        string? Hit() => EventSystem.RaycastTop(p)?.name;
+
+        Assert.Equal("high", Hit());
+        int sorts = EventSystem.CanvasSortCount;
+        for (int i = 0; i < 50; i++) Assert.Equal("high", Hit());
+        ui.Frame(5);
+        Assert.Equal(sorts, EventSystem.CanvasSortCount);
+
+        // Each change that can reorder is seen by the next raycast.
+        var changes = new (Action change, string top)[]
+        {
+            (() => ui.Canvas.sortingOrder = 2, "low"),
+            (() => ui.Canvas.enabled = false, "high"),
+            (() => top.gameObject.SetActive(false), "onBpic"),
+            (() => camA.depth = 2, "onApic"),
+            (() => camB.depth = 3, "onBpic"),
+            (() => camB.enabled = false, "onBpic"), // its canvas now draws with the overlays, over camA's
+            (() => ui.Canvas.enabled = true, "low"),
+        };
+        foreach (var (change, expected) in changes)
+        {
+            change();
+            Assert.Equal(expected, Hit());
+        }
+    }
 }

@@ -21,6 +21,30 @@ public class ActorUnitTests
     static string Shown(ActorUnit u) => u.m_srUnit!.sprite?.name ?? "";
 
     [Fact]
+    public void The_booster_start_is_a_ready_pose_and_a_hop_never_the_crash_picture()
+    {
+        var (host, u, _) = Cat();
+        var pic = u.m_srUnit!.transform;
+        u.setPlay_Ani(ED.UnitAni.booster_start, 1f);
+        var shown = new HashSet<string>();
+        float top = 0f;
+        for (float t = 0f; t < PlayTuning.BoosterReadySeconds + 0.1f; t += (float)host.FrameSeconds)
+        {
+            host.Frame();
+            shown.Add(Shown(u));
+            top = MathF.Max(top, pic.localPosition.Y);
+        }
+        Assert.DoesNotContain(u.m_spFaill_Right!.name, shown);
+        Assert.DoesNotContain(u.m_spFaill_Left!.name, shown);
+        Assert.Contains(u.m_listJump_Normal![0].name, shown);
+        Assert.Contains(u.m_listJump_Ex![1].name, shown);
+        Assert.InRange(top, PlayTuning.BoosterHopHeight * 0.8f, PlayTuning.BoosterHopHeight + 0.01f);
+        // The picture is back at rest for the climb.
+        Assert.Equal(0f, pic.localPosition.Y, 3);
+        Assert.Equal(1f, pic.localScale.Y, 3);
+    }
+
+    [Fact]
     public void A_cat_takes_its_numbered_frames_from_01_and_the_last_crash_picture()
     {
         var (_, u, row) = Cat();
@@ -190,10 +214,7 @@ public class ActorUnitTests
     {
         var (host, u, _) = Cat(file);
         int finished = 0, challenge = 0;
-        FallingHooks.FallingFinish = () => finished++;
-        FallingHooks.ChallengeResult = () => challenge++;
-        FallingHooks.ReviveAnswer = _ => GLOBAL.eInGameState = ED.InGameState.Fail;
-        try
+        u.setFallCallbacks(_ => GLOBAL.eInGameState = ED.InGameState.Fail, null, () => challenge++, () => finished++);
         {
             if (robot) u.setPlay_Effect(KellEffectManager.EffectType.EFFECT_ROBOCAT_ELEC);
             GLOBAL.eInGameState = ED.InGameState.Result;
@@ -217,12 +238,6 @@ public class ActorUnitTests
             Assert.Equal(new Vector3(0.05f, 0f, 0f), u.m_srUnit.transform.localPosition);
             Assert.Equal(ED.UnitAni.idle_normal, u.m_eAnim);
         }
-        finally
-        {
-            FallingHooks.FallingFinish = null;
-            FallingHooks.ChallengeResult = null;
-            FallingHooks.ReviveAnswer = null;
-        }
     }
 
     [Fact]
@@ -230,9 +245,7 @@ public class ActorUnitTests
     {
         var (host, u, _) = Cat();
         int finished = 0, opened = 0;
-        FallingHooks.FallingFinish = () => finished++;
-        FallingHooks.OpenRevive = () => opened++;
-        try
+        u.setFallCallbacks(null, () => opened++, null, () => finished++);
         {
             GLOBAL.eInGameState = ED.InGameState.Revive;
             u.setPlay_Ani(ED.UnitAni.fail_left, 1f);
@@ -242,11 +255,6 @@ public class ActorUnitTests
             host.Seconds(3f);
             Assert.Equal(0, finished);
             Assert.NotEqual(ED.UnitAni.fall, u.m_eAnim);
-        }
-        finally
-        {
-            FallingHooks.FallingFinish = null;
-            FallingHooks.OpenRevive = null;
         }
     }
 }

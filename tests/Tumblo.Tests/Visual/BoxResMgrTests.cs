@@ -84,8 +84,8 @@ public class BoxResMgrTests
         var (_, mgr) = Theme(file);
         for (int i = 0; i < climbs; i++) mgr.AddTile(PlayTuning.FloorHeight);
         float h = BoxResMgr.StripStartHeight + climbs * PlayTuning.FloorHeight;
-        Assert.Equal(h, mgr.m_srBG_tile!.size.Y, 3);
-        Assert.Equal(h, mgr.m_srFeverBG_tile!.size.Y, 3);
+        Assert.Equal(h, mgr.StripHeight, 3);
+        Assert.Equal(mgr.m_srBG_tile!.size, mgr.m_srFeverBG_tile!.size);
         Assert.Equal(BoxResMgr.StripWidth, mgr.m_srBG_tile.size.X);
         Assert.Equal(copies, mgr.list_copy_eff.Count);
     }
@@ -104,7 +104,7 @@ public class BoxResMgrTests
         host.Frame();
         Assert.Empty(mgr.list_copy_eff);
         Assert.All(copied, c => Assert.True(c.IsDestroyed));
-        Assert.Equal(BoxResMgr.StripStartHeight, mgr.m_srBG_tile!.size.Y);
+        Assert.Equal(BoxResMgr.StripStartHeight, mgr.StripHeight);
         Assert.Equal(0f, mgr.prevTileHeight);
         Assert.False(AnyShown(mgr.list_thema11_effect));
         mgr.GamePlayInit();

@@ -60,7 +60,7 @@ public class EffectPoolTests
         var (host, mgr, parent) = Pool();
         var cam = new GameObject("front").AddComponent<Camera>();
         cam.cullingMask = GameLayers.Mask(GameLayers.Round);
-        FrontCameraSource = () => cam;
+        mgr.setFrontCamera(cam);
         var bg = mgr.GetEffect(EffectType.EFFECT_FEVER_BACKGROUND)!;
         bg.SetEffect((Action?)null);
         Assert.False(bg.isInit);

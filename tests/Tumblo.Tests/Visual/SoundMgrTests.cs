@@ -18,6 +18,16 @@ public class SoundMgrTests
     }
 
     [Fact]
+    public void Every_clip_is_made_ready_at_start_up_not_at_its_first_play()
+    {
+        var host = VisualWorld.Start();
+        var s = VisualWorld.Sound();
+        Assert.Empty(host.Audio.Played);
+        var mapped = s.m_dicFX.Values.Select(c => c.name).Distinct().OrderBy(n => n);
+        Assert.Equal(mapped, host.Audio.Preloaded.Distinct().OrderBy(n => n));
+    }
+
+    [Fact]
     public void Six_effects_at_once_grow_the_pool_to_six_and_it_never_shrinks()
     {
         var host = VisualWorld.Start();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblo.Engine;
+using Tumblo.Engine.UI;
 using Tumblo.Game;
 
 namespace Tumblo.Tests.Visual;
@@ -9,14 +10,17 @@ public class UiPlayTests
     static (HeadlessHost host, UI_Play hud) Hud(bool challenge = true)
     {
         var host = VisualWorld.Start();
-        KellEffectManager.Build(null);
+        var effects = KellEffectManager.Build(null);
         var cam = new GameObject("front").AddComponent<Camera>();
         cam.orthographicSize = 9.5f;
         cam.cullingMask = GameLayers.Mask(GameLayers.Round);
-        KellEffectManager.FrontCameraSource = () => cam;
-        PlayLinks.IsChallenge = () => challenge;
-        PlayLinks.Gold = () => 1234;
-        PlayLinks.CurScore = () => 56;
+        effects.setFrontCamera(cam);
+        // The HUD reads the scene's store and round.
+        var account = new GameObject("Account").AddComponent<Account>();
+        account.m_nGold = 1234;
+        account.CUR_SCORE = 56;
+        var round = new GameObject("PlayGame").AddComponent<PlayGame>();
+        round.m_isChallenge = challenge;
         var hud = UI_Play.Build(null);
         hud.setUp();
         hud.setEnable(true);
@@ -75,6 +79,25 @@ public class UiPlayTests
         // A combo reset empties the gauge and the gift starts over.
         hud.SetChallengeGage(0, 10);
         Assert.Equal("ani_gift_0", Gift(hud));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 600)]
+    public void The_counters_keep_to_the_play_column_however_wide_the_window(int w, int h)
+    {
+        var (host, hud) = Hud();
+        host.Resize(w, h);
+        host.Frame();
+        float s = MathF.Min(w / Canvas.DefaultReferenceResolution.X, h / Canvas.DefaultReferenceResolution.Y);
+        float column = Canvas.DefaultReferenceResolution.X * s, left = (w - column) / 2f;
+        // The fish plate sits just inside the column's left edge, the gauge inside its right edge.
+        float plate = hud.m_scrGold!.transform.parent!.position.X;
+        Assert.InRange(plate, left, left + 60f * s);
+        float gauge = hud.m_obj_challenge!.transform.position.X;
+        Assert.InRange(gauge, left + column - 60f * s, left + column);
+        Assert.Equal(w / 2f, hud.m_scrCurScore!.transform.position.X, 0);
     }
 
     [Fact]

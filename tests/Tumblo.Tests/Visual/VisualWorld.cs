@@ -20,10 +20,11 @@ internal static class VisualWorld
         while (load.MoveNext()) { }
         SpriteManager.ResetInstance();
         SoundMgr.MuteSource = static () => false;
-        KellEffectManager.FrontCameraSource = static () => null;
         KellEffectManager.UiCamera = null;
         Debug.EchoToStderr = false;
         Debug.ClearRecent();
+        // An error the engine swallows (a "failed on" line) fails the test at the end of its frame.
+        Debug.FailOnCaught = true;
         return host;
     }
 

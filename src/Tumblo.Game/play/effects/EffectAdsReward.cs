@@ -17,16 +17,14 @@ public class EffectAdsReward : Effect
     public UI_ImageFont? m_scr_coin;
     public Action? m_cbFinish;
 
-    /// <summary>The camera the plain form plays under (the shop's effect camera).</summary>
-    public static Func<Transform?> ShopCameraSource = () => null;
-
     bool m_bCoinReady;
 
     public override void SetEffect(Action? _cbFinish)
     {
         m_cbFinish = _cbFinish;
         isInit = true;
-        var cam = ShopCameraSource() ?? KellEffectManager.UiCamera?.transform;
+        // HOOK: the plain form plays under the shop's effect camera once the gacha machine lands.
+        var cam = KellEffectManager.UiCamera?.transform;
         Begin(cam);
     }
 

@@ -104,12 +104,10 @@ public class EffectFeverBackground : Effect
 {
     public ParticleSystem? ptc_main;
 
-    /// <summary>The camera a background effect fills; the round's front camera unless a scene says otherwise.</summary>
-    public static Func<Transform?> CameraSource = () => KellEffectManager.FrontCamera?.transform;
-
+    /// <summary>It fills the round's front camera.</summary>
     public override void SetEffect(Action? _cbFinish)
     {
-        var cam = CameraSource();
+        var cam = KellEffectManager.FrontCamera?.transform;
         Attach(cam, Vector3.Zero, true);
         transform.localPosition = new Vector3(0f, 0f, 10f);
         Show(ptc_main, true);

@@ -21,13 +21,18 @@ public static class GeneratedSprites
     /// square at cutoff 0 and a rising cutoff uncovers it from the middle outward. It is 23 units across:
     /// the rim reaches the corners of a phone's view, so the wipe spreads evenly over its half second.
     /// </summary>
-    public static Sprite RadialWipe => s_radial ??= Make("gen_radial_wipe", 128, (x, y) =>
+    /// <remarks>The mask is scaled up to cover the view and cut at one alpha level, so its edge is as
+    /// smooth as the picture is fine: at 512 pixels a texel stays under a screen pixel or two.</remarks>
+    public static Sprite RadialWipe => s_radial ??= Make("gen_radial_wipe", WipePixels, (x, y) =>
     {
-        float dx = (x + 0.5f) / 64f - 1f, dy = (y + 0.5f) / 64f - 1f;
+        const float half = WipePixels / 2f;
+        float dx = (x + 0.5f) / half - 1f, dy = (y + 0.5f) / half - 1f;
         float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-        int a = 2 + (int)(d * 252f);
+        int a = 2 + (int)MathF.Round(d * 252f);
         return (255, 255, 255, (byte)a);
-    }, 128f / 23f);
+    }, WipePixels / 23f);
+
+    const int WipePixels = 512;
 
     /// <summary>A dark square with a round soft-edged hole (256 pixels, the hole is 200 across).</summary>
     public static Sprite Hole => s_hole ??= Make("gen_hole", 256, (x, y) =>
@@ -38,7 +43,7 @@ public static class GeneratedSprites
         return (8, 6, 20, (byte)(a * 255f));
     }, 100f);
 
-    static Sprite Make(string name, int size, Func<int, int, (byte r, byte g, byte b, byte a)> pixel, float ppu)
+    internal static Sprite Make(string name, int size, Func<int, int, (byte r, byte g, byte b, byte a)> pixel, float ppu)
     {
         var rgba = new byte[size * size * 4];
         for (int y = 0; y < size; y++)

@@ -1,0 +1,142 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Desktop;
+
+/// <summary>
+/// Decodes the pictures the first screens and the first round will draw on worker threads, from the
+/// moment the process starts, while SDL and OpenGL are still opening the window. The renderer takes
+/// each one when it is first drawn, or uploads it early in a quiet frame; the main thread never
+/// inflates a big atlas. Decoded pixels waiting for their upload are capped at
+/// <see cref="WaitingBudgetBytes"/>, so warming up never costs more memory than the round itself.
+/// </summary>
+public sealed class TextureWarmup : IDisposable
+{
+    /// <summary>About two big atlases' worth of pixels may wait for the GPU at once.</summary>
+    public const long WaitingBudgetBytes = 34L * 1024 * 1024;
+    const int Workers = 3;
+
+    sealed class Entry
+    {
+        public required string Path;
+        public long Bytes;
+        public bool Started, Done;
+        public NativePixels? Pixels;
+    }
+
+    readonly object m_gate = new();
+    readonly List<Entry> m_entries = new();
+    long m_waitingBytes;
+    bool m_disposed;
+
+    public TextureWarmup(IEnumerable<string> fullPaths)
+    {
+        foreach (var p in fullPaths)
+        {
+            if (m_entries.Exists(e => e.Path == p)) continue;
+            m_entries.Add(new Entry { Path = p, Bytes = PictureDecoder.PixelBytes(p) });
+        }
+        int workers = Math.Min(Workers, m_entries.Count);
+        for (int i = 0; i < workers; i++)
+            new Thread(Work) { IsBackground = true, Name = "picture decode " + (i + 1), Priority = ThreadPriority.BelowNormal }.Start();
+    }
+
+    /// <summary>Pictures still held here (not yet taken).</summary>
+    public int Count { get { lock (m_gate) return m_entries.Count; } }
+
+    void Work()
+    {
+        while (true)
+        {
+            Entry? next;
+            lock (m_gate)
+            {
+                while (true)
+                {
+                    if (m_disposed) return;
+                    next = m_entries.Find(e => !e.Started);
+                    if (next is null) return;
+                    // One picture may always decode; more only while the waiting ones leave room.
+                    if (m_waitingBytes == 0 || m_waitingBytes + next.Bytes <= WaitingBudgetBytes) break;
+                    Monitor.Wait(m_gate);
+                }
+                next.Started = true;
+                m_waitingBytes += next.Bytes;
+            }
+            var px = DecodeQuietly(next.Path);
+            lock (m_gate)
+            {
+                next.Done = true;
+                if (m_disposed || !m_entries.Contains(next))
+                {
+                    px?.Dispose();
+                    m_waitingBytes -= next.Bytes;
+                }
+                else next.Pixels = px;
+                Monitor.PulseAll(m_gate);
+            }
+        }
+    }
+
+    static NativePixels? DecodeQuietly(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024);
+            return PictureDecoder.Decode(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException or ArgumentException or OutOfMemoryException)
+        {
+            // The renderer decodes it again when it is drawn, and logs why it fails then.
+            return null;
+        }
+    }
+
+    /// <summary>The decoded pixels of that file; null when it was not warmed or its decode failed. One
+    /// still queued is decoded here and now; one being decoded is waited for. The caller frees them.</summary>
+    public NativePixels? Take(string fullPath)
+    {
+        Entry? e;
+        lock (m_gate)
+        {
+            e = m_entries.Find(x => x.Path == fullPath);
+            if (e is null) return null;
+            if (!e.Started)
+            {
+                m_entries.Remove(e);
+                e = null;
+            }
+            else
+            {
+                while (!e.Done) Monitor.Wait(m_gate);
+                m_entries.Remove(e);
+                m_waitingBytes -= e.Bytes;
+                Monitor.PulseAll(m_gate);
+                return e.Pixels;
+            }
+        }
+        return DecodeQuietly(fullPath);
+    }
+
+    /// <summary>A file whose pixels are ready, in the order they were asked for, or null.</summary>
+    public string? NextReady()
+    {
+        lock (m_gate)
+        {
+            foreach (var e in m_entries)
+                if (e.Done) return e.Path;
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (m_gate)
+        {
+            m_disposed = true;
+            foreach (var e in m_entries) e.Pixels?.Dispose();
+            m_entries.Clear();
+            m_waitingBytes = 0;
+            Monitor.PulseAll(m_gate);
+        }
+    }
+}

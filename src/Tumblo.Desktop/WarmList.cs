@@ -1,0 +1,103 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Desktop;
+
+/// <summary>
+/// Which pictures to decode at start-up: the ones the last run drew first, up to a budget of pixels,
+/// kept in the data folder; on a first launch, the list shipped beside the assets. Lines are paths
+/// under the asset folder; anything else in the file is ignored.
+/// </summary>
+public sealed class WarmList
+{
+    public const string FileName = "warm-textures.txt";
+    /// <summary>Enough for the first screen and a round (about 66 MB); a trip through every cat stops here.</summary>
+    public const long BudgetBytes = 72L * 1024 * 1024;
+    const int MaxLines = 32;
+
+    readonly string m_assetRoot;
+    readonly List<string> m_read = new();
+    readonly List<string> m_used = new();
+    long m_usedBytes;
+    bool m_full;
+
+    public WarmList(string assetRoot) => m_assetRoot = Path.GetFullPath(assetRoot);
+
+    public IReadOnlyList<string> Read => m_read;
+    public IReadOnlyList<string> Used => m_used;
+
+    public static string SavedPath => Path.Combine(AppPaths.DataDir, FileName);
+
+    /// <summary>Reads the learned list, else the shipped one; returns full paths of files that exist.</summary>
+    public IReadOnlyList<string> Load()
+    {
+        m_read.Clear();
+        var text = ReadSmall(SavedPath) ?? ReadSmall(Path.Combine(m_assetRoot, FileName));
+        if (text is null) return m_read;
+        foreach (var raw in text.Split('\n'))
+        {
+            if (m_read.Count >= MaxLines) break;
+            var full = Resolve(raw.Trim());
+            if (full is not null && !m_read.Contains(full)) m_read.Add(full);
+        }
+        return m_read;
+    }
+
+    /// <summary>A line as a full path inside the asset folder, or null.</summary>
+    public string? Resolve(string line)
+    {
+        if (line.Length == 0 || line.StartsWith('#') || Path.IsPathRooted(line) || !line.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return null;
+        var full = Path.GetFullPath(Path.Combine(m_assetRoot, line));
+        if (!full.StartsWith(m_assetRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return File.Exists(full) ? full : null;
+    }
+
+    /// <summary>Notes a picture file the renderer uploaded, in order of first use, until the budget is spent.</summary>
+    public void NoteUsed(string fullPath, int width, int height)
+    {
+        if (m_full || m_used.Contains(fullPath)) return;
+        if (!fullPath.StartsWith(m_assetRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return;
+        long bytes = (long)width * height * 4;
+        if (m_usedBytes + bytes > BudgetBytes) { m_full = true; return; }
+        m_usedBytes += bytes;
+        m_used.Add(fullPath);
+    }
+
+    /// <summary>What the next start should warm: this run's pictures in order of first use, then those
+    /// warmed this time but not drawn (a short run on the main screen must not forget the round's),
+    /// within the budget.</summary>
+    public List<string> Merged()
+    {
+        var list = new List<string>(m_used);
+        long bytes = m_usedBytes;
+        foreach (var p in m_read)
+        {
+            if (list.Contains(p)) continue;
+            long b = PictureDecoder.PixelBytes(p);
+            if (bytes + b > BudgetBytes) break;
+            bytes += b;
+            list.Add(p);
+        }
+        return list;
+    }
+
+    /// <summary>Keeps the merged list for the next start, when it differs from what was read.</summary>
+    public void Save()
+    {
+        var merged = Merged();
+        if (merged.Count == 0 || merged.SequenceEqual(m_read)) return;
+        var lines = merged.Select(p => Path.GetRelativePath(m_assetRoot, p).Replace(Path.DirectorySeparatorChar, '/'));
+        try { AppPaths.WriteAllTextAtomic(SavedPath, string.Join('\n', lines) + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.Log("start-up picture list not written: " + e.Message); }
+    }
+
+    static string? ReadSmall(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length > 16 * 1024) return null;
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+}

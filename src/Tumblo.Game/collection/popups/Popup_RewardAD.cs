@@ -1,0 +1,138 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The offer of an earned cat: its card in the gift's light, what earned it, and the choice between
+/// taking it with a video and declining (a declined cat stays earned and can be taken from the board).
+/// </summary>
+public class Popup_RewardAD : UIPopup
+{
+    public GameObject? m_goRoot;
+    public Image? m_imgNameBg;
+    public Text? m_txtName;
+    public Image? m_imgItem;
+    public Text? m_txtTerms;
+    public Text? m_txtCancel;
+    public ItemIcon_UnitAnim? m_scrUnitIconAnim;
+    public Action<RewardTableRow?>? m_cbResult;
+    public RewardTableRow? m_cRewardRow;
+    /// <summary>Where the gift's light sits, behind the card.</summary>
+    public Transform? m_trnEffect;
+    /// <summary>Pops the cat in as the panel opens.</summary>
+    public Animation? m_aniItemPop;
+
+    public const string ANI_POP = "item_pop";
+    /// <summary>The panel has nearly finished its own pop when the cat pops.</summary>
+    public const float PopDelay = 0.15f;
+
+    public void setUp(RewardTableRow? row, Action<RewardTableRow?>? cbResult)
+    {
+        m_cRewardRow = row;
+        m_cbResult = cbResult;
+        if (m_txtCancel != null) m_txtCancel.text = TableData.getStringData("No_Thanks") ?? "";
+        if (row is not null)
+        {
+            RewardItemCard.setUp(row, m_imgNameBg, m_txtName, m_imgItem, m_scrUnitIconAnim);
+            if (m_txtTerms != null) m_txtTerms.text = TableData.getStringData(getTermsKey(row)) ?? "";
+        }
+        UIPresentBoxEffect.Shared().SetEffect(m_trnEffect ?? m_goRoot?.transform, Vector3.Zero);
+        if (m_aniItemPop != null) m_aniItemPop.Play(ANI_POP);
+    }
+
+    /// <summary>The string key that says what earned a reward; the threshold is written with at least two digits.</summary>
+    public static string getTermsKey(RewardTableRow row)
+    {
+        string v = row.m_GetTermsValue.ToString("00");
+        return (ED.RewardType)row.m_GetTerms switch
+        {
+            ED.RewardType.Score => "Score_Reward_" + v,
+            ED.RewardType.AccuScore => "Accu_Score_Reward_" + v,
+            ED.RewardType.PlayCount => "InGameCount_Reward_" + v,
+            ED.RewardType.AdsCount => "Watched_Video_Reward_" + v,
+            ED.RewardType.GachaCount => "Gacha_Count_Reward_" + v,
+            ED.RewardType.PresentBox => "Present_Box_Reward",
+            ED.RewardType.ConnectCount => "Connect_Reward_" + v,
+            _ => "",
+        };
+    }
+
+    public void Event_PlayAD()
+    {
+        if (!IsEnable) return;
+        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
+        GLOBAL.setOpenRewardAds(GLOBAL.RewardAdsType.Reward_Item, OnAdSuccess, Event_Close);
+    }
+
+    void OnAdSuccess()
+    {
+        if (!IsEnable) return;
+        Account.Instance.setAdPlayCount_Increase();
+        RefreshRoom();
+        var cb = m_cbResult;
+        var row = m_cRewardRow;
+        // Closed first: the callback may open the result card, which must stay open.
+        ClosePopup(false);
+        cb?.Invoke(row);
+    }
+
+    /// <summary>Declines (also the back key and a failed video): the offer is not shown again.</summary>
+    public override void Event_Close()
+    {
+        if (!IsEnable) return;
+        if (m_cRewardRow is not null) Account.Instance.setRewardDataPopDisable(m_cRewardRow);
+        RefreshRoom();
+        var cb = m_cbResult;
+        ClosePopup(false);
+        cb?.Invoke(null);
+        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
+    }
+
+    /// <summary>HOOK: on the main screen the room refreshes its interface (setRefreshUI) here once it lands.</summary>
+    static void RefreshRoom() { }
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        if (GLOBAL.cEff_PresentBoxUI is Effect e && e != null) e.CloseEffect();
+        m_cbResult = null;
+        m_cRewardRow = null;
+        StopAllCoroutines();
+    }
+
+    // ---- building ----
+
+    public static GameObject Build(Transform? parent)
+    {
+        var go = PopupKit.Root("Popup_RewardAD", parent, out var group);
+        var scr = go.AddComponent<Popup_RewardAD>();
+        scr.m_cgFade = group;
+
+        var panel = PopupKit.Panel(go.transform, new Vector2(900f, 1240f), new Vector2(0f, 10f));
+        scr.m_trnPanel = panel.transform;
+        scr.m_goRoot = panel;
+        RewardPopupKit.GoldRibbon(panel.transform, "UI_Get_Cat");
+
+        var card = RewardCardParts.Build(panel.transform, new Vector2(0f, 150f));
+        scr.m_trnEffect = card.Behind;
+        scr.m_imgNameBg = card.NameBg;
+        scr.m_txtName = card.Name;
+        scr.m_imgItem = card.Item;
+        scr.m_scrUnitIconAnim = card.Anim;
+        scr.m_aniItemPop = card.ItemHolder.AddComponent<Animation>();
+        scr.m_aniItemPop.AddClip(RewardPopupKit.PopIn(ANI_POP, PopDelay));
+
+        scr.m_txtTerms = PopupKit.Label(panel.transform, "txt_terms", new Vector2(0f, -245f), new Vector2(780f, 130f), 44f, PopupKit.Ink);
+        scr.m_txtTerms.lineSpacing = 1.1f;
+
+        RewardPopupKit.VideoButton(panel.transform, new Vector2(0f, -400f), scr.Event_PlayAD, "UI_Take");
+        PopupKit.TextButton(panel.transform, "btn_cancel", "btn_gray", new Vector2(0f, -545f), new Vector2(380f, 120f), scr.Event_Close, out var cancel);
+        cancel.fontSize = 42f;
+        scr.m_txtCancel = cancel;
+
+        go.SetActive(false);
+        return go;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+
+namespace Tumblo.Game;
+
+// The reward check on entering the main screen: the rate prompt on the fifth round, then an offer for
+// each newly earned cat, one at a time, then the shop's presentation of an earned box skin.
+public partial class Manager
+{
+    /// <summary>The round count on which the rate prompt is asked (once).</summary>
+    public const int RATE_US_ROUND = 5;
+
+    /// <summary>The routine of the current visit to the main screen; a new visit replaces it.</summary>
+    Routine? m_coRewardCheck;
+
+    void StartRewardCheck()
+    {
+        // Two checks at once would offer the same cat twice.
+        if (m_coRewardCheck is not null) StopCoroutine(m_coRewardCheck);
+        m_bIsWait = false;
+        m_coRewardCheck = StartCoroutine(coProcessRewardCheck());
+    }
+
+    public IEnumerator coProcessRewardCheck()
+    {
+        var account = Account.Instance;
+        if (account.m_nInGameCount == RATE_US_ROUND && !account.IsReviewPop)
+        {
+            // HOOK: the rate prompt (Popup_RateUs) lands with the options; a plain question asks for now.
+            var msg = UIPopupMgr.Instance.setShowPopup<Popup_Msg>(PopupType.Message);
+            if (msg != null)
+            {
+                msg.setUp(ED.PopupMsgType.Btn_Two_Ok, "RATE_US", null, cbRateUsResult);
+                // The rate prompt's own answers; the message's next set-up puts "Ok" and "Close" back.
+                if (msg.m_txtTwoBtnOkClose[0] is Text yes) yes.text = TableData.getStringData("Ok_Sure") ?? yes.text;
+                if (msg.m_txtTwoBtnOkClose[1] is Text no) no.text = TableData.getStringData("No") ?? no.text;
+                m_bIsWait = true;
+                while (m_bIsWait) yield return null;
+            }
+        }
+
+        if (account.m_dicRewardData.TryGetValue(ED.ItemType.Unit, out var units))
+        {
+            foreach (var rec in units.ToArray())
+            {
+                if (rec.m_nRewardResult != 1 || rec.m_nPopEnable == 1) continue;
+                var row = TableData.getRewardRow(rec.m_nUniqueIndex);
+                // A record whose row or item left the tables cannot be shown.
+                if (row is null || TableData.getItemDataRow(row.m_RewardIndex) is null) continue;
+                var popup = UIPopupMgr.Instance.setShowPopup<Popup_RewardAD>(PopupType.RewardAD);
+                if (popup == null) break;
+                m_bIsWait = true;
+                popup.setUp(row, cbRewardResult);
+                while (m_bIsWait) yield return null;
+            }
+        }
+
+        // HOOK: an earned box skin (the first Box record with result 1) goes to the shop behind the fade
+        // (setPlayFade with Shop, its row and -1) once the shop lands; until then it stays earned and the
+        // main screen stays, since a fade into a shop without a screen would strand the player there.
+        m_coRewardCheck = null;
+    }
+
+    /// <summary>The offer's answer (also an item taken with a video on the board): none when declined.</summary>
+    public void cbRewardResult(RewardTableRow? cRow)
+    {
+        if (cRow is null)
+        {
+            m_bIsWait = false;
+            return;
+        }
+        // HOOK: a skin goes to the shop behind the fade (setPlayFade with Shop, the row and -1) once the
+        // shop lands; until then the result card hands it over like a cat.
+        SoundMgr.Instance.setPlay_FX(ED.SoundType.InGame_Reward_GiftBox, 1f);
+        Account.Instance.setRewardComplete(cRow, 2, true);
+        var card = UIPopupMgr.Instance.setShowPopup<Popup_GetResult>(PopupType.GetResult);
+        if (card != null) card.setUp(cRow, cbRewardComplete);
+        // Without the card nothing would ever answer; the check must not wait for it.
+        else cbRewardComplete();
+    }
+
+    public void cbRewardComplete()
+    {
+        m_bIsWait = false;
+        if (GLOBAL.eFlowState != ED.FlowState.Main) return;
+        var main = UI_MainPlaceholder.Instance;
+        main.setScreenGold();
+        main.setScreenBestScore();
+        // HOOK: the room inventory refreshes here and, while it is open, turns its flick area back on.
+    }
+
+    public void cbRateUsResult(bool rated)
+    {
+        var account = Account.Instance;
+        if (rated) GLOBAL.setPlay_Store();
+        // Asked once, whatever the answer.
+        account.setReviewPopCheck();
+        m_bIsWait = false;
+    }
+}

@@ -1,0 +1,31 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>Registers the builder behind each popup kind's path; the popup manager instantiates them on first use.</summary>
+public static class PopupTemplates
+{
+    public static void Register()
+    {
+        Add(PopupType.Message, Popup_Msg.Build);
+        Add(PopupType.Revive, Popup_Revive.Build);
+        Add(PopupType.DoubleFish, Popup_DoubleFish.Build);
+        Add(PopupType.GiftBoxAD, Popup_GiftBoxAD.Build);
+        Add(PopupType.RewardAD, Popup_RewardAD.Build);
+        Add(PopupType.GetResult, Popup_GetResult.Build);
+        Add(PopupType.Coupon, Popup_Coupon.Build);
+        Add(PopupType.DecoReward, Popup_DecoReward.Build);
+        // HOOK: the option, notice and start-up popups register their builders here as they land.
+    }
+
+    static void Add(PopupType type, Func<Transform?, GameObject> build)
+    {
+        var path = PathAttribute.GetPath(type);
+        if (path is null)
+        {
+            Debug.Log("popup kind has no path: " + type);
+            return;
+        }
+        Resources.RegisterTemplate(path, build);
+    }
+}

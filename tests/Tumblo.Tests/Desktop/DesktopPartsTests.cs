@@ -1,0 +1,138 @@
+using Tumblo.Desktop;
+using Tumblo.Engine;
+
+namespace Tumblo.Tests.Desktop;
+
+public class WindowPlacementTests
+{
+    [Theory]
+    [InlineData("120 80 540 960\n", true)]
+    [InlineData("-300 20 600 900", true)]    // partly off the left edge: kept, FitTo pulls it back
+    [InlineData("", false)]
+    [InlineData("120 80 540", false)]
+    [InlineData("120 80 540 960 7", false)]
+    [InlineData("a b c d", false)]
+    [InlineData("0 0 20 30", false)]           // too small to play in
+    [InlineData("0 0 99999 960", false)]
+    [InlineData("0 0 540.5 960", false)]
+    public void Only_four_sane_numbers_make_a_placement(string text, bool ok)
+    {
+        var p = WindowPlacement.Parse(text);
+        Assert.Equal(ok, p is not null);
+        if (p is WindowPlacement v) Assert.Equal(v, WindowPlacement.Parse(v.Format()));
+    }
+
+    [Theory]
+    [InlineData(100, 50, 540, 960, 1920, 1080, 100, 50, 540, 960)]      // fits: unchanged
+    [InlineData(3000, 50, 540, 960, 1920, 1080, 1872, 50, 540, 960)]    // was on a monitor now gone
+    [InlineData(100, -40, 540, 960, 1920, 1080, 100, 0, 540, 960)]      // title bar above the screen
+    [InlineData(0, 0, 1200, 2000, 1366, 768, 0, 0, 1200, 768)]          // bigger than this screen
+    public void A_placement_is_brought_back_onto_the_screen(int x, int y, int w, int h, int sw, int sh, int ex, int ey, int ew, int eh)
+    {
+        Assert.Equal(new WindowPlacement(ex, ey, ew, eh), new WindowPlacement(x, y, w, h).FitTo(sw, sh));
+    }
+
+    [Fact]
+    public void The_placement_survives_a_run_and_a_damaged_file_is_ignored()
+    {
+        var dir = Directory.CreateTempSubdirectory("tumblo-place-").FullName;
+        var old = AppPaths.DataDir;
+        try
+        {
+            AppPaths.DataDir = dir;
+            new WindowPlacement(10, 20, 600, 800).Save();
+            Assert.Equal(new WindowPlacement(10, 20, 600, 800), WindowPlacement.Load());
+            File.WriteAllText(WindowPlacement.FilePath, "\0\0garbage");
+            Assert.Null(WindowPlacement.Load());
+        }
+        finally
+        {
+            AppPaths.DataDir = old;
+            Directory.Delete(dir, true);
+        }
+    }
+}
+
+public class TouchMouseFilterTests
+{
+    [Fact]
+    public void A_finger_and_the_mouse_press_made_from_it_count_once()
+    {
+        var f = new TouchMouseFilter();
+        Assert.True(f.AcceptButton(false, 1.0));            // a real click
+        Assert.False(f.AcceptButton(true, 2.0));            // finger down: its echo is dropped
+        Assert.False(f.AcceptButton(false, 2.0 + TouchMouseFilter.EchoSeconds / 2)); // just lifted
+        Assert.True(f.AcceptButton(false, 2.0 + TouchMouseFilter.EchoSeconds));      // the mouse again
+    }
+}
+
+public class PadIntentTests
+{
+    [Theory]
+    [InlineData(false, 0f, false, false, false)]
+    [InlineData(true, 0f, false, false, true)]
+    [InlineData(false, 0.9f, false, false, true)]
+    [InlineData(false, 0.3f, false, false, false)]   // a trigger resting lightly is not a tap
+    public void A_or_a_pulled_right_trigger_is_the_tap(bool a, float trigger, bool b, bool start, bool tap)
+    {
+        var p = PadIntent.Of(a, trigger, b, start);
+        Assert.Equal(tap, p.Tap);
+    }
+}
+
+public class WarmListTests : IDisposable
+{
+    readonly string m_root = Directory.CreateTempSubdirectory("tumblo-warm-").FullName;
+    readonly string m_oldData = AppPaths.DataDir;
+
+    public WarmListTests()
+    {
+        Directory.CreateDirectory(Path.Combine(m_root, "assets", "Atlas"));
+        Directory.CreateDirectory(Path.Combine(m_root, "data"));
+        AppPaths.DataDir = Path.Combine(m_root, "data");
+    }
+
+    public void Dispose()
+    {
+        AppPaths.DataDir = m_oldData;
+        Directory.Delete(m_root, true);
+    }
+
+    string Picture(string name, int w, int h)
+    {
+        var path = Path.Combine(m_root, "assets", "Atlas", name);
+        File.WriteAllBytes(path, PngEncoder.Encode(new byte[w * h * 4], w, h));
+        return path;
+    }
+
+    [Fact]
+    public void Only_pictures_inside_the_asset_folder_are_warmed()
+    {
+        var ui = Picture("ui.png", 4, 4);
+        File.WriteAllText(Path.Combine(m_root, "secret.png"), "x");
+        File.WriteAllText(Path.Combine(m_root, "assets", WarmList.FileName),
+            "# shipped list\nAtlas/ui.png\n../secret.png\n/etc/passwd\nAtlas/missing.png\nAtlas/ui.png\nAtlas/notes.txt\n");
+        var list = new WarmList(Path.Combine(m_root, "assets"));
+        Assert.Equal(new[] { ui }, list.Load());
+    }
+
+    [Fact]
+    public void The_next_start_warms_this_runs_pictures_first_and_keeps_the_rest_within_the_budget()
+    {
+        var a = Picture("a.png", 8, 8); var b = Picture("b.png", 8, 8); var c = Picture("c.png", 8, 8);
+        File.WriteAllText(WarmList.SavedPath, "Atlas/a.png\nAtlas/b.png\n");
+        var list = new WarmList(Path.Combine(m_root, "assets"));
+        Assert.Equal(new[] { a, b }, list.Load());
+        list.NoteUsed(c, 8, 8);
+        list.NoteUsed(a, 8, 8);
+        list.NoteUsed(c, 8, 8);
+        list.Save();
+        Assert.Equal("Atlas/c.png\nAtlas/a.png\nAtlas/b.png\n", File.ReadAllText(WarmList.SavedPath));
+
+        var greedy = new WarmList(Path.Combine(m_root, "assets"));
+        greedy.Load();
+        greedy.NoteUsed(a, 4096, 4096); // 64 MB
+        greedy.NoteUsed(b, 4096, 4096); // over the budget: not kept
+        Assert.Equal(new[] { a }, greedy.Used);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Tumblo.Tests;
+
+/// <summary>Ctrl+C and a polite kill end the game like closing its window: preferences flushed, a last
+/// log line, exit code 0. One game per process, on its own virtual screen.</summary>
+public sealed class DesktopQuitTests : IClassFixture<DesktopBuild>, IDisposable
+{
+    readonly DesktopBuild m_build;
+    readonly string m_dir = Path.Combine(Path.GetTempPath(), "tumblo-quit-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopQuitTests(DesktopBuild build)
+    {
+        m_build = build;
+        Directory.CreateDirectory(m_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_dir, true); } catch (IOException) { }
+    }
+
+    [SkippableTheory]
+    [InlineData("INT", "SIGINT")]
+    [InlineData("TERM", "SIGTERM")]
+    public void A_signal_flushes_the_preferences_logs_the_end_and_exits_0(string signal, string name)
+    {
+        Assert.True(m_build.BuildError is null, m_build.BuildError);
+        Skip.If(!OperatingSystem.IsLinux(), "signals and the virtual screen are Linux only");
+        Skip.If(!Proc.OnPath("xvfb-run") || !Proc.OnPath("xauth"), "xvfb-run or xauth is not installed");
+        var data = Path.Combine(m_dir, "data");
+        var pidFile = Path.Combine(m_dir, "pid");
+        // exec keeps the shell's pid for the game, and a job that is not in the background keeps SIGINT.
+        var script = "echo $$ > '" + pidFile + "'; exec dotnet '" + m_build.Dll + "' --data-dir '" + data + "'";
+        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "sh", "-c", script }) psi.ArgumentList.Add(a);
+        // The real sound path: without a sound card ALSA must not flood the terminal.
+        psi.Environment.Remove("ALSOFT_DRIVERS");
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var log = Path.Combine(data, "tumblo.log");
+        var until = DateTime.UtcNow.AddSeconds(60);
+        // Running: the log is open and the game has written its first preferences.
+        while (DateTime.UtcNow < until && !(File.Exists(pidFile) && File.Exists(Path.Combine(data, "prefs.json")))) Thread.Sleep(100);
+        Thread.Sleep(500);
+        var pid = File.ReadAllText(pidFile).Trim();
+        Proc.Run("kill", ["-" + signal, pid], null, TimeSpan.FromSeconds(10));
+        bool ended = p.WaitForExit(TimeSpan.FromSeconds(30));
+        if (!ended) p.Kill(true);
+        Assert.True(ended, "still running after " + name + "\n" + stderr.Result);
+        Assert.Equal(0, p.ExitCode);
+        var lines = File.ReadAllLines(log);
+        Assert.Equal("Tumblo stopped (" + name + "), preferences flushed", lines[^1]);
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json")));
+        Assert.DoesNotContain("ALSA lib", stderr.Result + stdout.Result);
+    }
+}
