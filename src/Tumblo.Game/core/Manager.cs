@@ -168,7 +168,8 @@ public partial class Manager : Singleton<Manager>
                 SetRoomEnable(true);
                 UI_MainPlaceholder.Instance.setEnable(true);
                 UI_Play.Instance.setEnable(false);
-                // HOOK: the shop screen and the room inventory land later.
+                // HOOK: the shop screen lands later.
+                UI_RoomInven.Current?.setRefresh();
                 Account.Instance.setCheckRewardData();
                 StartRewardCheck();
                 break;
