@@ -59,6 +59,14 @@ public class UI_FlickArea : Component
         setStep(Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0), Input.mousePosition);
     }
 
+    /// <summary>
+    /// Whether the press under way has travelled far enough to be a drag. Controls on the area ask this when
+    /// they are tapped: the release of a flick that started on one must not also count as its tap (the
+    /// interface may have missed the pointer's moves, and judges the release where the press began).
+    /// </summary>
+    public bool IsPressDragged(Vector2 pointer) =>
+        isEnable && isFlickStart && Vector2.Distance(pointer, startPos) > EventSystem.pixelDragThreshold;
+
     /// <summary>One frame of the flick: the button's edges and the pointer's screen position.</summary>
     public void setStep(bool down, bool up, Vector2 pointer)
     {

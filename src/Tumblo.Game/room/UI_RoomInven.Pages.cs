@@ -35,7 +35,7 @@ public partial class UI_RoomInven
     /// <summary>A slot was tapped: take a waiting reward, read how to get a locked item, or choose an owned one.</summary>
     public void cbItemSelect(InvenItem _scrItem)
     {
-        if (!IsInvenView || _scrItem.ItemRow is not ItemTableRow row) return;
+        if (!IsTapAllowed || _scrItem.ItemRow is not ItemTableRow row) return;
         m_nCurSelectItemIndex = row.m_UniqueIndex;
         if (_scrItem.RewardAdsData is not null)
         {
@@ -76,9 +76,15 @@ public partial class UI_RoomInven
 
     // ---- page turns ----
 
-    public void Event_Page_Next() => TurnPage(true);
+    public void Event_Page_Next()
+    {
+        if (IsTapAllowed) TurnPage(true);
+    }
 
-    public void Event_Page_Prev() => TurnPage(false);
+    public void Event_Page_Prev()
+    {
+        if (IsTapAllowed) TurnPage(false);
+    }
 
     void TurnPage(bool next)
     {
@@ -140,8 +146,7 @@ public partial class UI_RoomInven
             if (m_isLeft) m_scrDetail!.Event_Next();
             else m_scrDetail!.Event_Prev();
         }
-        else if (m_isLeft) Event_Page_Next();
-        else Event_Page_Prev();
+        else TurnPage(m_isLeft);
     }
 
     // ---- page dots ----
@@ -227,7 +232,7 @@ public partial class UI_RoomInven
 
     public void Event_Tab_Challenge()
     {
-        if (!IsInvenView || m_eTabType == ED.ItemType.Challenge || IsDetailOpen) return;
+        if (!IsTapAllowed || m_eTabType == ED.ItemType.Challenge || IsDetailOpen) return;
         var sel = m_nCurSelectItemIndex != 0 ? TableData.getItemDataRow(m_nCurSelectItemIndex) : null;
         var reward = sel is not null ? TableData.getRewardRow2(sel.m_UniqueIndex) : null;
         SetChallenge(reward is not null && reward.m_GetTerms == (int)ED.RewardType.Challenge ? sel : null);

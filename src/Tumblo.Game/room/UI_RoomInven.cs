@@ -65,6 +65,9 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
     /// <summary>The room shows the board and is not swinging: only then do the board's controls answer.</summary>
     public bool IsInvenView => Room is PlayRoom r && r.ROOM_TYPE == PlayRoom.RoomType.Inven && !r.IsInvenAniPlay;
 
+    /// <summary>The board's view, and the press being released is a tap rather than the end of a flick.</summary>
+    public bool IsTapAllowed => IsInvenView && !(flickArea != null && flickArea.IsPressDragged(Input.mousePosition));
+
     bool IsDetailOpen => m_scrDetail != null && m_scrDetail.IsPlay;
     bool IsChallengeOpen => m_scrChallenge is not null && m_scrChallenge.IsPlay;
 
@@ -78,7 +81,7 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
         flickArea?.SetAction(Event_MovePage);
         if (m_scrDetail != null)
         {
-            m_scrDetail.IsInvenView = () => IsInvenView;
+            m_scrDetail.IsInvenView = () => IsTapAllowed;
             m_scrDetail.m_cbChallengeOpen = cbChallengePageOpen;
             m_scrDetail.setUp();
         }
@@ -237,7 +240,7 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
 
     void TabTo(ED.ItemType type)
     {
-        if (!IsInvenView || m_eTabType == type || IsDetailOpen) return;
+        if (!IsTapAllowed || m_eTabType == type || IsDetailOpen) return;
         m_nCurPage = 1;
         setUpTab(type);
         m_nCurSelectItemIndex = 0;
