@@ -147,7 +147,8 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
     public void setChallengePanel(IChallengePage? panel)
     {
         m_scrChallenge = panel;
-        if (panel is Component c && m_trChallengeHost is not null)
+        // A panel built inside the container already stays where it is.
+        if (panel is Component c && m_trChallengeHost is not null && !c.transform.IsChildOf(m_trChallengeHost))
         {
             c.transform.SetParent(m_trChallengeHost, false);
             (c.transform as RectTransform)?.Stretch();
