@@ -61,6 +61,14 @@ internal static class BoardAtlas
             k.Grad(r, Pal.Hex("FFF8EA"), Pal.Hex("F5E3C4"));
             k.Line(Geo.RRect(6, 6, 194, 194, 26), Pal.WithA(Pal.Wood.Base, 0.35f), 3);
         }, border: [40, 40, 40, 40]));
+        // The challenge pages lie on a cool sky felt, so the change of tab reads at a glance.
+        s.Add(Sprite.Draw("board_felt_sky", 200, 200, "the board's sky-blue felt behind the challenge pages, nine-slice", k =>
+        {
+            k.O = 0;
+            var r = Geo.RRect(0, 0, 200, 200, 30);
+            k.Grad(r, Pal.Hex("F2F9FF"), Pal.Hex("D6EAFB"));
+            k.Line(Geo.RRect(6, 6, 194, 194, 26), Pal.WithA(Pal.Hex("7FA9D6"), 0.35f), 3);
+        }, border: [40, 40, 40, 40]));
         // The chosen cat and box sit in a sky well at the top of the board.
         s.Add(Sprite.Draw("board_well", 300, 260, "sky well behind the chosen cat and box, nine-slice", k =>
         {

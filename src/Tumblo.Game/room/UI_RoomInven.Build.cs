@@ -92,7 +92,7 @@ public partial class UI_RoomInven
         var plate = UiBuild.Node("img_name_bg", well.transform);
         UiBuild.Place(plate, new Vector2(0f, 0f), new Vector2(190f, 18f), new Vector2(300f, NameBgOneLine), Bottom);
         m_imgNameBg = UiBuild.Picture(plate, BoardArt.Board("board_plate"), ImageType.Sliced);
-        m_txtName = PopupKit.Label(plate.transform, "txt_name", Vector2.Zero, new Vector2(270f, 90f), 32f, PlateInk);
+        m_txtName = PopupKit.Label(plate.transform, "txt_name", Vector2.Zero, new Vector2(270f, 90f), 36f, PlateInk);
         m_txtName.rectTransform!.Stretch();
         m_txtName.lineSpacing = 0.9f;
 
@@ -129,10 +129,9 @@ public partial class UI_RoomInven
         {
             var felt = UiBuild.Node(i == 0 ? "bg_normal" : "bg_challenge", board);
             UiBuild.Place(felt, Top, new Vector2(0f, -L.FeltTop), new Vector2(L.FeltWidth, h), Top);
-            var img = UiBuild.Picture(felt, BoardArt.Board("board_felt"), ImageType.Sliced);
-            img.raycastTarget = true;
             // The challenge pages lie on a cooler felt, so the tab change reads at a glance.
-            if (i == 1) img.color = Color.Hex(0xE4EEFF);
+            var img = UiBuild.Picture(felt, BoardArt.Board(i == 0 ? "board_felt" : "board_felt_sky"), ImageType.Sliced);
+            img.raycastTarget = true;
             m_list_background[i] = felt;
         }
         m_list_background[1]!.SetActive(false);
