@@ -110,6 +110,8 @@ public class InvenItemDetail : Component
     }
 
     public const string BoxAtlas = "Atlas_Box";
+    /// <summary>The caption's height in its layout over a button, and alone.</summary>
+    public const float CaptionY = 80f, CaptionAloneY = 30f;
 
     void setUpLayout(RewardTableRow reward)
     {
@@ -142,6 +144,9 @@ public class InvenItemDetail : Component
                 Show(2);
                 SetText(m_txtType02_Caption, m_eGetType == ED.RewardType.Gacha ? "Buy_Shop" : Popup_RewardAD.getTermsKey(reward));
                 m_goShopBtn?.SetActive(ShopScreenReady);
+                // Without the shop button the caption takes the middle of the layout.
+                if (m_txtType02_Caption?.rectTransform is RectTransform cap)
+                    cap.anchoredPosition = new Vector2(0f, ShopScreenReady ? CaptionY : CaptionAloneY);
                 break;
             case ED.RewardType.PresentBox:
             case ED.RewardType.Coupon:

@@ -244,19 +244,27 @@ public class BoardTests
         drag.m_cam = room.m_cam;
         drag.IsRoomPressed = () => room.IsRoomPressed;
         drag.setEnable(true);
-        var cam = room.m_cam!.transform;
-        var mid = new Vector2(270f, 480f);
+        try
+        {
+            var cam = room.m_cam!.transform;
+            var mid = new Vector2(270f, 480f);
 
-        // The same drag in the room view moves the camera, so the test can see a move.
-        var before = cam.position;
-        b.Drag(mid, mid + new Vector2(-150f, 60f));
-        Assert.NotEqual(before, cam.position);
+            // The same drag in the room view moves the camera, so the test can see a move.
+            var before = cam.position;
+            b.Drag(mid, mid + new Vector2(-150f, 60f));
+            Assert.NotEqual(before, cam.position);
 
-        b.Open();
-        before = cam.position;
-        b.Drag(mid, mid + new Vector2(-150f, 60f));
-        b.Drag(mid, mid + new Vector2(40f, -200f));
-        Assert.Equal(before, cam.position);
+            b.Open();
+            before = cam.position;
+            b.Drag(mid, mid + new Vector2(-150f, 60f));
+            b.Drag(mid, mid + new Vector2(40f, -200f));
+            Assert.Equal(before, cam.position);
+        }
+        finally
+        {
+            // The input manager outlives the scene; its handlers must not.
+            drag.setEnable(false);
+        }
     }
 
     [Fact]
