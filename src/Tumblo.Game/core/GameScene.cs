@@ -37,7 +37,7 @@ public static class GameScene
 
         UI_Play.Build(null);
         UI_RoundResult.Build();
-        UI_MainPlaceholder.Build();
+        UI_Main.Build();
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);

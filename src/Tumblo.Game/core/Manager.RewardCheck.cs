@@ -84,9 +84,7 @@ public partial class Manager
     {
         m_bIsWait = false;
         if (GLOBAL.eFlowState != ED.FlowState.Main) return;
-        var main = UI_MainPlaceholder.Instance;
-        main.setScreenGold();
-        main.setScreenBestScore();
+        UI_Main.Instance.setRefresh();
         // HOOK: the room inventory refreshes here and, while it is open, turns its flick area back on.
     }
 

@@ -101,7 +101,7 @@ public partial class Manager : Singleton<Manager>
             sound.setUp();
             sound.VolumeFX = account.VOLUME;
         });
-        StartUpStep("main screen", UI_MainPlaceholder.Instance.setUp);
+        StartUpStep("main screen", UI_Main.Instance.setUp);
         // HOOK: the shop screen lands with the gacha machine.
         StartUpStep("play screen", UI_Play.Instance.setUp);
         StartUpStep("round", PlayGame.Instance.setUp);
@@ -166,7 +166,7 @@ public partial class Manager : Singleton<Manager>
                 setChange2dCam(ED.FlowState.Main);
                 GLOBAL.bIsEscape = true;
                 SetRoomEnable(true);
-                UI_MainPlaceholder.Instance.setEnable(true);
+                UI_Main.Instance.setEnable(true);
                 UI_Play.Instance.setEnable(false);
                 // HOOK: the shop screen and the room inventory land later.
                 Account.Instance.setCheckRewardData();
@@ -179,7 +179,7 @@ public partial class Manager : Singleton<Manager>
                 setChange2dCam(ED.FlowState.Shop);
                 PlayGame.Instance.setInit_2dCam();
                 // HOOK: the shop screen shows here once it lands.
-                UI_MainPlaceholder.Instance.setEnable(false);
+                UI_Main.Instance.setEnable(false);
                 break;
             case ED.FlowState.Tutorial_Play:
                 // The tutorial round is recorded as a round.
@@ -266,11 +266,14 @@ public partial class Manager : Singleton<Manager>
         BoxResMgr.Instance.GamePlayInit();
         GLOBAL.bIsEscape = false;
         account.CUR_SCORE = 0;
-        // HOOK: the room's automatic move into the round lands with the room; it counts as finished.
+        // The room's camera dives into the chosen cat, and the round opens when it is there.
+        var room = PlayRoom.Instance;
+        room.setPlay_InGame();
         yield return null;
+        while (!room.IsCamAutoMoveFinish) yield return null;
 
         setChange2dCam(GLOBAL.eFlowState);
-        // HOOK: the room's inventory view lands with the room.
+        room.setPlayInventory(PlayRoom.RoomType.Inven);
 
         var pick = account.m_selectChallengeData;
         if (pick is not null)
@@ -289,7 +292,7 @@ public partial class Manager : Singleton<Manager>
         }
 
         UI_Play.Instance.setEnable(true);
-        UI_MainPlaceholder.Instance.setEnable(false);
+        UI_Main.Instance.setEnable(false);
         game.setInit_2dCam();
         SetRoomEnable(false);
 
@@ -336,7 +339,12 @@ public partial class Manager : Singleton<Manager>
         switch (GLOBAL.eFlowState)
         {
             case ED.FlowState.Main:
-                // HOOK: the room's inventory view lands with the room; until then the room is always in its normal view.
+                if (PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven)
+                {
+                    // HOOK: an open detail page of the board returns to its grid first once the board lands.
+                    UI_Main.Instance.Event_Home_Return();
+                    break;
+                }
                 var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);
                 msg?.setUp(ED.PopupMsgType.Btn_Two_Ok, "Sys_Quit", null, QuitGame);
                 break;
@@ -377,7 +385,7 @@ public partial class Manager : Singleton<Manager>
     {
         switch (GLOBAL.eFlowState)
         {
-            case ED.FlowState.Main: UI_MainPlaceholder.Instance.setScreenGold(); break;
+            case ED.FlowState.Main: UI_Main.Instance.setScreenGold(); break;
             case ED.FlowState.Play: UI_Play.Instance.setScreenGold(); break;
             // HOOK: the shop's counter lands with the gacha machine.
         }

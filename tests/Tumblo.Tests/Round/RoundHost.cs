@@ -54,11 +54,23 @@ public sealed class RoundHost : IDisposable
     public Account Account => Account.Instance;
     public ED.InGameState State => GLOBAL.eInGameState;
 
+    /// <summary>Presses play on the main screen: in the room it first swings onto the board, then play starts the round.</summary>
+    public void PressPlay()
+    {
+        var main = UI_Main.Instance;
+        if (PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Main)
+        {
+            main.Event_Play();
+            Assert.True(Host.RunUntil(() => !PlayRoom.Instance.IsInvenAniPlay, 600), "the board never showed");
+        }
+        main.Event_Play();
+    }
+
     /// <summary>Presses play on the main screen and runs until the round is live.</summary>
     public void StartRound()
     {
         Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
-        UI_MainPlaceholder.Instance.Event_Play();
+        PressPlay();
         Assert.True(Host.RunUntil(() => State == ED.InGameState.Play, 600), "the round never started");
     }
 

@@ -90,8 +90,12 @@ public class Popup_RewardAD : UIPopup
         SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
     }
 
-    /// <summary>HOOK: on the main screen the room refreshes its interface (setRefreshUI) here once it lands.</summary>
-    static void RefreshRoom() { }
+    /// <summary>On the main screen the room's interface shows what the answer changed.</summary>
+    static void RefreshRoom()
+    {
+        if (GLOBAL.eFlowState != ED.FlowState.Main) return;
+        World.FindObjectOfType<PlayRoom>()?.setRefreshUI();
+    }
 
     public override void OnExit()
     {
