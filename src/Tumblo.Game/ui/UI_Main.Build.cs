@@ -26,8 +26,12 @@ public partial class UI_Main
     /// <summary>The booster stands over the collection button in the room, and takes its place on the board.</summary>
     static readonly Vector2 BoosterRoomPos = new(SideX, UpperRowY), BoosterBoardPos = new(SideX, SideRowY);
     const float Margin = 34f;
-    const float PlayWordWidth = 270f, PlayWordSize = 88f;
-    const float ButtonWordWidth = 250f, ButtonWordSize = 44f;
+    const float PlayWordWidth = 230f, PlayWordSize = 88f;
+    const float ButtonWordWidth = 232f, ButtonWordSize = 44f;
+    /// <summary>Between the play mark and its word; the word's box has a little slack for its outline.</summary>
+    const float CaptionGap = 20f, CaptionSlack = 16f, CaptionWordLift = 4f;
+    /// <summary>The fish counter: where its digits start on the plate, one digit's width (num2 at 0.82) and the room after them.</summary>
+    const float GoldDigitsX = 100f, GoldDigitWidth = 57f, GoldPlateEnd = 40f, GoldPlateMinWidth = 392f;
 
     static readonly Color WordColour = Color.white;
     static readonly Color WordRim = Color.Hex(0x4A3228);
@@ -78,12 +82,13 @@ public partial class UI_Main
 
         // The fish counter: a cream plate with the big fish overlapping its left end.
         var plate = UiBuild.Node("gold_plate", group.transform);
-        UiBuild.Place(plate, new Vector2(0f, 1f), new Vector2(Margin + 52f, -Margin - 14f), new Vector2(392f, 112f), new Vector2(0f, 1f));
+        UiBuild.Place(plate, new Vector2(0f, 1f), new Vector2(Margin + 52f, -Margin - 14f), new Vector2(GoldPlateMinWidth, 112f), new Vector2(0f, 1f));
+        scr.m_rtGoldPlate = plate.rectTransform;
         UiBuild.Picture(plate, main("main_gold_plate"), ImageType.Sliced);
         var fish = UiBuild.Node("icon_fish", plate.transform);
         UiBuild.Place(fish, new Vector2(0f, 0.5f), new Vector2(-58f, 4f), new Vector2(140f, 140f), new Vector2(0f, 0.5f));
         UiBuild.Picture(fish, ui("icon_fish_big"));
-        scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.82f, new Vector2(100f, 4f), new Vector2(0f, 0.5f));
+        scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.82f, new Vector2(GoldDigitsX, 4f), new Vector2(0f, 0.5f));
 
         // Home: back from the board to the room, under the counter.
         var home = RoundButton(group.transform, "btn_home", ui("btn_home"), new Vector2(0f, 1f),

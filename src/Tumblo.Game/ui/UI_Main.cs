@@ -39,6 +39,7 @@ public partial class UI_Main : Singleton<UI_Main>
     public Transform? m_trnPlayCaption;
     /// <summary>The play button's word, next to its caption picture ("Play" in the room, "Go!" on the board).</summary>
     public Text? m_txtPlay;
+    public RectTransform? m_rtGoldPlate;
     /// <summary>[0] the challenge button, [1] the mark that the chosen challenge is finished.</summary>
     public GameObject?[] list_challengeBtn = new GameObject?[2];
 
@@ -110,7 +111,19 @@ public partial class UI_Main : Singleton<UI_Main>
         SetBooster();
     }
 
-    public void setScreenGold() => m_scrGold?.setNumber(Store.m_nGold);
+    public void setScreenGold()
+    {
+        int gold = Store.m_nGold;
+        m_scrGold?.setNumber(gold);
+        // The plate grows with the number, so a big fortune never runs off its end.
+        if (m_rtGoldPlate != null)
+        {
+            int digits = gold <= 0 ? 1 : (int)Math.Floor(Math.Log10(gold)) + 1;
+            var size = m_rtGoldPlate.sizeDelta;
+            size.X = MathF.Max(GoldPlateMinWidth, GoldDigitsX + digits * GoldDigitWidth + GoldPlateEnd);
+            m_rtGoldPlate.sizeDelta = size;
+        }
+    }
 
     /// <summary>Once per entry: the notice for a player past the tour, the one-time room gift otherwise.</summary>
     IEnumerator coMainStart()
@@ -205,6 +218,21 @@ public partial class UI_Main : Singleton<UI_Main>
             m_txtPlay.text = TableData.getStringData(word) ?? m_txtPlay.text;
             MainScreenText.FitWidth(m_txtPlay, PlayWordWidth, PlayWordSize);
         }
+        LayoutCaption();
+    }
+
+    /// <summary>The mark and the word sit side by side, centred together on the button's face.</summary>
+    void LayoutCaption()
+    {
+        if (m_imgPlayBtnText == null || m_txtPlay == null) return;
+        var markRt = m_imgPlayBtnText.rectTransform!;
+        var wordRt = m_txtPlay.rectTransform!;
+        float mark = markRt.sizeDelta.X;
+        float word = MathF.Min(m_txtPlay.preferredWidth, PlayWordWidth);
+        float total = mark + CaptionGap + word;
+        markRt.anchoredPosition = new System.Numerics.Vector2(-total / 2f + mark / 2f, 0f);
+        wordRt.sizeDelta = new System.Numerics.Vector2(word + CaptionSlack, wordRt.sizeDelta.Y);
+        wordRt.anchoredPosition = new System.Numerics.Vector2(total / 2f - word / 2f, CaptionWordLift);
     }
 
     void ShowPlayButton(int index)
