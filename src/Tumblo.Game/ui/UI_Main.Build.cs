@@ -41,7 +41,6 @@ public partial class UI_Main
     public static UI_Main Build()
     {
         UI_TextLanguage.setUpFontFace();
-        GLOBAL.loadAtlas();
         var ui = Resources.Load<SpriteAtlas>(PopupKit.UiAtlas);
         var main = Resources.Load<SpriteAtlas>(MainAtlas);
         if (main is null) Debug.Log("main screen atlas missing: " + MainAtlas);

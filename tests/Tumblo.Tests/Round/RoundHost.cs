@@ -54,14 +54,19 @@ public sealed class RoundHost : IDisposable
     public Account Account => Account.Instance;
     public ED.InGameState State => GLOBAL.eInGameState;
 
-    /// <summary>Presses play on the main screen: in the room it first swings onto the board, then play starts the round.</summary>
+    /// <summary>
+    /// Presses play on the main screen. In the room play first swings onto the board; the round tests
+    /// skip the swing (the board is put in place as after a round), so every round starts on the same
+    /// frame as it always has. The main screen's own tests play the swing.
+    /// </summary>
     public void PressPlay()
     {
         var main = UI_Main.Instance;
-        if (PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Main)
+        var room = PlayRoom.Instance;
+        if (room.ROOM_TYPE == PlayRoom.RoomType.Main)
         {
-            main.Event_Play();
-            Assert.True(Host.RunUntil(() => !PlayRoom.Instance.IsInvenAniPlay, 600), "the board never showed");
+            room.setPlayInventory(PlayRoom.RoomType.Inven);
+            main.cbInvenAniFinish();
         }
         main.Event_Play();
     }
