@@ -24,7 +24,7 @@ public partial class Manager : Singleton<Manager>
     public bool isConnect = true;
     public string m_strConnect = "";
 
-    /// <summary>The room's camera and its backdrop until the room scene lands.</summary>
+    /// <summary>The room's camera (the room scene owns it; kept for the screens that ask).</summary>
     public Camera? m_camRoom;
 
     Routine? m_coStartUp;
@@ -105,7 +105,8 @@ public partial class Manager : Singleton<Manager>
         // HOOK: the shop screen lands with the gacha machine.
         StartUpStep("play screen", UI_Play.Instance.setUp);
         StartUpStep("round", PlayGame.Instance.setUp);
-        // HOOK: the shop, the room and the tutorial land later; the room's backdrop stands in.
+        // HOOK: the shop and the tutorial land later.
+        StartUpStep("room", () => PlayRoom.Instance.setUp());
 
         while (GLOBAL.eLogoState != ED.LogoGuidState.Fin_Ready) yield return null;
 
@@ -168,7 +169,8 @@ public partial class Manager : Singleton<Manager>
                 SetRoomEnable(true);
                 UI_Main.Instance.setEnable(true);
                 UI_Play.Instance.setEnable(false);
-                // HOOK: the shop screen and the room inventory land later.
+                // HOOK: the shop screen lands later.
+                PlayRoom.Instance.m_scrInven?.setRefresh();
                 Account.Instance.setCheckRewardData();
                 StartRewardCheck();
                 break;
@@ -198,10 +200,12 @@ public partial class Manager : Singleton<Manager>
         // HOOK: the shop camera lands with the gacha machine.
     }
 
-    /// <summary>HOOK: the room scene lands later; its camera and backdrop stand in for it.</summary>
     void SetRoomEnable(bool on)
     {
-        if (m_camRoom != null) m_camRoom.enabled = on;
+        var room = PlayRoom.Instance;
+        // setChange2dCam and the Main entry both ask; the room is turned on once.
+        if (on && room.m_goRoot != null && room.m_goRoot.activeSelf && room.dragZoom is { isEnable: true }) return;
+        room.setEnable(on);
     }
 
     /// <summary>Switches behind a fade to the overlay colour and back.</summary>
@@ -266,14 +270,15 @@ public partial class Manager : Singleton<Manager>
         BoxResMgr.Instance.GamePlayInit();
         GLOBAL.bIsEscape = false;
         account.CUR_SCORE = 0;
-        // The room's camera dives into the chosen cat, and the round opens when it is there.
         var room = PlayRoom.Instance;
-        room.setPlay_InGame();
-        yield return null;
+        // The first launch goes straight into the tutorial round: no room on screen to dive from.
+        if (first) room.m_bIsCamAutoMoveFinish = true;
+        else room.setPlay_InGame();
         while (!room.IsCamAutoMoveFinish) yield return null;
 
         setChange2dCam(GLOBAL.eFlowState);
-        room.setPlayInventory(PlayRoom.RoomType.Inven);
+        // A round started from the board comes back to the board; one started from the room, to the room.
+        if (room.ROOM_TYPE == PlayRoom.RoomType.Inven) room.setPlayInventory(PlayRoom.RoomType.Inven);
 
         var pick = account.m_selectChallengeData;
         if (pick is not null)

@@ -90,11 +90,10 @@ public class Popup_RewardAD : UIPopup
         SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
     }
 
-    /// <summary>On the main screen the room's interface shows what the answer changed.</summary>
+    /// <summary>On the main screen the board shows the new item at once.</summary>
     static void RefreshRoom()
     {
-        if (GLOBAL.eFlowState != ED.FlowState.Main) return;
-        World.FindObjectOfType<PlayRoom>()?.setRefreshUI();
+        if (GLOBAL.eFlowState == ED.FlowState.Main) World.FindObjectOfType<PlayRoom>()?.setRefreshUI();
     }
 
     public override void OnExit()
