@@ -193,6 +193,8 @@ public partial class UI_Main
     {
         m_goInGameBlock?.SetActive(true);
         m_goBottomRoot?.SetActive(false);
+        // Nothing to go home to once the dive has begun.
+        m_goHomeBtn?.SetActive(false);
         Manager.Instance.setFlow(ED.FlowState.Play);
     }
 }
