@@ -83,6 +83,8 @@ public partial class UI_Main : Singleton<UI_Main>
             }
             else m_goTopRightRoot?.SetActive(true);
             m_iGachaPrice = Store.getGachaPrice();
+            // A sign-in asked before that never answered must not keep the covers deaf for good.
+            m_bIsSignInAsked = false;
             var signedIn = Services.GameService.IsSignedIn;
             setEnable_Rank(signedIn);
             setEnable_Hestory(signedIn);
