@@ -422,6 +422,21 @@ internal static class UiAtlas
             Icons.Paw(k, 50, 54, 2.0f, Pal.CreamT);
             k.Restore();
         }, outline: 5));
+        // The tour's dark mask has a soft rounded window over the control it points at; the ring pulses on its edge.
+        s.Add(Sprite.Draw("tutorial_hole", 160, 160, "tour mask around its window: white with a soft rounded hole, nine-slice; tint it like the dim", k =>
+        {
+            k.C.Clear(SKColors.White);
+            using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5f) };
+            k.C.DrawPath(Geo.RRect(20, 20, 140, 140, 46), cut);
+        }, border: [72, 72, 72, 72], edgeOk: true));
+        s.Add(Sprite.Draw("tutorial_ring", 160, 160, "glowing outline around the tour's window, nine-slice", k =>
+        {
+            var r = Geo.RRect(20, 20, 140, 140, 46);
+            using var glow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14, Color = Pal.WithA(Pal.Butter, 0.55f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6f) };
+            k.C.DrawPath(r, glow);
+            k.Line(r, Pal.Butter, 8);
+            k.Line(r, SKColors.White, 3);
+        }, border: [72, 72, 72, 72]));
         s.Add(Sprite.Draw("tutorial_tap", 140, 140, "tap ring under the tutorial paw (scale up and fade)", k =>
         {
             var ring = Geo.Circle(70, 70, 52);

@@ -36,7 +36,9 @@ public static class GameScene
         UI_Play.Build(null);
         UI_RoundResult.Build();
         UI_Main.Build();
-        TutorialMgr.Build().setUpInGame();
+        var tutorial = TutorialMgr.Build();
+        UI_Main.Instance.setTutorialFocus(tutorial);
+        tutorial.setFocusTarget(TutorialFocus.RoomNewCat, () => room.RoomController?.getTutorialCatScreenRect(roomCam));
 
         var front = UiRoot("FrontUI", 1);
         BuildPopupLayer();

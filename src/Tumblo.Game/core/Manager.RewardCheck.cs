@@ -14,6 +14,9 @@ public partial class Manager
     /// <summary>The routine of the current visit to the main screen; a new visit replaces it.</summary>
     Routine? m_coRewardCheck;
 
+    /// <summary>The reward check of this visit has not finished (its offers may still come up).</summary>
+    public bool IsRewardCheckRunning => m_coRewardCheck is not null;
+
     void StartRewardCheck()
     {
         // Two checks at once would offer the same cat twice.

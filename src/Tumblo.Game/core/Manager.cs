@@ -105,29 +105,38 @@ public partial class Manager : Singleton<Manager>
         // HOOK: the shop screen lands with the gacha machine.
         StartUpStep("play screen", UI_Play.Instance.setUp);
         StartUpStep("round", PlayGame.Instance.setUp);
-        // HOOK: the shop and the tutorial land later.
+        // HOOK: the shop lands later.
         StartUpStep("room", () => PlayRoom.Instance.setUp());
+        StartUpStep("tutorial", TutorialMgr.Instance.setUpInGame);
 
         while (GLOBAL.eLogoState != ED.LogoGuidState.Fin_Ready) yield return null;
 
+        TutorialResume.Plan? resume = null;
         StartUpStep("tutorial progress", () =>
         {
             account.setLoad_TutorialInGame();
             account.setLoad_TutorialMain();
-            if (account.TutorialMainGrade > 0 || account.m_nTutorialInGame > 0)
-            {
-                account.setTutorialMainComplete(true);
-                account.setTutorialInGame(true);
-            }
+            // A tour cut off by a quit is picked up where it stood (see TutorialResume).
+            if (!account.IsTutorialMainClear && account.TutorialMainGrade > 0)
+                resume = TutorialResume.getPlan(account.TutorialMainGrade, account.BEST_SCORE, account.GACHA_BUY_COUNT);
         });
 
         ED.FlowState target = ED.FlowState.Main;
-        if (!account.IsTutorialMainClear && account.BEST_SCORE <= 0)
+        if (resume is { Place: not TutorialResume.Place.Round } plan)
+        {
+            // Past the first round, its hints are done whatever was stored.
+            account.setTutorialInGame(true);
+            account.TutorialMainGrade = plan.Grade;
+            if (plan.Place == TutorialResume.Place.Board) PlayRoom.Instance.setPlayInventory(PlayRoom.RoomType.Inven);
+        }
+        else if (!account.IsTutorialMainClear && account.BEST_SCORE <= 0)
         {
             // A new player is not due the one-time room gift.
             account.isDecoReward = true;
             // HOOK: the white fade lands with the start-up screen.
             account.TutorialMainGrade = 1;
+            // The first round's hints start over: a grade cut off half-way is stored as not done.
+            if (!account.IsTutorialInGameClear) account.setTutorialInGame(false);
             target = ED.FlowState.Tutorial_Play;
         }
         else if (!account.IsTutorialMainClear)
@@ -135,6 +144,12 @@ public partial class Manager : Singleton<Manager>
             account.setTutorialMainComplete(true);
         }
         setFlow(target);
+        if (resume is { Step: int step } && target == ED.FlowState.Main) StartUpStep("tutorial resume", () =>
+        {
+            var tutorial = TutorialMgr.Instance;
+            tutorial.setPlay(TutorialMgr.Tutorial.Main_FirstPlay);
+            tutorial.setResumeMain(step);
+        });
         // HOOK: the start-up screen hides here once it lands.
         m_coStartUp = null;
     }

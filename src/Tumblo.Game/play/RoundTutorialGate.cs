@@ -31,9 +31,10 @@ public sealed class RoundTutorialGate
         else if (state == 2 && g.GetBox(1) is BoxItem b2) { target = b2; next = 3; }
         if (target is null) return true;
 
-        // HOOK: the tutorial manager measures the distance and shows its prompt once it lands.
-        if (MathF.Abs(target.transform.localPosition.X) - g.m_trnUnit.localPosition.X > PlayTuning.TutorialGateDistance) return true;
-        TutorialMgr.Instance.setPlay(TutorialMgr.Tutorial.InGame);
+        var tutorial = TutorialMgr.Instance;
+        tutorial.setInGameTarget(g.m_trnUnit, target.transform);
+        if (!tutorial.IsProcessDistCheck(TutorialMgr.InGameHintDistance)) return true;
+        tutorial.setPlay(TutorialMgr.Tutorial.InGame);
         account.m_nTutorialInGame = next;
         g.m_scrUnit.setStop_CurAni();
         UI_Play.Instance.setEnable(false);

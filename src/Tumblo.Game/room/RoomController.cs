@@ -53,6 +53,20 @@ public class RoomController : Component
         return null;
     }
 
+    /// <summary>The part of the room the tour lights around the new cat, in world units about its place.</summary>
+    const float TutorialCatHalfWidth = 1.5f, TutorialCatBelow = 1.2f, TutorialCatAbove = 1.8f;
+
+    /// <summary>Where the tutorial's cat stands on screen (pixels), for the tour to light it; null with the room off.</summary>
+    public Tumblo.Engine.Rect? getTutorialCatScreenRect(Camera? cam)
+    {
+        var obj = GetRoomObject(TutorialObject);
+        if (obj is null || cam is null || !cam.enabled) return null;
+        var p = obj.GetCameraMovePosition(true, TutorialCat);
+        var a = cam.WorldToScreenPoint(p + new System.Numerics.Vector3(-TutorialCatHalfWidth, -TutorialCatBelow, 0f));
+        var b = cam.WorldToScreenPoint(p + new System.Numerics.Vector3(TutorialCatHalfWidth, TutorialCatAbove, 0f));
+        return new Tumblo.Engine.Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
     public void SetCameraPositionTutorial()
     {
         var obj = GetRoomObject(TutorialObject);

@@ -187,6 +187,7 @@ public partial class UI_Main
         // Shop, bottom left, with its two markers.
         var shop = RoundButton(group.transform, "btn_shop", ui("btn_shop"), bottomCentre, new Vector2(-SideX, SideRowY), SmallButton, scr.Event_Shop);
         Word(shop.transform, "UI_Shop", SmallButton);
+        scr.m_goShopBtn = shop;
         scr.m_objButtonShopAds = Marker(shop.transform, "marker_free", main("main_marker_free"), new Vector2(66f, 72f));
         scr.m_objShopFish = Marker(shop.transform, "marker_fish", main("main_marker_fish"), new Vector2(-66f, 72f));
 

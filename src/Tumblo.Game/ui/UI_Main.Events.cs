@@ -164,7 +164,7 @@ public partial class UI_Main
             // The first booster is a present: armed at once, no offer.
             var tutorial = TutorialMgr.Instance;
             tutorial.setPlay(TutorialMgr.Tutorial.End);
-            // HOOK: the tutorial's booster guide stops here (SetStop_Booster) once it lands.
+            tutorial.SetStop_Booster();
             store.isBoosterTutorialClear2 = true;
             setArmBooster();
             // HOOK: the notice popup (Popup_Notice.setUp) shows here once it lands with the options.

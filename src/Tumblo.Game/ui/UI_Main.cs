@@ -134,6 +134,7 @@ public partial class UI_Main : Singleton<UI_Main>
         if (Store.IsTutorialMainClear)
         {
             // HOOK: the notice popup (Popup_Notice.setUp) shows here once it lands with the options.
+            if (IsBoosterGuideDue) yield return coBoosterGuide();
         }
         else Store.GetDecoReward();
         m_coStart = null;
@@ -348,9 +349,9 @@ public partial class UI_Main : Singleton<UI_Main>
     /// <summary>Starts the main tour at a step.</summary>
     void setPlayMainTutorial(int step)
     {
-        // HOOK: the tutorial's main tour (setPlay(Main_FirstPlay), then SetPlay_Main(step)) starts here once
-        // it lands; starting the mode before its steps exist would hold every tap with nothing to show.
-        Debug.Log("main tour step " + step + " is not built yet");
+        var tutorial = TutorialMgr.Instance;
+        tutorial.setPlay(TutorialMgr.Tutorial.Main_FirstPlay);
+        tutorial.SetPlay_Main(step);
     }
 
     static void Click() => SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);

@@ -115,10 +115,10 @@ public class PopupMgrTests
     {
         using var h = new RoundHost();
         var msg = ShowMsg(ED.PopupMsgType.Btn_One_Ok);
-        TutorialMgr.Instance.m_eTutorial = TutorialMgr.Tutorial.InGame;
+        TutorialMgr.Instance.m_eType = TutorialMgr.Tutorial.InGame;
         h.Host.PressKey(KeyCode.Escape);
         Assert.True(msg.IsEnable);
-        TutorialMgr.Instance.m_eTutorial = TutorialMgr.Tutorial.End;
+        TutorialMgr.Instance.m_eType = TutorialMgr.Tutorial.End;
         h.Host.PressKey(KeyCode.Escape);
         Assert.False(msg.IsEnable);
     }

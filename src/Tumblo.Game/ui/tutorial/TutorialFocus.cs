@@ -1,0 +1,19 @@
+namespace Tumblo.Game;
+
+/// <summary>
+/// The controls the tour points at. Each screen hands the tutorial layer its own control for a name
+/// when it is built (<see cref="TutorialMgr.setFocusTarget(TutorialFocus, System.Func{Tumblo.Engine.Rect?})"/>),
+/// so the layer never reaches into a screen and a screen that is missing just leaves its steps unlit.
+/// </summary>
+public enum TutorialFocus
+{
+    None = 0,
+    MainShop,
+    MainHome,
+    MainPlay,
+    MainBooster,
+    ShopGold,
+    ShopBuy,
+    ShopHome,
+    RoomNewCat,
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// Lays the tour out every frame from where the lit control stands on screen: the four mask panels
+/// around its window, the window's soft edge and ring, the paw pressing it, and the message box on the
+/// side of the screen the control leaves free. Working from the control's live rectangle keeps the
+/// window on it at any window shape and while a screen's layout changes.
+/// </summary>
+public sealed class TutorialSpotlight : Component
+{
+    public static readonly string[] PanelNames = ["mask_top", "mask_bottom", "mask_left", "mask_right"];
+    /// <summary>Dark enough that the lit control is plainly the one thing to press, light enough to see the screen under it.</summary>
+    public static readonly Color MaskColour = Color.black.WithAlpha(0.68f);
+
+    /// <summary>Room left around the control inside the window, in reference units.</summary>
+    const float WindowPad = 18f;
+    /// <summary>The window sprite's hole starts this far inside its edge; its borders need twice its slice.</summary>
+    const float HoleInset = 20f, MinWindow = 2f * 72f - 2f * HoleInset;
+    /// <summary>The paw presses the control's lower right, bobbing a little, once a second.</summary>
+    const float PawBob = 16f, PawPeriod = 1f;
+    static readonly Vector2 PawOffset = new(0.32f, -0.34f), PawNudge = new(40f, -46f);
+    /// <summary>The gap between the message box and the lit window (the paw hangs in part of it).</summary>
+    const float MessageGap = 150f;
+    /// <summary>With nothing lit the message stands a little above the middle of the screen.</summary>
+    const float MessageFreeY = 360f;
+
+    TutorialMgr? m_scr;
+    RectTransform? m_rtRoot;
+    readonly RectTransform?[] m_rtPanels = new RectTransform?[4];
+    RectTransform? m_rtWindow, m_rtRing;
+    Image? m_imgRing;
+
+    public void setUp(TutorialMgr scr)
+    {
+        m_scr = scr;
+        m_rtRoot = scr.m_goTypeRoot?.rectTransform;
+        var mask = scr.m_goMainMaskBlack?.transform;
+        if (mask is null) return;
+        for (int i = 0; i < mask.childCount; i++)
+        {
+            var child = mask.GetChild(i);
+            int panel = Array.IndexOf(PanelNames, child.gameObject.name);
+            if (panel >= 0) m_rtPanels[panel] = child as RectTransform;
+            else if (child.gameObject.name == "window") m_rtWindow = child as RectTransform;
+            else if (child.gameObject.name == "ring")
+            {
+                m_rtRing = child as RectTransform;
+                m_imgRing = child.gameObject.GetComponent<Image>();
+            }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var scr = m_scr;
+        if (scr == null || m_rtRoot == null || scr.m_goTypeRoot == null || !scr.m_goTypeRoot.activeSelf) return;
+        if (scr.m_eType == TutorialMgr.Tutorial.InGame) return;
+        var area = m_rtRoot.rect;
+        Rect? window = null;
+        if (scr.getFocusRect(scr.CurrentFocus) is Rect screen) window = ToLocal(screen);
+        LayMask(area, window);
+        float t = Time.realtimeSinceStartup;
+        LayPointers(scr, window, t);
+        LayMessage(scr, area, window);
+    }
+
+    /// <summary>A screen rectangle in the layer's own units, around its centre.</summary>
+    Rect ToLocal(Rect screen)
+    {
+        var root = m_rtRoot!;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(root, new Vector2(screen.xMin, screen.yMin), out var a);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(root, new Vector2(screen.xMax, screen.yMax), out var b);
+        var c = root.rect.center;
+        var min = Vector2.Min(a, b) - c;
+        var max = Vector2.Max(a, b) - c;
+        // Some room around the control, and never smaller than the window's rounded corners allow.
+        var centre = (min + max) / 2f;
+        var half = Vector2.Max((max - min) / 2f + new Vector2(WindowPad), new Vector2(MinWindow / 2f));
+        return new Rect(centre.X - half.X, centre.Y - half.Y, half.X * 2f, half.Y * 2f);
+    }
+
+    void LayMask(Rect area, Rect? window)
+    {
+        // Local rectangles around the centre of the layer.
+        float l = -area.width / 2f, r = area.width / 2f, b = -area.height / 2f, top = area.height / 2f;
+        if (window is not Rect w)
+        {
+            Set(m_rtPanels[0], l, b, r, top);
+            for (int i = 1; i < 4; i++) Set(m_rtPanels[i], 0f, 0f, 0f, 0f);
+            m_rtWindow?.gameObject.SetActive(false);
+            m_rtRing?.gameObject.SetActive(false);
+            return;
+        }
+        // The frame's soft edge reaches HoleInset beyond the window; the panels meet the frame.
+        float fl = w.xMin - HoleInset, fr = w.xMax + HoleInset, fb = w.yMin - HoleInset, ft = w.yMax + HoleInset;
+        Set(m_rtPanels[0], l, ft, r, MathF.Max(top, ft));
+        Set(m_rtPanels[1], l, MathF.Min(b, fb), r, fb);
+        Set(m_rtPanels[2], MathF.Min(l, fl), fb, fl, ft);
+        Set(m_rtPanels[3], fr, fb, MathF.Max(r, fr), ft);
+        m_rtWindow?.gameObject.SetActive(true);
+        Set(m_rtWindow, fl, fb, fr, ft);
+        m_rtRing?.gameObject.SetActive(true);
+        Set(m_rtRing, fl, fb, fr, ft);
+        if (m_imgRing != null)
+        {
+            float pulse = 0.65f + 0.35f * MathF.Sin(Time.realtimeSinceStartup * MathF.PI * 2f / PawPeriod);
+            m_imgRing.color = Color.white.WithAlpha(pulse);
+        }
+    }
+
+    static void Set(RectTransform? rt, float x0, float y0, float x1, float y1)
+    {
+        if (rt is null) return;
+        rt.sizeDelta = new Vector2(MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        rt.anchoredPosition = new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f);
+    }
+
+    void LayPointers(TutorialMgr scr, Rect? window, float t)
+    {
+        GameObject? holder = scr.m_eType == TutorialMgr.Tutorial.Main_Booster ? scr.m_goBooster
+            : scr.CurrentStep >= 0 ? scr.m_goMainRoot[scr.CurrentStep] : null;
+        if (holder == null || !holder.activeSelf) return;
+        var tr = holder.transform;
+        for (int i = 0; i < tr.childCount; i++)
+        {
+            var child = tr.GetChild(i);
+            var go = child.gameObject;
+            if (go.name != "pointer" && go.name != "tap_ring") continue;
+            if (window is not Rect w)
+            {
+                go.SetActive(false);
+                continue;
+            }
+            go.SetActive(true);
+            var rt = (RectTransform)child;
+            float phase = t % PawPeriod / PawPeriod;
+            if (go.name == "pointer")
+            {
+                // Down onto the control and back up.
+                float press = 0.5f - 0.5f * MathF.Cos(phase * MathF.PI * 2f);
+                var at = w.center + new Vector2(w.width * PawOffset.X, w.height * PawOffset.Y) + PawNudge;
+                rt.anchoredPosition = at + new Vector2(press * PawBob * 0.5f, press * PawBob);
+            }
+            else
+            {
+                // The ring spreads from the middle of the control as the paw comes down.
+                rt.anchoredPosition = w.center;
+                float s = 0.55f + 0.75f * phase;
+                rt.localScale = new Vector3(s, s, 1f);
+                if (go.GetComponent<Image>() is Image img) img.color = Color.white.WithAlpha(0.9f * (1f - phase));
+            }
+        }
+    }
+
+    void LayMessage(TutorialMgr scr, Rect area, Rect? window)
+    {
+        var msg = scr.obj_txtMsg?.rectTransform;
+        if (msg is null || !msg.gameObject.activeSelf) return;
+        msg.anchorMin = msg.anchorMax = new Vector2(0.5f, 0.5f);
+        float half = TutorialMgr.MessageSize.Y / 2f, limit = area.height / 2f - half - 40f;
+        float y;
+        if (window is not Rect w) y = MessageFreeY;
+        // A control low on the screen has the message above it, a high one below.
+        else if (w.center.Y < 0f) y = w.yMax + MessageGap + half;
+        else y = w.yMin - MessageGap - half;
+        msg.anchoredPosition = new Vector2(0f, Math.Clamp(y, -limit, limit));
+    }
+}
