@@ -15,7 +15,7 @@ public partial class Manager
     Routine? m_coRewardCheck;
 
     /// <summary>The reward check of this visit has not finished (its offers may still come up).</summary>
-    public bool IsRewardCheckRunning => m_coRewardCheck is not null;
+    public bool IsRewardCheckRunning => m_coRewardCheck is { IsDone: false };
 
     void StartRewardCheck()
     {

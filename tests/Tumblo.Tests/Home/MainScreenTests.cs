@@ -269,7 +269,7 @@ public class MainScreenTests
     [Fact]
     public void The_first_booster_is_armed_without_an_offer_later_ones_come_with_a_granted_video()
     {
-        using var r = new RoundHost(11);
+        using var r = new RoundHost(11, () => PlayerPrefs.SetInt(Account.KEY_TUTORIAL_BOOSTER2, 0));
         var store = r.Account;
         var booster = Find("btn_booster");
         Assert.False(store.isBooster);

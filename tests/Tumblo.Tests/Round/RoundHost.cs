@@ -39,6 +39,8 @@ public sealed class RoundHost : IDisposable
         {
             PlayerPrefs.SetInt(Account.KEY_TUTORIAL_INGAME, Account.TUTORIAL_INGAME_CLEAR);
             PlayerPrefs.SetInt(Account.KEY_TUTORIAL_MAIN, 14);
+            // Past the booster's one-time guide too, so it does not cover the screen under test.
+            PlayerPrefs.SetInt(Account.KEY_TUTORIAL_BOOSTER2, 1);
         }
         prefs?.Invoke();
         if (!boot) return;
