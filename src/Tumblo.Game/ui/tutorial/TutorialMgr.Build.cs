@@ -98,7 +98,9 @@ public partial class TutorialMgr
         {
             var panel = Node(side, mask.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             var img = panel.AddComponent<Image>();
-            img.sprite = ui?.GetSprite("white");
+            // The popups' dim picture, sliced, so its stretched middle never samples past its edge.
+            img.sprite = ui?.GetSprite("dim");
+            img.type = ImageType.Sliced;
             img.color = TutorialSpotlight.MaskColour;
             // The panels take every tap that misses the window.
             img.raycastTarget = true;

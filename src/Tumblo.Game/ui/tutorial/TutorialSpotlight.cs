@@ -95,8 +95,11 @@ public sealed class TutorialSpotlight : Component
             m_rtRing?.gameObject.SetActive(false);
             return;
         }
-        // The frame's soft edge reaches HoleInset beyond the window; the panels meet the frame.
-        float fl = w.xMin - HoleInset, fr = w.xMax + HoleInset, fb = w.yMin - HoleInset, ft = w.yMax + HoleInset;
+        // The frame's soft edge reaches HoleInset beyond the window; the panels meet the frame on whole
+        // screen pixels, or the shared row would be half covered twice and show as a light seam.
+        float sx = Screen.width / MathF.Max(1f, area.width), sy = Screen.height / MathF.Max(1f, area.height);
+        float fl = Snap(w.xMin - HoleInset, sx, area.width), fr = Snap(w.xMax + HoleInset, sx, area.width);
+        float fb = Snap(w.yMin - HoleInset, sy, area.height), ft = Snap(w.yMax + HoleInset, sy, area.height);
         Set(m_rtPanels[0], l, ft, r, MathF.Max(top, ft));
         Set(m_rtPanels[1], l, MathF.Min(b, fb), r, fb);
         Set(m_rtPanels[2], MathF.Min(l, fl), fb, fl, ft);
@@ -110,6 +113,13 @@ public sealed class TutorialSpotlight : Component
             float pulse = 0.65f + 0.35f * MathF.Sin(Time.realtimeSinceStartup * MathF.PI * 2f / PawPeriod);
             m_imgRing.color = Color.white.WithAlpha(pulse);
         }
+    }
+
+    /// <summary>A local coordinate (about the centre of a span) moved onto the nearest screen pixel edge.</summary>
+    static float Snap(float local, float pixelsPerUnit, float span)
+    {
+        float px = (local + span / 2f) * pixelsPerUnit;
+        return MathF.Round(px) / pixelsPerUnit - span / 2f;
     }
 
     static void Set(RectTransform? rt, float x0, float y0, float x1, float y1)
