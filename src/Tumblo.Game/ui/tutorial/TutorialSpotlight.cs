@@ -64,7 +64,7 @@ public sealed class TutorialSpotlight : Component
         if (scr.getFocusRect(scr.CurrentFocus) is Rect screen) window = ToLocal(screen);
         LayMask(area, window);
         float t = Time.realtimeSinceStartup;
-        LayPointers(scr, window, t);
+        LayPointers(scr, area, window, t);
         LayMessage(scr, area, window);
     }
 
@@ -129,7 +129,7 @@ public sealed class TutorialSpotlight : Component
         rt.anchoredPosition = new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f);
     }
 
-    void LayPointers(TutorialMgr scr, Rect? window, float t)
+    void LayPointers(TutorialMgr scr, Rect area, Rect? window, float t)
     {
         GameObject? holder = scr.m_eType == TutorialMgr.Tutorial.Main_Booster ? scr.m_goBooster
             : scr.CurrentStep >= 0 ? scr.m_goMainRoot[scr.CurrentStep] : null;
@@ -152,8 +152,11 @@ public sealed class TutorialSpotlight : Component
             {
                 // Down onto the control and back up.
                 float press = 0.5f - 0.5f * MathF.Cos(phase * MathF.PI * 2f);
-                var at = w.center + new Vector2(w.width * PawOffset.X, w.height * PawOffset.Y) + PawNudge;
-                rt.anchoredPosition = at + new Vector2(press * PawBob * 0.5f, press * PawBob);
+                // On the right of the screen the paw comes from the left, mirrored, so it stays in view.
+                float side = w.center.X + w.width * PawOffset.X + PawNudge.X + rt.sizeDelta.X / 2f > area.width / 2f ? -1f : 1f;
+                var at = w.center + new Vector2(side * (w.width * PawOffset.X + PawNudge.X), w.height * PawOffset.Y + PawNudge.Y);
+                rt.anchoredPosition = at + new Vector2(side * press * PawBob * 0.5f, press * PawBob);
+                rt.localScale = new Vector3(side, 1f, 1f);
             }
             else
             {
