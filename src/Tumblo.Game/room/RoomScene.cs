@@ -18,6 +18,12 @@ public static class RoomScene
     const float CatFaceHeight = 1.2f;
     /// <summary>The camera point of a piece sits this far above its foot.</summary>
     const float PieceFocusHeight = 2f;
+    /// <summary>The window's glass starts this far above the window's foot (the sill and the frame below it).</summary>
+    const float WindowGlassBottom = 1.05f;
+    /// <summary>Birds enter at the glass's left edge, in its upper half, and cross it to the right.</summary>
+    static readonly Vector3 BirdsEnter = new(-2.1f, 4.8f, 0f);
+    /// <summary>A partner sits this far to the left of the cat that took its place.</summary>
+    const float BuddyOffset = -1.5f;
 
     public static PlayRoom Build()
     {
@@ -170,7 +176,7 @@ public static class RoomScene
         }
         if (piece.Index == RoomLayout.WindowSlot)
         {
-            var sky = Make("Sky", go.transform, new Vector3(0f, 1.05f, 0f));
+            var sky = Make("Sky", go.transform, new Vector3(0f, WindowGlassBottom, 0f));
             Renderer(sky, sp("room_window_sky"), GameLayers.Deco, rowOrder - 5);
             parts.Add(sky);
         }
@@ -202,7 +208,7 @@ public static class RoomScene
             {
                 // The partner sits beside, turned towards the newcomer.
                 int j = Array.FindIndex(piece.Places, q => q.Cat == place.Partner);
-                var buddy = Make("Buddy_" + place.Partner, cat.transform, new Vector3(-1.5f, 0f, 0f));
+                var buddy = Make("Buddy_" + place.Partner, cat.transform, new Vector3(BuddyOffset, 0f, 0f));
                 var bp = j >= 0 ? piece.Places[j] : place;
                 AddCat(buddy, place.Partner, bp with { Flip = true, Scale = 1f }, order - 1, i + 7);
             }
@@ -279,7 +285,7 @@ public static class RoomScene
     /// <summary>Two or three birds crossing the window's sky, drawn between the sky and the frame.</summary>
     static ParticleSystem BuildBirds(RoomLevelObject window, Func<string, Sprite?> sp)
     {
-        var go = Make("Birds", window.transform, new Vector3(-2.1f, 4.8f, 0f));
+        var go = Make("Birds", window.transform, BirdsEnter);
         var ps = go.AddComponent<ParticleSystem>();
         ps.sortingLayerName = GameLayers.Deco;
         ps.sortingOrder = -4;
