@@ -33,6 +33,7 @@ public static class GameScene
         UI_Play.Build(null);
         UI_RoundResult.Build();
         UI_MainPlaceholder.Build();
+        RoomStandIn.Build(roomCam, UI_RoomInven.Build(roomCam));
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);

@@ -170,7 +170,7 @@ public partial class Manager : Singleton<Manager>
                 UI_MainPlaceholder.Instance.setEnable(true);
                 UI_Play.Instance.setEnable(false);
                 // HOOK: the shop screen lands later.
-                PlayRoom.Instance.m_scrInven?.setRefresh();
+                UI_RoomInven.Current?.setRefresh();
                 Account.Instance.setCheckRewardData();
                 StartRewardCheck();
                 break;
