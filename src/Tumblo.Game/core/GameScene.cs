@@ -20,7 +20,8 @@ public static class GameScene
         new GameObject(nameof(MouseHide)).AddComponent<MouseHide>();
         KellEffectManager.Build(null);
 
-        var roomCam = RoomScene.Build().m_cam;
+        var room = RoomScene.Build();
+        var roomCam = room.m_cam;
 
         var game = PlayGame.Instance;
         // The round's effects and the strip behind the tower follow the round's camera.
@@ -33,7 +34,8 @@ public static class GameScene
         UI_Play.Build(null);
         UI_RoundResult.Build();
         UI_MainPlaceholder.Build();
-        RoomStandIn.Build(roomCam, UI_RoomInven.Build(roomCam));
+        room.m_scrInven = UI_RoomInven.Build(roomCam);
+        RoomStandIn.Build(room);
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);

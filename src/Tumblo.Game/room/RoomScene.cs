@@ -57,8 +57,8 @@ public static class RoomScene
         var rootGo = Make("RoomRoot", go.transform);
         room.m_goRoot = rootGo;
 
-        // The room turns away about its top edge (the camera tips down), the board rises from its bottom edge.
-        var roomGo = Make("Room", rootGo.transform, new Vector3(0f, RoomLayout.Top, 0f));
+        // The board unrolls down from its top edge over the room, which folds down onto the floor line.
+        var roomGo = Make("Room", rootGo.transform, new Vector3(0f, RoomLayout.Bottom, 0f));
         room.tr_room = roomGo.transform;
         var roomTurn = roomGo.AddComponent<RoomTurn>();
         BuildWalls(roomGo.transform, Sp);
@@ -68,18 +68,16 @@ public static class RoomScene
         roomTurn.m_srShade = Cover(roomGo.transform, "RoomShade", Sp("room_solid"), RoomLayout.Bottom, RoomLayout.Top, Color.black.WithAlpha(0f), 900);
         room.sr_frameShadow = Cover(roomGo.transform, "FrameShadow", Sp("room_turn_shadow"), RoomLayout.Bottom, RoomLayout.Bottom + 3f, Color.white, 901);
 
-        var boardGo = Make("Board", rootGo.transform, new Vector3(0f, RoomLayout.Bottom, 0f));
+        var boardGo = Make("Board", rootGo.transform, new Vector3(0f, RoomLayout.Top, 0f));
         room.tr_board = boardGo.transform;
         var boardTurn = boardGo.AddComponent<RoomTurn>();
         Cover(boardGo.transform, "BoardTop", Sp("room_board"), RoomLayout.Bottom, RoomLayout.Top, Color.white, 1000, tiled: true);
         boardTurn.m_srShade = Cover(boardGo.transform, "BoardShade", Sp("room_solid"), RoomLayout.Bottom, RoomLayout.Top, Color.black.WithAlpha(0f), 1900);
         room.sr_boardShadow = Cover(boardGo.transform, "BoardShadow", Sp("room_turn_shadow"), RoomLayout.Bottom, RoomLayout.Bottom + 3f, Color.white, 1901);
+        // The board's own screen (UI_RoomInven) is a camera canvas the scene puts in m_scrInven; it follows this turn.
 
         var boardPos = Make("BoardPos", rootGo.transform, RoomLayout.BoardCamPos);
         room.tr_boardPos = boardPos.transform;
-        // The board's own screen sits on the board, where the camera looks at it.
-        var inven = Make(nameof(UI_RoomInven), boardGo.transform, RoomLayout.BoardCamPos with { Y = RoomLayout.BoardCamPos.Y - RoomLayout.Bottom, Z = 0f });
-        room.m_scrInven = inven.AddComponent<UI_RoomInven>();
 
         con.ptc_bird = BuildBirds(objs[RoomLayout.WindowSlot], Sp);
         return room;
@@ -139,7 +137,7 @@ public static class RoomScene
     static void BuildWalls(Transform room, Func<string, Sprite?> sp)
     {
         float cx = (RoomLayout.Left + RoomLayout.Right) / 2f, w = RoomLayout.Right - RoomLayout.Left + 2f;
-        float oy = RoomLayout.Top;
+        float oy = RoomLayout.Bottom;
         Tiled(room, "Wall", sp("room_wall"), new Vector3(cx, (RoomLayout.FloorLine + RoomLayout.Top) / 2f - oy + 0.5f, 0f), new Vector2(w, RoomLayout.Top - RoomLayout.FloorLine + 1f), -30);
         Tiled(room, "Floor", sp("room_floor"), new Vector3(cx, (RoomLayout.Bottom + RoomLayout.FloorLine) / 2f - oy - 0.5f, 0f), new Vector2(w, RoomLayout.FloorLine - RoomLayout.Bottom + 1f), -20);
         Tiled(room, "Skirting", sp("room_skirting"), new Vector3(cx, RoomLayout.FloorLine - oy - 0.35f, 0f), new Vector2(w, 0.7f), -10);
@@ -157,7 +155,7 @@ public static class RoomScene
 
     static RoomLevelObject BuildPiece(Transform room, RoomLayout.Piece piece, Func<string, Sprite?> sp, RoomController con)
     {
-        var go = Make("Obj_" + piece.Index.ToString("00") + "_" + piece.Name, room, new Vector3(piece.X, piece.Y - RoomLayout.Top, 0f));
+        var go = Make("Obj_" + piece.Index.ToString("00") + "_" + piece.Name, room, new Vector3(piece.X, piece.Y - RoomLayout.Bottom, 0f));
         var obj = go.AddComponent<RoomLevelObject>();
         obj.objIndex = piece.Index;
         int rowOrder = (int)piece.Row * 100;
