@@ -101,7 +101,7 @@ public partial class Manager : Singleton<Manager>
             sound.setUp();
             sound.VolumeFX = account.VOLUME;
         });
-        StartUpStep("main screen", UI_MainPlaceholder.Instance.setUp);
+        StartUpStep("main screen", UI_Main.Instance.setUp);
         // HOOK: the shop screen lands with the gacha machine.
         StartUpStep("play screen", UI_Play.Instance.setUp);
         StartUpStep("round", PlayGame.Instance.setUp);
@@ -167,7 +167,7 @@ public partial class Manager : Singleton<Manager>
                 setChange2dCam(ED.FlowState.Main);
                 GLOBAL.bIsEscape = true;
                 SetRoomEnable(true);
-                UI_MainPlaceholder.Instance.setEnable(true);
+                UI_Main.Instance.setEnable(true);
                 UI_Play.Instance.setEnable(false);
                 // HOOK: the shop screen lands later.
                 UI_RoomInven.Current?.setRefresh();
@@ -181,7 +181,7 @@ public partial class Manager : Singleton<Manager>
                 setChange2dCam(ED.FlowState.Shop);
                 PlayGame.Instance.setInit_2dCam();
                 // HOOK: the shop screen shows here once it lands.
-                UI_MainPlaceholder.Instance.setEnable(false);
+                UI_Main.Instance.setEnable(false);
                 break;
             case ED.FlowState.Tutorial_Play:
                 // The tutorial round is recorded as a round.
@@ -297,7 +297,7 @@ public partial class Manager : Singleton<Manager>
         }
 
         UI_Play.Instance.setEnable(true);
-        UI_MainPlaceholder.Instance.setEnable(false);
+        UI_Main.Instance.setEnable(false);
         game.setInit_2dCam();
         SetRoomEnable(false);
 
@@ -346,9 +346,8 @@ public partial class Manager : Singleton<Manager>
             case ED.FlowState.Main:
                 if (PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven)
                 {
-                    // HOOK: the board's detail page returns first (InvenItemDetail.Event_Return), and the main
-                    // screen's home button (UI_Main.Event_Home_Return) takes over from here once they land.
-                    PlayRoom.Instance.setPlayInventory(false, null);
+                    // HOOK: an open detail page of the board returns to its grid first once the board lands.
+                    UI_Main.Instance.Event_Home_Return();
                     break;
                 }
                 var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);
@@ -391,7 +390,7 @@ public partial class Manager : Singleton<Manager>
     {
         switch (GLOBAL.eFlowState)
         {
-            case ED.FlowState.Main: UI_MainPlaceholder.Instance.setScreenGold(); break;
+            case ED.FlowState.Main: UI_Main.Instance.setScreenGold(); break;
             case ED.FlowState.Play: UI_Play.Instance.setScreenGold(); break;
             // HOOK: the shop's counter lands with the gacha machine.
         }
