@@ -36,6 +36,7 @@ internal static class Program
             (LoadAtlas.Name, LoadAtlas.Build),
             (UiAtlas.Name, UiAtlas.Build),
             (PopupAtlas.Name, PopupAtlas.Build),
+            (BoardAtlas.Name, BoardAtlas.Build),
         };
         var written = new List<PackedAtlas>();
         foreach (var (name, build) in atlases)

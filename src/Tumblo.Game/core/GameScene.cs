@@ -20,7 +20,8 @@ public static class GameScene
         new GameObject(nameof(MouseHide)).AddComponent<MouseHide>();
         KellEffectManager.Build(null);
 
-        var roomCam = RoomScene.Build().m_cam;
+        var room = RoomScene.Build();
+        var roomCam = room.m_cam;
 
         var game = PlayGame.Instance;
         // The round's effects and the strip behind the tower follow the round's camera.
@@ -33,6 +34,8 @@ public static class GameScene
         UI_Play.Build(null);
         UI_RoundResult.Build();
         UI_Main.Build();
+        // The board is seen through the room camera, on the room's board.
+        room.m_scrInven = UI_RoomInven.Build(roomCam);
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);

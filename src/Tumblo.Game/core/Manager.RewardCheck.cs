@@ -85,7 +85,11 @@ public partial class Manager
         m_bIsWait = false;
         if (GLOBAL.eFlowState != ED.FlowState.Main) return;
         UI_Main.Instance.setRefresh();
-        // HOOK: the room inventory refreshes here and, while it is open, turns its flick area back on.
+        var inven = UI_RoomInven.Current;
+        if (inven == null) return;
+        inven.setRefresh();
+        // A reward taken on the board switched its flick off until the card was answered.
+        if (inven.isEnable) inven.SetFlickArea(inven.IsInvenView);
     }
 
     public void cbRateUsResult(bool rated)

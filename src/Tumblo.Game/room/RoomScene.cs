@@ -71,9 +71,7 @@ public static class RoomScene
 
         var boardPos = Make("BoardPos", rootGo.transform, RoomLayout.BoardCamPos);
         room.tr_boardPos = boardPos.transform;
-        // The board's own screen sits on the board, where the camera looks at it.
-        var inven = Make(nameof(UI_RoomInven), boardGo.transform, RoomLayout.BoardCamPos with { Y = RoomLayout.BoardCamPos.Y - RoomLayout.Bottom, Z = 0f });
-        room.m_scrInven = inven.AddComponent<UI_RoomInven>();
+        // The board's own screen (UI_RoomInven) is built by the game scene and handed to the room.
 
         con.ptc_bird = BuildBirds(objs[RoomLayout.WindowSlot], Sp);
         return room;
@@ -264,10 +262,10 @@ public static class RoomScene
         ps.radius = 0.5f;
         ps.direction = 90f;
         ps.spread = 180f;
-        ps.startSpeed = new Vector2(1.8f, 3.6f);
+        ps.startSpeed = new Vector2(2.6f, 4.6f);
         ps.startLifetime = new Vector2(0.7f, 1.2f);
-        ps.startSize = new Vector2(0.35f, 0.6f);
-        ps.endSizeFactor = 0.4f;
+        ps.startSize = new Vector2(0.7f, 1.15f);
+        ps.endSizeFactor = 0.35f;
         ps.startColor = Color.Hex(0xFF8FB1);
         ps.startColor2 = Color.Hex(0xFFE066);
         ps.endColor = Color.white.WithAlpha(0f);
@@ -295,7 +293,7 @@ public static class RoomScene
         // Slow enough that a bird leaves the glass's far side just as it fades (4.2 units of sky).
         ps.startSpeed = new Vector2(1.5f, 1.8f);
         ps.startLifetime = new Vector2(2.2f, 2.4f);
-        ps.startSize = new Vector2(0.5f, 0.65f);
+        ps.startSize = new Vector2(0.85f, 1.05f);
         ps.endSizeFactor = 0.8f;
         ps.startColor = Color.white;
         ps.endColor = Color.white.WithAlpha(0f);

@@ -89,10 +89,10 @@ public partial class UI_Main
         UiBuild.Picture(fish, ui("icon_fish_big"));
         scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.82f, new Vector2(GoldDigitsX, 4f), new Vector2(0f, 0.5f));
 
-        // Home: back from the board to the room, under the counter.
-        var home = RoundButton(group.transform, "btn_home", ui("btn_home"), new Vector2(0f, 1f),
-            new Vector2(Margin + SmallButton.X / 2f, -Margin - 170f - SmallButton.Y / 2f), SmallButton, scr.Event_Home_Return);
-        Word(home.transform, "UI_Home", SmallButton);
+        // Home: back from the board to the room, in the top-right corner the option toggle leaves on the
+        // board, inside the band above the board.
+        var home = RoundButton(root, "btn_home", ui("btn_home"), new Vector2(1f, 1f),
+            new Vector2(-Margin - MenuButton.X / 2f, -BoardLayout.TopReserve + MenuButton.Y / 2f), MenuButton, scr.Event_Home_Return);
         home.SetActive(false);
         scr.m_goHomeBtn = home;
     }

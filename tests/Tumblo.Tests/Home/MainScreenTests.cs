@@ -238,6 +238,7 @@ public class MainScreenTests
         TapOn(r, button);
         WaitSwing(r);
         Assert.Equal(PlayRoom.RoomType.Inven, Room.ROOM_TYPE);
+        Assert.Equal(ED.ItemType.Challenge, UI_RoomInven.Current!.m_eTabType);
         Assert.False(button.activeSelf);
 
         // Chosen and finished: the finished mark, and the button (pressed anyway) does nothing.
@@ -343,6 +344,27 @@ public class MainScreenTests
         r.Host.PressKey(KeyCode.Escape);
         ((Popup_Msg)UIPopupMgr.Instance.GetOpenPopup()!).Event_Ok();
         Assert.True(r.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void On_the_board_the_back_key_closes_a_detail_page_first_then_goes_home()
+    {
+        using var b = new Tumblo.Tests.Room.BoardHost();
+        var board = UI_RoomInven.Current!;
+        b.Tap(board.m_btnNext!);
+        b.SettlePage();
+        b.Tap(board.m_listItem_Unit.First(s => s.gameObject.activeSelf && s.IsLocked));
+        Assert.True(board.m_scrDetail!.IsPlay);
+
+        b.Host.PressKey(KeyCode.Escape);
+        Assert.False(board.m_scrDetail.IsPlay);
+        Assert.Equal(PlayRoom.RoomType.Inven, Room.ROOM_TYPE);
+        Assert.False(Room.IsInvenAniPlay);
+
+        b.Host.PressKey(KeyCode.Escape);
+        Assert.True(b.Host.RunUntil(() => !Room.IsInvenAniPlay, 200));
+        Assert.Equal(PlayRoom.RoomType.Main, Room.ROOM_TYPE);
+        Assert.True(Main.m_goTopRightRoot!.activeSelf);
     }
 
     [Fact]

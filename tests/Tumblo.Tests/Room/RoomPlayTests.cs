@@ -247,4 +247,20 @@ public class RoomPlayTests
         r.Host.Frame(2);
         Assert.True(obj.ptc_cats[n]!.particleCount > 0);
     }
+    [Fact]
+    public void The_tutorials_camera_move_looks_at_the_first_cat_on_the_cat_tower_inside_the_room()
+    {
+        using var r = new RoundHost(111);
+        var con = PlayRoom.Instance.m_scrRoomCon!;
+        var tower = con.GetRoomObject(RoomController.TutorialObject)!;
+        var target = tower.GetCameraMovePosition(true, RoomController.TutorialCat) + new Vector3(0f, RoomController.TutorialLift, 0f);
+        con.SetCameraPositionTutorial();
+        r.Host.Seconds(RoomController.TutorialMoveSeconds + 0.1f);
+        Assert.Equal(GLOBAL.fCamSizeRoom - RoomController.TutorialZoom, Cam.orthographicSize, 0.001f);
+        AssertInside("after the tutorial's move");
+        // The cat's place is in view: the bounds may have pulled the camera off the exact point.
+        var vp = Cam.WorldToViewportPoint(target);
+        Assert.InRange(vp.X, 0f, 1f);
+        Assert.InRange(vp.Y, 0f, 1f);
+    }
 }
