@@ -34,8 +34,10 @@ public static class GameScene
         UI_Play.Build(null);
         UI_RoundResult.Build();
         UI_Main.Build();
-        // The board is seen through the room camera, on the room's board.
-        room.m_scrInven = UI_RoomInven.Build(roomCam);
+        // The board is seen through the room camera, on the room's board, and goes with the camera's dive.
+        var board = UI_RoomInven.Build(roomCam);
+        room.m_scrInven = board;
+        BoardDiveFollow.Attach(room, board);
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);

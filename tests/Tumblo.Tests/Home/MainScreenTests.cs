@@ -58,6 +58,9 @@ public class MainScreenTests
         TapOn(r, Main.list_playBtn[0]);
         Assert.Equal(ED.FlowState.Play, GLOBAL.eFlowState);
         Assert.True(Main.m_goInGameBlock!.activeSelf);
+        // The board goes with the camera as it dives into the chosen cat.
+        var zoom = UI_RoomInven.Current!.GetComponent<BoardDiveFollow>()!.m_rtZoom!;
+        Assert.True(r.Host.RunUntil(() => zoom.localScale.X > 3f, 60), "the board never followed the dive");
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600));
         Assert.False(Main.IsShown);
 
@@ -65,6 +68,9 @@ public class MainScreenTests
         r.WaitRoundEnd();
         // The main screen is back on the board, ready for the next round at once.
         Assert.True(Main.IsShown);
+        r.Host.Frame();
+        Assert.Equal(1f, zoom.localScale.X);
+        Assert.Equal(Vector2.Zero, zoom.anchoredPosition);
         Assert.Equal(PlayRoom.RoomType.Inven, Room.ROOM_TYPE);
         Assert.True(Main.m_goHomeBtn.activeSelf);
         Assert.False(Main.m_goTopRightRoot.activeSelf);
