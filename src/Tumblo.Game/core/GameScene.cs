@@ -22,6 +22,10 @@ public static class GameScene
 
         var room = RoomScene.Build();
         var roomCam = room.m_cam;
+        // The board is seen through the room's camera once it swings down onto it, and goes with the camera's dive.
+        var board = UI_RoomInven.Build(roomCam);
+        room.m_scrInven = board;
+        BoardDiveFollow.Attach(room, board);
 
         var game = PlayGame.Instance;
         // The round's effects and the strip behind the tower follow the round's camera.
@@ -34,10 +38,6 @@ public static class GameScene
         UI_Play.Build(null);
         UI_RoundResult.Build();
         UI_Main.Build();
-        // The board is seen through the room camera, on the room's board, and goes with the camera's dive.
-        var board = UI_RoomInven.Build(roomCam);
-        room.m_scrInven = board;
-        BoardDiveFollow.Attach(room, board);
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);

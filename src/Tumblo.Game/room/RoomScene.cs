@@ -71,7 +71,6 @@ public static class RoomScene
 
         var boardPos = Make("BoardPos", rootGo.transform, RoomLayout.BoardCamPos);
         room.tr_boardPos = boardPos.transform;
-        // The board's own screen (UI_RoomInven) is built by the game scene and handed to the room.
 
         con.ptc_bird = BuildBirds(objs[RoomLayout.WindowSlot], Sp);
         return room;
