@@ -199,6 +199,7 @@ public partial class UI_Main
     {
         m_goInGameBlock?.SetActive(true);
         m_goBottomRoot?.SetActive(false);
+        m_rtChallengeSlot?.gameObject.SetActive(false);
         // Nothing to go home to once the dive has begun.
         m_goHomeBtn?.SetActive(false);
         Manager.Instance.setFlow(ED.FlowState.Play);

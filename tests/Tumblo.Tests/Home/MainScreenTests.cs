@@ -254,6 +254,12 @@ public class MainScreenTests
         Assert.False(button.activeSelf);
         Assert.True(done.activeSelf);
         Assert.True(Main.list_playBtn[1]!.activeSelf);
+        // On the board it keeps to the band above it, on the screen and clear of the board.
+        r.Host.Frame();
+        var mark = done.rectTransform!.GetScreenRect();
+        var boardRect = UI_RoomInven.Current!.m_trBoard!.GetScreenRect();
+        Assert.True(mark.yMin >= boardRect.yMax - 0.5f, $"the mark {mark} runs onto the board {boardRect}");
+        Assert.True(mark.xMin >= 0f && mark.xMax <= Screen.width && mark.yMax <= Screen.height);
         int clicks = Clicks(r);
         Main.Event_PlayChallenge();
         Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
