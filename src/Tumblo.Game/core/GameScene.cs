@@ -22,8 +22,10 @@ public static class GameScene
 
         var room = RoomScene.Build();
         var roomCam = room.m_cam;
-        // The board is seen through the room's camera once it swings down onto it.
-        room.m_scrInven = UI_RoomInven.Build(roomCam);
+        // The board is seen through the room's camera once it swings down onto it, and goes with the camera's dive.
+        var board = UI_RoomInven.Build(roomCam);
+        room.m_scrInven = board;
+        BoardDiveFollow.Attach(room, board);
 
         var game = PlayGame.Instance;
         // The round's effects and the strip behind the tower follow the round's camera.

@@ -361,8 +361,9 @@ public partial class Manager : Singleton<Manager>
             case ED.FlowState.Main:
                 if (PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven)
                 {
-                    // HOOK: an open detail page of the board returns to its grid first once the board lands.
-                    UI_Main.Instance.Event_Home_Return();
+                    // An open detail page of the board goes back to its grid first.
+                    if (UI_RoomInven.Current?.scrDetail is InvenItemDetail detail && detail.IsPlay) detail.Event_Return();
+                    else UI_Main.Instance.Event_Home_Return();
                     break;
                 }
                 var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);

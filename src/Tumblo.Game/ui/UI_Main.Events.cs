@@ -102,8 +102,7 @@ public partial class UI_Main
         if (pick is null)
         {
             if (Room.ROOM_TYPE != PlayRoom.RoomType.Main || Store.m_ChallengeData.Count == 0) return;
-            // HOOK: the board opens on its challenge tab once the board lands; until then on its first tab.
-            OpenBoard();
+            OpenBoard(cbChallengeBoard);
             Click();
             return;
         }
@@ -121,12 +120,19 @@ public partial class UI_Main
         Click();
     }
 
-    void OpenBoard()
+    void OpenBoard(Action? cbFinish = null)
     {
         m_goTopLeftRoot?.SetActive(true);
         m_goTopRightRoot?.SetActive(false);
         setEnable_OptionToggle(false);
-        Room.setPlayInventory(true, cbInvenAniFinish);
+        Room.setPlayInventory(true, cbFinish ?? cbInvenAniFinish);
+    }
+
+    /// <summary>The board reached from the challenge button opens on its challenge pages.</summary>
+    void cbChallengeBoard()
+    {
+        cbInvenAniFinish();
+        UI_RoomInven.Current?.SetChallenge(null);
     }
 
     public void Event_Home_Return()
@@ -193,6 +199,7 @@ public partial class UI_Main
     {
         m_goInGameBlock?.SetActive(true);
         m_goBottomRoot?.SetActive(false);
+        m_rtChallengeSlot?.gameObject.SetActive(false);
         // Nothing to go home to once the dive has begun.
         m_goHomeBtn?.SetActive(false);
         Manager.Instance.setFlow(ED.FlowState.Play);
