@@ -293,7 +293,8 @@ public partial class Manager : Singleton<Manager>
 
         setChange2dCam(GLOBAL.eFlowState);
         // A round started from the board comes back to the board; one started from the room, to the room.
-        if (room.ROOM_TYPE == PlayRoom.RoomType.Inven) room.setPlayInventory(PlayRoom.RoomType.Inven);
+        // The first round comes back to the board, where the tour begins.
+        if (first || room.ROOM_TYPE == PlayRoom.RoomType.Inven) room.setPlayInventory(PlayRoom.RoomType.Inven);
 
         var pick = account.m_selectChallengeData;
         if (pick is not null)
