@@ -172,11 +172,12 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
     /// <summary>Below this share facing the camera the board is a sliver and is not drawn.</summary>
     public const float MinFacing = 0.02f;
 
+    RoomTurn? m_boardTurn;
+
     float getRoomBoardFacing()
     {
-        var tr = Room?.tr_board;
-        var turn = tr?.gameObject.GetComponent<RoomTurn>();
-        return turn?.Facing ?? 0f;
+        if (m_boardTurn == null) m_boardTurn = Room?.tr_board?.gameObject.GetComponent<RoomTurn>();
+        return m_boardTurn != null ? m_boardTurn.Facing : 0f;
     }
 
     // ---- tabs ----
