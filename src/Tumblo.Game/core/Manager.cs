@@ -337,6 +337,8 @@ public partial class Manager : Singleton<Manager>
         switch (GLOBAL.eFlowState)
         {
             case ED.FlowState.Main:
+                // An open detail page on the board goes back to its grid first.
+                if (UI_RoomInven.Current?.setBackKey() == true) break;
                 // HOOK: the room's inventory view lands with the room; until then the room is always in its normal view.
                 var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);
                 msg?.setUp(ED.PopupMsgType.Btn_Two_Ok, "Sys_Quit", null, QuitGame);

@@ -156,6 +156,24 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
         m_goChallengeEmpty?.SetActive(panel is null);
     }
 
+    /// <summary>On a keyboard the arrow keys flick the board, as a finger would.</summary>
+    protected override void Update()
+    {
+        if (!isEnable || !IsInvenView) return;
+        bool left = Input.GetKeyDown(KeyCode.Left), right = Input.GetKeyDown(KeyCode.Right);
+        if (!left && !right) return;
+        if (UIPopupMgr.Instance.IsOpenPopup()) return;
+        Event_MovePage(right);
+    }
+
+    /// <summary>The back key on the board: an open detail page goes back to its grid. False when the board has nothing to close.</summary>
+    public bool setBackKey()
+    {
+        if (!isEnable || !IsInvenView || !IsDetailOpen) return false;
+        m_scrDetail!.Event_Return();
+        return true;
+    }
+
     /// <summary>The board follows the room's board as it turns: squashed from its top edge and shaded.</summary>
     protected override void LateUpdate()
     {

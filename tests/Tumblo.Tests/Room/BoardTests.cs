@@ -236,6 +236,27 @@ public class BoardTests
     }
 
     [Fact]
+    public void The_arrow_keys_flick_the_board_and_the_back_key_leaves_a_detail_page_before_anything_else()
+    {
+        using var b = new BoardHost();
+        b.Host.PressKey(KeyCode.Right);
+        b.SettlePage();
+        Assert.Equal(2, Board.m_nCurPage);
+        b.Host.PressKey(KeyCode.Left);
+        b.SettlePage();
+        Assert.Equal(1, Board.m_nCurPage);
+
+        Board.setPlayDetailPage(TableData.getItemDataRow(ScoreCat)!);
+        var first = Board.m_scrDetail!.ITEM_ROW;
+        b.Host.PressKey(KeyCode.Right);
+        Assert.NotSame(first, Board.m_scrDetail.ITEM_ROW);
+        b.Host.PressKey(KeyCode.Escape);
+        Assert.False(Board.m_scrDetail.IsPlay);
+        Assert.False(UIPopupMgr.Instance.IsOpenPopup());
+        Assert.True(Board.m_goMenuItem[0]!.activeSelf);
+    }
+
+    [Fact]
     public void A_drag_that_starts_on_the_board_never_moves_the_room_camera()
     {
         using var b = new BoardHost(open: false);
