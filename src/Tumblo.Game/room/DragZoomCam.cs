@@ -43,13 +43,16 @@ public class DragZoomCam : Component
 
     public void setUp() { }
 
+    /// <summary>The input manager the handlers were added to; they are taken off that same one.</summary>
+    InputMgr? m_input;
+
     public void setEnable(bool _bIsEnable)
     {
-        var input = InputMgr.Instance;
         if (_bIsEnable)
         {
             if (!isEnable)
             {
+                var input = m_input = InputMgr.Instance;
                 input.OnPressed += OnPressed;
                 input.OnRelease += OnRelease;
                 input.OnPressedHold += OnPressedHold;
@@ -60,13 +63,14 @@ public class DragZoomCam : Component
             m_bIsPressedPlay = false;
             m_bIsAutoMove = false;
         }
-        else
+        else if (m_input is InputMgr input)
         {
             input.OnPressed -= OnPressed;
             input.OnRelease -= OnRelease;
             input.OnPressedHold -= OnPressedHold;
             input.OnPressedMulti -= OnPressedMulti;
             input.OnPinch -= OnPinch;
+            m_input = null;
         }
         isEnable = _bIsEnable;
     }
@@ -125,10 +129,33 @@ public class DragZoomCam : Component
         return (left, right, top, bottom);
     }
 
+    /// <summary>
+    /// The largest size at which <paramref name="_cam"/>'s view fits inside the bounds at its window's shape.
+    /// A window wider than the room at the room size (a wide desktop window) zooms in this far, so the
+    /// view never shows past the walls.
+    /// </summary>
+    public float getFitSize(Camera _cam)
+    {
+        if (m_trnLimit_L is null || m_trnLimit_R is null || m_trnLimit_T is null || m_trnLimit_B is null) return RoomSize;
+        float halfW = (m_trnLimit_R.position.X - m_trnLimit_L.position.X) / 2f;
+        float halfH = (m_trnLimit_T.position.Y - m_trnLimit_B.position.Y) / 2f;
+        float aspect = _cam.aspect > 0f ? _cam.aspect : 1f;
+        return MathF.Max(0.01f, MathF.Min(halfH, halfW / aspect));
+    }
+
+    /// <summary>The pinch range at the window's shape: [room size - pinch distance, room size], below the fit size.</summary>
+    public (float min, float max) getZoomRange(Camera _cam)
+    {
+        float max = MathF.Min(RoomSize, getFitSize(_cam));
+        return (MathF.Min(RoomSize - m_fPinchDist, max), max);
+    }
+
     /// <summary>Keeps the camera inside the bounds after the window changed shape.</summary>
     public void setRelimit()
     {
         if (m_cam is null || m_bIsAutoMove) return;
+        float fit = getFitSize(m_cam);
+        if (m_cam.orthographicSize > fit) m_cam.orthographicSize = fit;
         m_cam.transform.position = getMoveLimit(m_cam, m_cam.transform.position);
     }
 
@@ -211,6 +238,8 @@ public class DragZoomCam : Component
     public void OnPressed()
     {
         if (m_cam is null || !RoomTakesTouches) return;
+        // A press that lands on a button belongs to the button, wherever the finger goes after.
+        if (Tumblo.Engine.UI.EventSystem.IsPointerOverGameObject(0)) return;
         m_v3PressedPos = FingerWorld();
         m_bIsPressedPlay = true;
         touchTimer = 0f;
@@ -245,7 +274,8 @@ public class DragZoomCam : Component
     {
         if (m_cam is null || !RoomTakesTouches || _fPinch == 0f || m_bIsAutoMove) return;
         float step = _fPinch >= 1f ? -m_fPinchSpeed : _fPinch <= -1f ? m_fPinchSpeed : 0f;
-        m_cam.orthographicSize = Mathf.Clamp(m_cam.orthographicSize - step, RoomSize - m_fPinchDist, RoomSize);
+        var (min, max) = getZoomRange(m_cam);
+        m_cam.orthographicSize = Mathf.Clamp(m_cam.orthographicSize - step, min, max);
         m_cam.transform.position = getMoveLimit(m_cam, m_cam.transform.position);
         DragZoomDisableObject?.Invoke(true);
     }

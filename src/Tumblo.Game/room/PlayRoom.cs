@@ -39,6 +39,10 @@ public class PlayRoom : Singleton<PlayRoom>
     public bool m_bIsInvenAniPlay;
     public RoomType m_eRoomType = RoomType.Main;
     public bool m_bIsCamAutoMoveFinish;
+    /// <summary>Where the camera stood before the dive into the cat, to come back to after the round.</summary>
+    Vector3 m_v3BeforeDive;
+    float m_fSizeBeforeDive = GLOBAL.fCamSizeRoom;
+    bool m_bDived;
 
     Routine? m_coBoard;
 
@@ -104,6 +108,7 @@ public class PlayRoom : Singleton<PlayRoom>
         var pos = candidates[Tumblo.Engine.Random.Range(0, candidates.Count)];
         m_cam.transform.localPosition = pos;
         m_cam.orthographicSize = GLOBAL.fCamSizeRoom;
+        m_fSizeBeforeDive = GLOBAL.fCamSizeRoom;
         // The candidates are picked for a phone's shape; a wider window must still see only the room.
         dragZoom?.setRelimit();
     }
@@ -133,11 +138,23 @@ public class PlayRoom : Singleton<PlayRoom>
         {
             SetRotations(0);
             m_bIsInvenAniPlay = false;
+            SetShadowAlpha(1f);
         }
         Inven?.setEnable(_bIsEnable);
         dragZoom?.setEnable(_bIsEnable);
         m_goRoot?.SetActive(_bIsEnable);
         if (m_cam is not null) m_cam.enabled = _bIsEnable;
+        if (!_bIsEnable) return;
+        // Back from a round: the board comes back as it was left, or the room where the dive started.
+        if (m_eRoomType == RoomType.Inven) setPlayInventory(RoomType.Inven);
+        else if (m_bDived && m_cam is not null)
+        {
+            m_cam.transform.localPosition = m_v3BeforeDive;
+            m_cam.orthographicSize = m_fSizeBeforeDive;
+            dragZoom?.setRelimit();
+        }
+        m_bDived = false;
+        if (m_eRoomType != RoomType.Inven) PlayPendingArrivals();
     }
 
     /// <summary>Sets the mode; the board view is put in place at once.</summary>
@@ -192,6 +209,12 @@ public class PlayRoom : Singleton<PlayRoom>
         }
         m_bIsInvenAniPlay = false;
         m_coBoard = null;
+        if (!m_isOpen)
+        {
+            // The room size may be too big for a wide window: the room's own limits have the last word.
+            dragZoom?.setRelimit();
+            PlayPendingArrivals();
+        }
         _cbFinish?.Invoke();
         Inven?.SetFlickArea(m_isOpen);
     }
@@ -239,8 +262,37 @@ public class PlayRoom : Singleton<PlayRoom>
             return;
         }
         drag.setAutoMoveFinishCallback(cbCamAutoMoveFinish);
-        var target = (Inven?.GetUnitPos() ?? tr_boardPos?.position ?? Vector3.Zero) + new Vector3(0f, DiveLift, 0f);
-        drag.setPlay_TimeWarpSmooth(target, DiveSize, DiveTime, false);
+        if (m_cam is not null)
+        {
+            m_v3BeforeDive = m_cam.transform.localPosition;
+            m_fSizeBeforeDive = m_cam.orthographicSize;
+            m_bDived = true;
+        }
+        drag.setPlay_TimeWarpSmooth(getDiveTarget(), DiveSize, DiveTime, false);
+    }
+
+    /// <summary>
+    /// Where the dive goes: the chosen cat's icon on the board; when a round starts straight from the room
+    /// view (the board not shown), the chosen cat where it sits in the room.
+    /// </summary>
+    public Vector3 getDiveTarget()
+    {
+        var lift = new Vector3(0f, DiveLift, 0f);
+        if (m_eRoomType != RoomType.Inven && getSelectedCatPoint() is Vector3 home) return home + lift;
+        return (Inven?.GetUnitPos() ?? tr_boardPos?.position ?? Vector3.Zero) + lift;
+    }
+
+    /// <summary>The room camera point of the selected cat, when it sits in the room.</summary>
+    Vector3? getSelectedCatPoint()
+    {
+        var account = Account.Current;
+        var con = m_scrRoomCon;
+        if (account is null || con is null) return null;
+        var sel = account.getCurSelectItem(ED.ItemType.Unit);
+        int cat = sel is null ? 0 : sel.m_nViewItemIndex != 0 ? sel.m_nViewItemIndex : sel.m_nUniqueIndex;
+        foreach (var o in con.list_lvObjs)
+            if (o is not null && o.IsCatUnlock(cat) && o.IsCatShown(cat)) return o.GetCameraMovePosition(true, cat);
+        return null;
     }
 
     public void cbCamAutoMoveFinish() => m_bIsCamAutoMoveFinish = true;
@@ -254,11 +306,58 @@ public class PlayRoom : Singleton<PlayRoom>
 
     public void setRefreshUI() => Inven?.setRefresh();
 
-    /// <summary>Cats granted from now on arrive in the room with a burst.</summary>
+    /// <summary>
+    /// A cat granted now takes its place in the room. With particles, it arrives with a burst of hearts:
+    /// at once when the room shows, else the next time the room view is shown (a cat won in a round).
+    /// </summary>
     public static bool UnlockCat(int uniqueIndex, bool withParticles)
     {
         var room = World.FindObjectOfType<PlayRoom>();
-        var con = room?.m_scrRoomCon;
-        return con is not null && con.UnlockCat(uniqueIndex, withParticles);
+        return room is not null && room.setUnlockCat(uniqueIndex, withParticles);
+    }
+
+    public bool setUnlockCat(int uniqueIndex, bool withParticles)
+    {
+        var con = m_scrRoomCon;
+        if (con is null) return false;
+        bool shown = con.UnlockCat(uniqueIndex, false);
+        if (withParticles && shown)
+        {
+            if (IsRoomShowing) con.PlayArrival(uniqueIndex);
+            else if (!m_listPendingArrival.Contains(uniqueIndex)) m_listPendingArrival.Add(uniqueIndex);
+        }
+        return shown;
+    }
+
+    readonly List<int> m_listPendingArrival = new();
+
+    /// <summary>The room view is on screen (not the board, not a round).</summary>
+    bool IsRoomShowing => m_goRoot is not null && m_goRoot.activeInHierarchy && m_eRoomType != RoomType.Inven && !m_bIsInvenAniPlay;
+
+    void PlayPendingArrivals()
+    {
+        var con = m_scrRoomCon;
+        if (con is not null) foreach (var idx in m_listPendingArrival) con.PlayArrival(idx);
+        m_listPendingArrival.Clear();
+    }
+
+    // ---- window shape ----
+
+    int m_nScreenW, m_nScreenH;
+
+    /// <summary>A window that changes shape keeps the view inside the room, or the board in view.</summary>
+    protected override void LateUpdate()
+    {
+        if (Screen.width == m_nScreenW && Screen.height == m_nScreenH) return;
+        m_nScreenW = Screen.width;
+        m_nScreenH = Screen.height;
+        setRelayout();
+    }
+
+    public void setRelayout()
+    {
+        if (m_bIsInvenAniPlay) return;
+        if (m_eRoomType == RoomType.Inven) setPlayInventory(RoomType.Inven);
+        else dragZoom?.setRelimit();
     }
 }

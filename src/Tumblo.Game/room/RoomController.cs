@@ -8,10 +8,12 @@ public class RoomController : Component
     public const float FirstBirdSeconds = 10f;
     public const float BirdCooldownMin = 8f, BirdCooldownMax = 15f;
     /// <summary>The window's object; while its watching cat sits there the birds stay away.</summary>
-    public const int BirdWindowSlot = 8;
-    public const int BirdWatcherCat = 109;
-    /// <summary>The tutorial looks at this cat's place on object 3.</summary>
-    public const int TutorialObject = 3, TutorialCat = 1010007;
+    public const int BirdWindowSlot = RoomLayout.WindowSlot;
+    public const int BirdWatcherCat = RoomLayout.BirdWatcherCat;
+    /// <summary>The tutorial looks at this cat's place on the cat tower.</summary>
+    public const int TutorialObject = RoomLayout.TutorialObject, TutorialCat = RoomLayout.TutorialCat;
+    /// <summary>The tutorial's look: this much closer than the room size, 2 units above the cat, over 0.7 s.</summary>
+    public const float TutorialZoom = 1.5f, TutorialLift = 2f, TutorialMoveSeconds = 0.7f;
 
     public RoomLevelObject[] list_lvObjs = Array.Empty<RoomLevelObject>();
     public ParticleSystem? ptc_bird;
@@ -54,10 +56,17 @@ public class RoomController : Component
     public void SetCameraPositionTutorial()
     {
         var obj = GetRoomObject(TutorialObject);
-        var drag = PlayRoom.Instance.dragZoom;
+        var drag = GetComponent<DragZoomCam>() ?? PlayRoom.Instance.dragZoom;
         if (obj is null || drag is null) return;
-        var target = obj.GetCameraMovePosition(true, TutorialCat) + new System.Numerics.Vector3(0f, 2f, 0f);
-        drag.setPlay_TimeWarp(target, 1.5f, 0.7f, false);
+        var target = obj.GetCameraMovePosition(true, TutorialCat) + new System.Numerics.Vector3(0f, TutorialLift, 0f);
+        drag.setPlay_TimeWarp(target, TutorialZoom, TutorialMoveSeconds, false);
+    }
+
+    /// <summary>Plays the arrival burst where the cat is shown (its own place, or the one it took over).</summary>
+    public void PlayArrival(int m_idx)
+    {
+        foreach (var o in list_lvObjs)
+            if (o is not null && o.PlayArrival(m_idx)) return;
     }
 
     protected override void Update() => setBirdStep(Time.deltaTime);

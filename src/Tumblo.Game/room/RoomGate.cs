@@ -1,9 +1,18 @@
+using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
-/// <summary>What else may be over the room. The popup manager and the white fade plug in here as they land.</summary>
+/// <summary>What else may be over the room. Each asks the scene without making a manager that is not there.</summary>
 public static class RoomGate
 {
-    public static Func<bool> IsPopupOpen = static () => false;
-    public static Func<bool> IsTutorialPlaying = static () => Tumblo.Engine.World.FindObjectOfType<TutorialMgr>()?.IsPlay ?? false;
-    public static Func<bool> IsWhiteFadeOpen = static () => false;
+    public static bool IsPopupOpen() => World.FindObjectOfType<UIPopupMgr>()?.IsOpenPopup() ?? false;
+
+    public static bool IsTutorialPlaying() => World.FindObjectOfType<TutorialMgr>()?.IsPlay ?? false;
+
+    /// <summary>The flow manager's fade covers the whole screen while it shows.</summary>
+    public static bool IsWhiteFadeOpen()
+    {
+        var fade = Manager.Current?.m_imgFade;
+        return fade != null && fade.gameObject.activeInHierarchy;
+    }
 }

@@ -70,6 +70,28 @@ public class RoomLevelObject : Component
 
     public bool IsCat(int m_idx) => Array.IndexOf(cat_index, m_idx) >= 0;
 
+    /// <summary>The place that shows the cat now: its own, or a partner's that took it over; -1 if none.</summary>
+    public int getShownPlace(int m_idx)
+    {
+        int n = Array.IndexOf(cat_index, m_idx);
+        if (n < 0 || !isOpen) return -1;
+        if (At(obj_cats, n) is GameObject own && own.activeSelf) return n;
+        for (int k = 0; k < cat_index_add.Length; k++)
+            if (cat_index_add[k] == m_idx && At(obj_cats, k) is GameObject g && g.activeSelf) return k;
+        return -1;
+    }
+
+    public bool IsCatShown(int m_idx) => getShownPlace(m_idx) >= 0;
+
+    /// <summary>Plays the arrival burst where the cat is shown; false when the cat is not shown here.</summary>
+    public bool PlayArrival(int m_idx)
+    {
+        int n = getShownPlace(m_idx);
+        if (n < 0) return false;
+        At(ptc_cats, n)?.Play();
+        return true;
+    }
+
     /// <summary>The camera point of the cat's place when it has one, else the object's own.</summary>
     public Vector3 GetCameraMovePosition(bool m_isCat, int m_catIdx)
     {

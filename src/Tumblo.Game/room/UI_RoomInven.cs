@@ -174,18 +174,65 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
         return true;
     }
 
-    /// <summary>The board follows the room's board as it turns: squashed from its top edge and shaded.</summary>
+    /// <summary>
+    /// The board lies on the room's board and turns with it: as the camera swings down, the room's board
+    /// rises from its hinge and the screen on it is laid where that part of the board is seen, squashed by
+    /// the turn and shaded. Edge-on it is hidden, so nothing on it takes a tap.
+    /// </summary>
     protected override void LateUpdate()
     {
         if (m_trBoard is null) return;
         float f = isEnable ? Math.Clamp(BoardFacing?.Invoke() ?? getRoomBoardFacing(), 0f, 1f) : 0f;
-        // Hidden while it stands edge-on, so nothing on it takes a tap.
         bool show = f > MinFacing;
         if (m_trBoard.gameObject.activeSelf != show) m_trBoard.gameObject.SetActive(show);
         if (!show) return;
-        m_trBoard.localScale = new Vector3(1f, f, 1f);
+        if (!FollowRoomBoard(f))
+        {
+            m_trBoard.anchoredPosition = BoardRestPos;
+            m_trBoard.localScale = new Vector3(1f, f, 1f);
+        }
         if (m_imgShade != null) m_imgShade.color = Color.black.WithAlpha((1f - f) * RoomTurn.MaxShade);
     }
+
+    /// <summary>Where the board's top edge sits on the canvas in the board view.</summary>
+    public static readonly Vector2 BoardRestPos = new(0f, 960f - BoardLayout.TopReserve);
+
+    /// <summary>
+    /// Lays the board where the room camera sees its part of the room's board: the screen's rectangle in
+    /// the board view, taken into the world, squashed about the board's hinge and seen through the camera as
+    /// it is now. False when there is no room to follow.
+    /// </summary>
+    bool FollowRoomBoard(float f)
+    {
+        var room = Room;
+        var cam = m_camRoom;
+        var canvas = m_canvas != null ? m_canvas : m_canvas = GetComponent<Canvas>();
+        var board = m_trBoard;
+        if (board is null || room?.tr_board is null || room.tr_boardPos is null || cam is null || canvas is null) return false;
+        var rest = new Rect(BoardRestPos.X - BoardLayout.Width * 0.5f, BoardRestPos.Y - BoardLayout.Height, BoardLayout.Width, BoardLayout.Height);
+        var view = room.tr_boardPos.position;
+        float size = GLOBAL.fCamSizeInven, aspect = cam.aspect;
+        float hinge = room.tr_board.position.Y;
+        Vector2 ToCanvas(Vector2 c)
+        {
+            // The board view: the camera at the board's point at the board's size.
+            var sp = canvas.GetCanvasPosToScreen(c);
+            float wx = view.X + (sp.X / Screen.width - 0.5f) * 2f * size * aspect;
+            float wy = view.Y + (sp.Y / Screen.height - 0.5f) * 2f * size;
+            wy = hinge + f * (wy - hinge);
+            var now = cam.WorldToScreenPoint(new Vector3(wx, wy, 0f));
+            return canvas.GetScreenPosToCanvas(new Vector2(now.X, now.Y));
+        }
+        var topLeft = ToCanvas(new Vector2(rest.xMin, rest.yMax));
+        var bottomRight = ToCanvas(new Vector2(rest.xMax, rest.yMin));
+        float w = bottomRight.X - topLeft.X, h = topLeft.Y - bottomRight.Y;
+        if (!(w > 0f && h > 0f)) return false;
+        board.anchoredPosition = new Vector2((topLeft.X + bottomRight.X) * 0.5f, topLeft.Y);
+        board.localScale = new Vector3(w / BoardLayout.Width, h / BoardLayout.Height, 1f);
+        return true;
+    }
+
+    Canvas? m_canvas;
 
     /// <summary>Below this share facing the camera the board is a sliver and is not drawn.</summary>
     public const float MinFacing = 0.02f;

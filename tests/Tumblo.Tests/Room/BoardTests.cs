@@ -261,31 +261,20 @@ public class BoardTests
     {
         using var b = new BoardHost(open: false);
         var room = BoardHost.Room;
-        var drag = room.gameObject.AddComponent<DragZoomCam>();
-        drag.m_cam = room.m_cam;
-        drag.IsRoomPressed = () => room.IsRoomPressed;
-        drag.setEnable(true);
-        try
-        {
-            var cam = room.m_cam!.transform;
-            var mid = new Vector2(270f, 480f);
+        Assert.True(room.dragZoom!.isEnable);
+        var cam = room.m_cam!.transform;
+        var mid = new Vector2(270f, 480f);
 
-            // The same drag in the room view moves the camera, so the test can see a move.
-            var before = cam.position;
-            b.Drag(mid, mid + new Vector2(-150f, 60f));
-            Assert.NotEqual(before, cam.position);
+        // The same drag in the room view moves the camera, so the test can see a move.
+        var before = cam.position;
+        b.Drag(mid, mid + new Vector2(-150f, 60f));
+        Assert.NotEqual(before, cam.position);
 
-            b.Open();
-            before = cam.position;
-            b.Drag(mid, mid + new Vector2(-150f, 60f));
-            b.Drag(mid, mid + new Vector2(40f, -200f));
-            Assert.Equal(before, cam.position);
-        }
-        finally
-        {
-            // The input manager outlives the scene; its handlers must not.
-            drag.setEnable(false);
-        }
+        b.Open();
+        before = cam.position;
+        b.Drag(mid, mid + new Vector2(-150f, 60f));
+        b.Drag(mid, mid + new Vector2(40f, -200f));
+        Assert.Equal(before, cam.position);
     }
 
     [Fact]
