@@ -57,6 +57,7 @@ public class BoardButtonsStandIn : Component
         m_goHomeBtn?.SetActive(inven && !popup);
         // The stand-in main screen's best score sits where the board's well is.
         var best = UI_MainPlaceholder.Instance.m_goRoot?.transform.Find("best");
-        best?.gameObject.SetActive(!inven && !(room?.IsInvenAniPlay ?? false));
+        bool onBoard = room is not null && (room.ROOM_TYPE == PlayRoom.RoomType.Inven || room.IsInvenAniPlay);
+        best?.gameObject.SetActive(!onBoard);
     }
 }
