@@ -12,9 +12,9 @@ public sealed class BoardHost : IDisposable
     public RoundHost Round { get; }
     public HeadlessHost Host => Round.Host;
 
-    public BoardHost(Action? prefs = null, bool open = true)
+    public BoardHost(Action? prefs = null, bool open = true, string? assets = null)
     {
-        Round = new RoundHost(prefs: prefs);
+        Round = new RoundHost(prefs: prefs, assets: assets);
         Host.Frame(3);
         if (open) Open();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Game;
+using Tumblo.Tests.Round;
 
 namespace Tumblo.Tests.Room;
 
@@ -384,6 +385,33 @@ public class BoardTests
         // Leaving the tab closes the panel.
         b.Tap(Board.m_imgTabBox!);
         Assert.False(page.IsPlay);
+    }
+
+    [Fact]
+    public void With_a_single_challenge_in_the_table_its_page_shows_no_page_buttons()
+    {
+        using var assets = new AssetOverlay();
+        const string table = "Data/RewardTable.txt";
+        var lines = System.Text.Encoding.UTF8.GetString(assets.Shipped(table)).Split('\n');
+        bool kept = false;
+        var one = lines.Where((l, i) =>
+        {
+            var f = l.Split('`');
+            if (i == 0 || f.Length < 5 || f[4] != ((int)ED.RewardType.Challenge).ToString()) return true;
+            if (kept) return false;
+            return kept = true;
+        });
+        assets.Write(table, string.Join('\n', one));
+        using var b = new BoardHost(assets: assets.Root);
+        var page = UiBuild.Node("challenge_page", Board.transform).AddComponent<FakeChallengePage>();
+        Board.setChallengePanel(page);
+        Assert.Single(UI_RoomInven.getChallengeRows());
+
+        Board.Event_Tab_Challenge();
+        Assert.True(page.IsPlay);
+        Assert.False(Board.m_btnPrev!.gameObject.activeSelf);
+        Assert.False(Board.m_btnNext!.gameObject.activeSelf);
+        Assert.False(Board.m_goDot!.activeSelf);
     }
 
     [Fact]
