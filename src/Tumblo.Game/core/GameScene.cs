@@ -20,7 +20,10 @@ public static class GameScene
         new GameObject(nameof(MouseHide)).AddComponent<MouseHide>();
         KellEffectManager.Build(null);
 
-        var roomCam = RoomScene.Build().m_cam;
+        var room = RoomScene.Build();
+        var roomCam = room.m_cam;
+        // The board is seen through the room's camera once it swings down onto it.
+        room.m_scrInven = UI_RoomInven.Build(roomCam);
 
         var game = PlayGame.Instance;
         // The round's effects and the strip behind the tower follow the round's camera.
@@ -32,8 +35,7 @@ public static class GameScene
 
         UI_Play.Build(null);
         UI_RoundResult.Build();
-        UI_MainPlaceholder.Build();
-        BoardButtonsStandIn.Build();
+        UI_Main.Build();
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);

@@ -101,7 +101,7 @@ public partial class Manager : Singleton<Manager>
             sound.setUp();
             sound.VolumeFX = account.VOLUME;
         });
-        StartUpStep("main screen", UI_MainPlaceholder.Instance.setUp);
+        StartUpStep("main screen", UI_Main.Instance.setUp);
         // HOOK: the shop screen lands with the gacha machine.
         StartUpStep("play screen", UI_Play.Instance.setUp);
         StartUpStep("round", PlayGame.Instance.setUp);
@@ -167,7 +167,7 @@ public partial class Manager : Singleton<Manager>
                 setChange2dCam(ED.FlowState.Main);
                 GLOBAL.bIsEscape = true;
                 SetRoomEnable(true);
-                UI_MainPlaceholder.Instance.setEnable(true);
+                UI_Main.Instance.setEnable(true);
                 UI_Play.Instance.setEnable(false);
                 // HOOK: the shop screen lands later.
                 UI_RoomInven.Current?.setRefresh();
@@ -181,7 +181,7 @@ public partial class Manager : Singleton<Manager>
                 setChange2dCam(ED.FlowState.Shop);
                 PlayGame.Instance.setInit_2dCam();
                 // HOOK: the shop screen shows here once it lands.
-                UI_MainPlaceholder.Instance.setEnable(false);
+                UI_Main.Instance.setEnable(false);
                 break;
             case ED.FlowState.Tutorial_Play:
                 // The tutorial round is recorded as a round.
@@ -297,7 +297,7 @@ public partial class Manager : Singleton<Manager>
         }
 
         UI_Play.Instance.setEnable(true);
-        UI_MainPlaceholder.Instance.setEnable(false);
+        UI_Main.Instance.setEnable(false);
         game.setInit_2dCam();
         SetRoomEnable(false);
 
@@ -348,8 +348,7 @@ public partial class Manager : Singleton<Manager>
                 {
                     // An open detail page on the board goes back to its grid first.
                     if (UI_RoomInven.Current?.setBackKey() == true) break;
-                    // HOOK: the main screen's home button (UI_Main.Event_Home_Return) takes over from here once it lands.
-                    PlayRoom.Instance.setPlayInventory(false, null);
+                    UI_Main.Instance.Event_Home_Return();
                     break;
                 }
                 var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);
@@ -392,7 +391,7 @@ public partial class Manager : Singleton<Manager>
     {
         switch (GLOBAL.eFlowState)
         {
-            case ED.FlowState.Main: UI_MainPlaceholder.Instance.setScreenGold(); break;
+            case ED.FlowState.Main: UI_Main.Instance.setScreenGold(); break;
             case ED.FlowState.Play: UI_Play.Instance.setScreenGold(); break;
             // HOOK: the shop's counter lands with the gacha machine.
         }

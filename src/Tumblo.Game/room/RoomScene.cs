@@ -71,8 +71,6 @@ public static class RoomScene
 
         var boardPos = Make("BoardPos", rootGo.transform, RoomLayout.BoardCamPos);
         room.tr_boardPos = boardPos.transform;
-        // The board's own screen, drawn right after the room camera and laid over the board as it turns.
-        room.m_scrInven = UI_RoomInven.Build(cam);
 
         con.ptc_bird = BuildBirds(objs[RoomLayout.WindowSlot], Sp);
         return room;

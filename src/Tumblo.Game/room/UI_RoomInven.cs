@@ -286,7 +286,8 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
         m_list_background[0]?.SetActive(!challenge);
         m_list_background[1]?.SetActive(challenge);
         m_trChallengeHost?.gameObject.SetActive(challenge);
-        // HOOK: the main screen updates its challenge button here once it lands (the selection follows the page).
+        // The challenge chosen follows the page shown; the main screen's challenge button follows it.
+        if (World.FindObjectOfType<UI_Main>() is UI_Main main) main.SetChallengeButton();
         bool live = _eType != ED.ItemType.End;
         if (m_btnPrev != null) m_btnPrev.interactable = live;
         if (m_btnNext != null) m_btnNext.interactable = live;
@@ -299,6 +300,20 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
     {
         if (m_btnPrev != null) m_btnPrev.gameObject.SetActive(on);
         if (m_btnNext != null) m_btnNext.gameObject.SetActive(on);
+    }
+
+    /// <summary>Puts a tab up without a tap (the main screen opens the board on its challenge tab this way).</summary>
+    public void setShowTab(ED.ItemType _eType)
+    {
+        m_scrDetail?.setUp();
+        m_nCurSelectItemIndex = 0;
+        SetTabBar(true);
+        if (_eType == ED.ItemType.Challenge) SetChallenge(null);
+        else if (_eType is ED.ItemType.Unit or ED.ItemType.Box)
+        {
+            m_nCurPage = 1;
+            setUpTab(_eType);
+        }
     }
 
     public void Event_Tab_Unit() => TabTo(ED.ItemType.Unit);

@@ -415,6 +415,20 @@ public class BoardTests
     }
 
     [Fact]
+    public void The_main_screens_challenge_button_opens_the_board_on_its_challenge_tab()
+    {
+        using var b = new BoardHost(open: false);
+        var page = UiBuild.Node("challenge_page", Board.transform).AddComponent<FakeChallengePage>();
+        Board.setChallengePanel(page);
+        // The challenge records come with the challenges; one stands in for them here.
+        b.Account.m_ChallengeData.Add(new FileMgr.cChallengeData { m_nItemUniqueIndex = UI_RoomInven.getChallengeRows()[0].m_UniqueIndex });
+        UI_Main.Instance.Event_PlayChallenge();
+        Assert.True(b.Host.RunUntil(() => Board.IsInvenView, 200));
+        Assert.Equal(ED.ItemType.Challenge, Board.m_eTabType);
+        Assert.True(page.IsPlay);
+    }
+
+    [Fact]
     public void The_challenge_button_of_a_detail_page_opens_that_challenge()
     {
         using var b = new BoardHost();
