@@ -26,7 +26,7 @@ public partial class UI_RoomInven
         scr.m_camRoom = roomCam;
 
         var board = UiBuild.Node("board", canvasGo.transform);
-        UiBuild.Place(board, Mid, BoardRestPos, new Vector2(L.Width, L.Height), Top);
+        UiBuild.Place(board, Mid, BoardLayout.Rest(Canvas.DefaultReferenceResolution).top, new Vector2(L.Width, L.Height), Top);
         board.AddComponent<BoardDragCatcher>();
         scr.m_trBoard = board.rectTransform;
 

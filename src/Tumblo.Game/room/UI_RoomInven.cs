@@ -188,14 +188,21 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
         if (!show) return;
         if (!FollowRoomBoard(f))
         {
-            m_trBoard.anchoredPosition = BoardRestPos;
-            m_trBoard.localScale = new Vector3(1f, f, 1f);
+            var (top, scale) = BoardLayout.Rest(CanvasSize);
+            m_trBoard.anchoredPosition = top;
+            m_trBoard.localScale = new Vector3(scale, scale * f, 1f);
         }
         if (m_imgShade != null) m_imgShade.color = Color.black.WithAlpha((1f - f) * RoomTurn.MaxShade);
     }
 
-    /// <summary>Where the board's top edge sits on the canvas in the board view.</summary>
-    public static readonly Vector2 BoardRestPos = new(0f, 960f - BoardLayout.TopReserve);
+    Vector2 CanvasSize
+    {
+        get
+        {
+            var canvas = m_canvas != null ? m_canvas : m_canvas = GetComponent<Canvas>();
+            return canvas != null ? canvas.size : Canvas.DefaultReferenceResolution;
+        }
+    }
 
     /// <summary>
     /// Lays the board where the room camera sees its part of the room's board: the screen's rectangle in
@@ -209,7 +216,9 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
         var canvas = m_canvas != null ? m_canvas : m_canvas = GetComponent<Canvas>();
         var board = m_trBoard;
         if (board is null || room?.tr_board is null || room.tr_boardPos is null || cam is null || canvas is null) return false;
-        var rest = new Rect(BoardRestPos.X - BoardLayout.Width * 0.5f, BoardRestPos.Y - BoardLayout.Height, BoardLayout.Width, BoardLayout.Height);
+        var (top, scale) = BoardLayout.Rest(canvas.size);
+        float rw = BoardLayout.Width * scale, rh = BoardLayout.Height * scale;
+        var rest = new Rect(top.X - rw * 0.5f, top.Y - rh, rw, rh);
         var view = room.tr_boardPos.position;
         float size = GLOBAL.fCamSizeInven, aspect = cam.aspect;
         float hinge = room.tr_board.position.Y;

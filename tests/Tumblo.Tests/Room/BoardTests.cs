@@ -300,11 +300,34 @@ public class BoardTests
         BoardHost.Room.setPlayInventory(true, null);
         b.Host.Frame(12);
         Assert.True(board.gameObject.activeSelf);
-        Assert.InRange(board.localScale.Y, 0.05f, 0.95f);
+        Assert.InRange(board.localScale.Y / board.localScale.X, 0.05f, 0.95f);
         Assert.True(b.Host.RunUntil(() => !BoardHost.Room.IsInvenAniPlay, 120));
         b.Host.Frame();
-        Assert.Equal(1f, board.localScale.Y, 3);
+        // At rest it is flat on, at the size the screen's band allows.
+        Assert.Equal(1f, board.localScale.Y / board.localScale.X, 3);
+        Assert.Equal(BoardLayout.Rest(Board.GetComponent<Tumblo.Engine.UI.Canvas>()!.size).scale, board.localScale.X, 3);
         Assert.True(Board.flickArea!.isEnable);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]     // a phone's 9:16
+    [InlineData(540, 1170)]    // a tall phone
+    [InlineData(1200, 800)]    // a wide desktop window
+    public void On_the_board_view_no_main_screen_button_covers_the_board(int width, int height)
+    {
+        using var b = new BoardHost(open: false);
+        b.Host.Resize(width, height);
+        b.Host.Frame(2);
+        b.Open();
+        var board = Board.m_trBoard!.GetScreenRect();
+        Assert.True(board.width > width * 0.5f || board.height > height * 0.5f, "the board is drawn too small");
+        var main = UI_Main.Instance;
+        var covering = main.gameObject.GetComponentsInChildren<Tumblo.Engine.UI.Button>(false)
+            .Where(btn => btn.gameObject.activeInHierarchy)
+            .Select(btn => (btn.gameObject.name, r: btn.rectTransform!.GetScreenRect()))
+            .Where(x => x.r.xMin < board.xMax && x.r.xMax > board.xMin && x.r.yMin < board.yMax && x.r.yMax > board.yMin)
+            .Select(x => x.name).ToArray();
+        Assert.Empty(covering);
     }
 
     [Fact]
