@@ -346,9 +346,9 @@ public partial class Manager : Singleton<Manager>
             case ED.FlowState.Main:
                 if (PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven)
                 {
-                    // An open detail page of the board goes back to its grid first.
-                    if (UI_RoomInven.Current?.scrDetail is InvenItemDetail detail && detail.IsPlay) detail.Event_Return();
-                    else UI_Main.Instance.Event_Home_Return();
+                    // An open detail page on the board goes back to its grid first.
+                    if (UI_RoomInven.Current?.setBackKey() == true) break;
+                    UI_Main.Instance.Event_Home_Return();
                     break;
                 }
                 var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);

@@ -102,7 +102,8 @@ public partial class UI_Main
         if (pick is null)
         {
             if (Room.ROOM_TYPE != PlayRoom.RoomType.Main || Store.m_ChallengeData.Count == 0) return;
-            OpenBoard(cbChallengeBoard);
+            UI_RoomInven.Current?.setShowTab(ED.ItemType.Challenge);
+            OpenBoard();
             Click();
             return;
         }
@@ -126,13 +127,6 @@ public partial class UI_Main
         m_goTopRightRoot?.SetActive(false);
         setEnable_OptionToggle(false);
         Room.setPlayInventory(true, cbFinish ?? cbInvenAniFinish);
-    }
-
-    /// <summary>The board reached from the challenge button opens on its challenge pages.</summary>
-    void cbChallengeBoard()
-    {
-        cbInvenAniFinish();
-        UI_RoomInven.Current?.SetChallenge(null);
     }
 
     public void Event_Home_Return()
