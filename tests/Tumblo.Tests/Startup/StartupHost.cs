@@ -85,13 +85,15 @@ public sealed class StartupHost : IDisposable
     }
 
     /// <summary>Runs until the condition holds; the virtual seconds it took, or null if it never did.</summary>
-    public float? RunUntil(Func<bool> condition, float maxSeconds)
+    /// <param name="realMsPerFrame">Real time given to each frame, for work on other threads that the clock must not outrun.</param>
+    public float? RunUntil(Func<bool> condition, float maxSeconds, int realMsPerFrame = 0)
     {
         double step = Host.FrameSeconds;
         int frames = (int)(maxSeconds / step);
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return (float)(i * step);
+            if (realMsPerFrame > 0) Thread.Sleep(realMsPerFrame);
             Frame();
         }
         return condition() ? (float)(frames * step) : null;

@@ -45,7 +45,7 @@ public partial class Popup_Option : UIPopup
         setPage(PageType.Main);
         if (m_goDeviceType[0] is GameObject a) a.SetActive(true);
         if (m_goDeviceType[1] is GameObject b) b.SetActive(false);
-        setLinkButtons();
+        setLinkButtonsAndLayout();
     }
 
     void setLinkButtons()
