@@ -35,7 +35,9 @@ internal static class Program
             (LoadAtlas.Name, LoadAtlas.Build),
             (UiAtlas.Name, UiAtlas.Build),
             (PopupAtlas.Name, PopupAtlas.Build),
+            (LogoAtlas.Name, LogoAtlas.Build),
         };
+        LogoAtlas.AssetsDir = assets;
         var written = new List<PackedAtlas>();
         foreach (var (name, build) in atlases)
         {
