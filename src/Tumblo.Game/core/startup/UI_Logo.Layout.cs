@@ -29,8 +29,8 @@ public partial class UI_Logo
         var bg = UiBuild.Node("bg", root.transform);
         bg.rectTransform!.Stretch();
         var bgImg = bg.AddComponent<Image>();
-        bgImg.sprite = LogoSprite("logo_backdrop") ?? PopupKit.Ui("white");
-        bgImg.color = LogoSprite("logo_backdrop") is null ? Backdrop : Color.white;
+        // A flat fill (no sprite): a stretched sprite would carry its soft edge across the screen.
+        bgImg.color = Backdrop;
         // The screen takes every tap while it shows; nothing under it is ready yet.
         bgImg.raycastTarget = true;
 
@@ -63,7 +63,7 @@ public partial class UI_Logo
         scr.m_canvasGroupRoot = logoLayer.AddComponent<CanvasGroup>();
         var logoBg = UiBuild.Node("logo_bg", logoLayer.transform);
         logoBg.rectTransform!.Stretch();
-        UiBuild.Picture(logoBg, PopupKit.Ui("white")).color = Color.white;
+        UiBuild.Picture(logoBg, null).color = Color.white;
         var brand = UiBuild.Node("brand", logoLayer.transform);
         UiBuild.Place(brand, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(620f, 620f), new Vector2(0.5f, 0.5f));
         var brandCg = brand.AddComponent<CanvasGroup>();

@@ -84,7 +84,6 @@ public class WhiteFade : Component
         var imgGo = UiBuild.Node("img_white", canvasGo.transform);
         imgGo.rectTransform!.Stretch();
         var img = imgGo.AddComponent<Image>();
-        img.sprite = PopupKit.Ui("white");
         img.color = Color.white.WithAlpha(0f);
         // While white, nothing under it may be touched.
         img.raycastTarget = true;
