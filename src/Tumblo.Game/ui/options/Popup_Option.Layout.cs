@@ -17,9 +17,17 @@ public partial class Popup_Option
     RectTransform? m_rtPanel;
     readonly List<(GameObject Row, float Height, GameObject?[] Items)> m_listRows = new();
 
+    /// <summary>The language page: its title, three rows of languages and the back button.</summary>
+    const float LanguagePageHeight = 1000f;
+
     /// <summary>Lays the visible rows out from the top and sizes the panel to them.</summary>
     void Relayout()
     {
+        if (m_eCurPage == PageType.Language)
+        {
+            if (m_rtPanel != null) m_rtPanel.sizeDelta = new Vector2(PanelWidth, LanguagePageHeight);
+            return;
+        }
         float y = -TopMargin;
         foreach (var (row, height, items) in m_listRows)
         {
@@ -57,14 +65,19 @@ public partial class Popup_Option
     {
         var btn = PopupKit.TextButton(parent, name, sprite, new Vector2(x, 0f), HalfButton, onClick, out label, key);
         label.fontSize = 44f;
+        // Clear of the button's rounded rim.
+        label.rectTransform.sizeDelta = new Vector2(HalfButton.X - 90f, label.rectTransform.sizeDelta.Y);
+        FitLabel.Add(label);
         return btn.gameObject;
     }
 
-    static Text RowLabel(Transform parent, string key, float x)
+    /// <summary>A row's label, left-aligned from <paramref name="left"/>, after the row's icon.</summary>
+    static Text RowLabel(Transform parent, string key, float left, float width)
     {
-        var txt = PopupKit.Label(parent, "txt_" + key, new Vector2(x, 0f), new Vector2(300f, 90f), 46f, PopupKit.Ink, key);
+        var txt = PopupKit.Label(parent, "txt_" + key, new Vector2(left + width * 0.5f, 0f), new Vector2(width, 90f), 46f, PopupKit.Ink, key);
         txt.alignment = TextAnchor.MiddleLeft;
         txt.wrap = false;
+        FitLabel.Add(txt);
         return txt;
     }
 
@@ -109,9 +122,9 @@ public partial class Popup_Option
 
         var sound = UiBuild.Node("sound", t);
         sound.rectTransform!.Stretch();
-        RowLabel(sound.transform, "UI_Sound", -230f);
+        RowLabel(sound.transform, "UI_Sound", -255f, 235f);
         var mute = UiBuild.Node("btn_mute", sound.transform);
-        UiBuild.Place(mute, new Vector2(0.5f, 0.5f), new Vector2(-330f, 0f), new Vector2(130f, 142f), new Vector2(0.5f, 0.54f));
+        UiBuild.Place(mute, new Vector2(0.5f, 0.5f), new Vector2(-345f, 0f), new Vector2(130f, 142f), new Vector2(0.5f, 0.54f));
         var muteBg = mute.AddComponent<Image>();
         muteBg.sprite = PopupKit.Ui("btn_round_blue");
         var muteBtn = mute.AddComponent<Button>();
@@ -127,18 +140,17 @@ public partial class Popup_Option
 
         var vibe = UiBuild.Node("vibe", t);
         vibe.rectTransform!.Stretch();
-        var vibeLabel = RowLabel(vibe.transform, "UI_Vibration", -230f);
-        vibeLabel.rectTransform!.sizeDelta = new Vector2(440f, 90f);
+        RowLabel(vibe.transform, "UI_Vibration", -255f, 480f);
         var vibeIcon = UiBuild.Node("img_vibe_on", vibe.transform);
-        UiBuild.Place(vibeIcon, new Vector2(0.5f, 0.5f), new Vector2(-330f, 0f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(vibeIcon, new Vector2(0.5f, 0.5f), new Vector2(-345f, 0f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(vibeIcon, Resources.Load<SpriteAtlas>(UI_Logo.LogoAtlas)?.GetSprite("icon_vibe") ?? PopupKit.Ui("icon_star"));
         var vibeOff = UiBuild.Node("img_vibe_off", vibe.transform);
-        UiBuild.Place(vibeOff, new Vector2(0.5f, 0.5f), new Vector2(-330f, 0f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(vibeOff, new Vector2(0.5f, 0.5f), new Vector2(-345f, 0f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
         var vibeOffImg = UiBuild.Picture(vibeOff, Resources.Load<SpriteAtlas>(UI_Logo.LogoAtlas)?.GetSprite("icon_vibe") ?? PopupKit.Ui("icon_star"));
         vibeOffImg.color = new Color(1f, 1f, 1f, 0.35f);
         vibeOff.transform.SetAsFirstSibling();
         var box = UiBuild.Node("btn_vibe", vibe.transform);
-        UiBuild.Place(box, new Vector2(0.5f, 0.5f), new Vector2(330f, 0f), new Vector2(100f, 104f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(box, new Vector2(0.5f, 0.5f), new Vector2(345f, 0f), new Vector2(100f, 104f), new Vector2(0.5f, 0.5f));
         var boxImg = box.AddComponent<Image>();
         boxImg.sprite = PopupKit.Ui("check_off");
         var boxBtn = box.AddComponent<Button>();
@@ -204,13 +216,14 @@ public partial class Popup_Option
             // Each language's name is drawn in its own letters, whatever the current language.
             label.fontFace = UI_TextLanguage.getFontFace(type);
             label.fontSize = 46f;
+            // The chosen language's button turns green and carries a tick.
             var mark = UiBuild.Node("img_select", b.transform);
-            UiBuild.Place(mark, new Vector2(1f, 1f), new Vector2(-18f, -14f), new Vector2(76f, 76f), new Vector2(0.5f, 0.5f));
-            UiBuild.Picture(mark, PopupKit.Ui("icon_check"));
-            var markBg = UiBuild.Node("bg", mark.transform);
-            markBg.rectTransform!.Stretch();
-            UiBuild.Picture(markBg, PopupKit.Ui("icon_new")).color = Color.Hex(0x55BA9B);
-            markBg.transform.SetAsFirstSibling();
+            mark.rectTransform!.Stretch();
+            mark.transform.SetAsFirstSibling();
+            UiBuild.Picture(mark, PopupKit.Ui("btn_green"), ImageType.Sliced);
+            var selTick = UiBuild.Node("img_tick", mark.transform);
+            UiBuild.Place(selTick, new Vector2(1f, 0.5f), new Vector2(-44f, 6f), new Vector2(60f, 60f), new Vector2(0.5f, 0.5f));
+            UiBuild.Picture(selTick, PopupKit.Ui("icon_check"));
             scr.m_goSelectLanguage[i] = mark;
         }
         var back = PopupKit.TextButton(langPage.transform, "btn_back", "btn_gray", Vector2.Zero, new Vector2(360f, 130f), scr.Event_Close, out _, "UI_Back");
@@ -231,7 +244,7 @@ public partial class Popup_Option
     static Slider VolumeSlider(Transform parent, Popup_Option scr)
     {
         var go = UiBuild.Node("slider_volume", parent);
-        UiBuild.Place(go, new Vector2(0.5f, 0.5f), new Vector2(150f, 0f), new Vector2(440f, 48f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(go, new Vector2(0.5f, 0.5f), new Vector2(205f, 0f), new Vector2(330f, 48f), new Vector2(0.5f, 0.5f));
         var track = go.AddComponent<Image>();
         track.sprite = PopupKit.Ui("slider_track");
         track.type = ImageType.Sliced;

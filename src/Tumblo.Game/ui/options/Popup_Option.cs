@@ -91,6 +91,7 @@ public partial class Popup_Option : UIPopup
     {
         m_eCurPage = page;
         for (int i = 0; i < m_goPage.Length; i++) m_goPage[i]?.SetActive(i == (int)page);
+        Relayout();
     }
 
     public override void Event_Close()
