@@ -107,6 +107,15 @@ public class Popup_Connect : UIPopup
             // The server's words, shown as written: no colour tags of ours apply to them.
             m_txtMsg.richText = false;
             m_txtMsg.text = message;
+            // The message is in the device's language, which may not be the game's: draw it in its own letters.
+            m_txtMsg.fontFace = ConnectFile.DeviceCode(Services.Device.SystemLanguage) switch
+            {
+                "kr" => FontFace.Korean,
+                "jp" => FontFace.Japanese,
+                "cns" => FontFace.ChineseSimplified,
+                "cnt" => FontFace.ChineseTraditional,
+                _ => FontFace.Latin,
+            };
         }
         if (m_txtOk != null) m_txtOk.text = StartupPopupKit.Str("Ok");
     }
