@@ -168,7 +168,7 @@ public partial class Popup_Option : UIPopup
 
     public void Event_Store()
     {
-        GameLinks.OpenStore();
+        GLOBAL.setPlay_Store();
         Click();
     }
 

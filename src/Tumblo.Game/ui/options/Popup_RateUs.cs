@@ -23,7 +23,7 @@ public class Popup_RateUs : UIPopup
     public void Event_Comment()
     {
         if (!IsEnable) return;
-        GameLinks.OpenStore();
+        GLOBAL.setPlay_Store();
         Account.Instance.setReviewPopCheck();
         SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
         Answer(true);
