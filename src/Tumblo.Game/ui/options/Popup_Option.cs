@@ -112,10 +112,11 @@ public partial class Popup_Option : UIPopup
     /// Every label with a string key follows the language by itself; what the screens build from texts
     /// (numbers with words, wrapped captions) is rebuilt by their own refresh.
     /// </summary>
-    void RefreshScreens()
+    static void RefreshScreens()
     {
-        // HOOK: the main screen's setRefresh and the room's interface refresh run here once they land.
-        Debug.Log("language changed to " + Account.Instance.LANGUAGE);
+        if (GLOBAL.eFlowState != ED.FlowState.Main) return;
+        UI_Main.Instance.setRefresh();
+        World.FindObjectOfType<PlayRoom>()?.setRefreshUI();
     }
 
     public void Event_SoundMute()
