@@ -48,7 +48,12 @@ public sealed class RoundHost : IDisposable
         GameBoot.Register();
         SceneManager.LoadSceneNow(GameBoot.START_SCENE);
         // The start-up screen's own waits and animations take about ten seconds.
-        if (Host.RunUntil(() => { AnswerStartUpPopups(); return GLOBAL.eFlowState is ED.FlowState.Main or ED.FlowState.Play; }, StartUpFrames)) return;
+        if (Host.RunUntil(() => { AnswerStartUpPopups(); return GLOBAL.eFlowState is ED.FlowState.Main or ED.FlowState.Play; }, StartUpFrames))
+        {
+            // The room draws while start-up runs; the round's draws must not depend on how long that took.
+            Random.InitState(seed);
+            return;
+        }
         // Nothing will dispose a host that failed to boot.
         Dispose();
         Assert.Fail("the game never left start-up");

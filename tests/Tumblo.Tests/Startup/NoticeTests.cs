@@ -21,6 +21,7 @@ public class NoticeTests
         return b;
     }
 
+    /// <summary>The game booted against the server; the main screen shows the notice on its own.</summary>
     sealed class Booted : IDisposable
     {
         public readonly StartupHost S;
@@ -28,8 +29,8 @@ public class NoticeTests
         {
             S = new StartupHost(server.Root);
             Assert.NotNull(S.RunUntil(() => StartupHost.OnMain, 30f));
-            NoticeDownloader.Instance.Forget();
         }
+        public Popup_Notice? Notice => UIPopupMgr.Instance.m_dicPopup.TryGetValue(PopupType.Notice, out var p) ? p as Popup_Notice : null;
         public void Dispose() => S.Dispose();
     }
 
@@ -43,9 +44,8 @@ public class NoticeTests
     {
         using var server = Server("true", Png(600, 900));
         using var b = new Booted(server);
-        var p = UIPopupMgr.Instance.setShowPopup<Popup_Notice>(PopupType.Notice)!;
-        p.setUp();
-        Assert.NotNull(b.S.RunUntil(() => p.obj_root!.activeSelf, 5f, RealMs));
+        Assert.NotNull(b.S.RunUntil(() => b.Notice?.obj_root!.activeSelf == true, 5f, RealMs));
+        var p = b.Notice!;
         Assert.Equal(TableData.getStringData("Msg_OneDayDisable"), p.m_txtOneDayDisable!.text);
         var rt = p.m_img!.rectTransform!;
         float width = p.m_rectTrnRoot!.rect.width;
@@ -59,6 +59,12 @@ public class NoticeTests
         Assert.Equal(asked, b.S.Http.Asked.Count);
         p.Event_Close();
         Assert.False(p.IsEnable);
+
+        // A second entry into the main screen in the same run shows no notice.
+        b.S.Frame(30);
+        UIPopupMgr.Instance.setShowPopup<Popup_Notice>(PopupType.Notice)?.setUp();
+        b.S.Frame(30);
+        Assert.False(UIPopupMgr.Instance.IsEnable(PopupType.Notice));
     }
 
     public static TheoryData<string, string?, byte[]?, string?> Failures => new()
@@ -78,10 +84,10 @@ public class NoticeTests
     {
         using var server = Server(sw, picture);
         using var b = new Booted(server);
-        Debug.ClearRecent();
-        var p = UIPopupMgr.Instance.setShowPopup<Popup_Notice>(PopupType.Notice)!;
-        p.setUp();
-        Assert.True(b.S.RunUntil(() => !UIPopupMgr.Instance.IsEnable(PopupType.Notice), 5f, RealMs) is not null, what);
+        // The main screen asked for the notice; whatever went wrong, it is gone again.
+        Assert.True(b.S.RunUntil(() => b.S.Http.Asked.Any(u => u.EndsWith("/data/notice.txt", StringComparison.Ordinal)) && !UIPopupMgr.Instance.IsEnable(PopupType.Notice), 5f, RealMs) is not null, what);
+        b.S.RunUntil(() => false, 1f, RealMs);
+        Assert.False(UIPopupMgr.Instance.IsEnable(PopupType.Notice), what);
         Assert.False(NoticeDownloader.Instance.isGetTexture, what);
         if (logged is not null) Assert.Contains(Debug.Recent, l => l.StartsWith(logged, StringComparison.Ordinal));
         // The room gift check ran as after a normal close.
@@ -113,9 +119,8 @@ public class NoticeTests
     {
         using var server = Server("true", Png(32, 32));
         using var b = new Booted(server);
-        var p = UIPopupMgr.Instance.setShowPopup<Popup_Notice>(PopupType.Notice)!;
-        p.setUp();
-        Assert.NotNull(b.S.RunUntil(() => p.obj_root!.activeSelf, 5f, RealMs));
+        Assert.NotNull(b.S.RunUntil(() => b.Notice?.obj_root!.activeSelf == true, 5f, RealMs));
+        var p = b.Notice!;
         p.Event_OneDayDisable();
         Assert.True(p.m_goOneDayDisbleCheck!.activeSelf);
         Assert.Equal("2025/03/14_0", PlayerPrefs.GetString(Account.KEY_NOTICE_DISABLE, ""));

@@ -26,7 +26,11 @@ public class Popup_Notice : UIPopup
         }
         if (m_txtOneDayDisable != null) m_txtOneDayDisable.text = TableData.getStringData("Msg_OneDayDisable") ?? "";
         m_goOneDayDisbleCheck?.SetActive(Account.Instance.IsNoticeDisable);
-        NoticeDownloader.Instance.CheckNotice(cbSuccess, cbFail);
+        var downloader = NoticeDownloader.Instance;
+        // A picture already held gets no callback from the downloader; without this the popup would
+        // stay open and unseen, holding the main screen's back key.
+        if (downloader.isGetTexture) cbSuccess();
+        else downloader.CheckNotice(cbSuccess, cbFail);
     }
 
     void cbSuccess()
