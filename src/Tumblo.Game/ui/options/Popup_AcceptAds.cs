@@ -18,6 +18,9 @@ public class Popup_AcceptAds : UIPopup
     /// <summary>[0] while the box is not ticked, [1] while it is.</summary>
     public readonly GameObject?[] list_btn = new GameObject?[2];
     public GameObject? m_goPolicyLink;
+    RectTransform? m_rtPanel, m_rtCheck, m_rtButtons0, m_rtButtons1;
+    /// <summary>Without a policy page its line goes, and the panel closes up around the gap.</summary>
+    const float PolicyLineRoom = 160f, PanelHeight = 1120f;
 
     public void setUp()
     {
@@ -26,7 +29,14 @@ public class Popup_AcceptAds : UIPopup
         setButtons(false);
         for (int i = 0; i < s_keys.Length; i++)
             if (list_txt[i] is Text t) t.text = TableData.getStringData(s_keys[i]) ?? "";
-        m_goPolicyLink?.SetActive(GameLinks.HasPrivacyPolicy);
+        bool policy = GameLinks.HasPrivacyPolicy;
+        m_goPolicyLink?.SetActive(policy);
+        float gap = policy ? 0f : PolicyLineRoom;
+        if (m_rtPanel != null) m_rtPanel.sizeDelta = new Vector2(m_rtPanel.sizeDelta.X, PanelHeight - gap);
+        if (m_rtCheck != null) m_rtCheck.anchoredPosition = new Vector2(0f, -180f + gap * 0.5f);
+        // The buttons' groups are stretched over the panel: they move with its lower edge by half the gap.
+        if (m_rtButtons0 != null) m_rtButtons0.anchoredPosition = new Vector2(0f, gap * 0.5f);
+        if (m_rtButtons1 != null) m_rtButtons1.anchoredPosition = new Vector2(0f, gap * 0.5f);
     }
 
     void setButtons(bool ticked)
@@ -113,6 +123,10 @@ public class Popup_AcceptAds : UIPopup
         scr.list_txt[4] = accept;
         scr.list_btn[0] = unticked;
         scr.list_btn[1] = ticked;
+        scr.m_rtPanel = panel.rectTransform;
+        scr.m_rtCheck = check.rectTransform;
+        scr.m_rtButtons0 = unticked.rectTransform;
+        scr.m_rtButtons1 = ticked.rectTransform;
         // The seventh label ("Ok") has no button of its own in this layout; it is kept for the key list.
         var okHidden = PopupKit.Label(t, "txt_ok", Vector2.Zero, new Vector2(10f, 10f), 10f, PopupKit.Ink);
         okHidden.gameObject.SetActive(false);
