@@ -41,6 +41,7 @@ public static class GameScene
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);
+        UI_Logo.Build();
         BuildPopupLayer();
         var fadeCanvas = UiRoot("Fade", 1000);
         var fadeGo = new GameObject("img_fade", fadeCanvas.transform, true);
@@ -51,6 +52,7 @@ public static class GameScene
         // The fade swallows taps while it shows.
         fade.raycastTarget = true;
         fadeGo.SetActive(false);
+        WhiteFade.Build();
 
         var manager = new GameObject(nameof(Manager)).AddComponent<Manager>();
         manager.m_imgFade = fade;

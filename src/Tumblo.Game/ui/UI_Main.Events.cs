@@ -24,10 +24,8 @@ public partial class UI_Main
     public void Event_Option()
     {
         if (IsBusy) return;
-        // HOOK: the options popup (Popup_Option.setUp) opens here once it lands with the start-up work;
-        // until then the coupon entry, so a coupon can still be redeemed from the main screen.
         setEnable_OptionToggle(false);
-        UIPopupMgr.Instance.setShowPopup<Popup_Coupon>(PopupType.Coupon)?.setUp();
+        UIPopupMgr.Instance.setShowPopup<Popup_Option>(PopupType.Option)?.setUp();
         Click();
     }
 
@@ -167,7 +165,7 @@ public partial class UI_Main
             // HOOK: the tutorial's booster guide stops here (SetStop_Booster) once it lands.
             store.isBoosterTutorialClear2 = true;
             setArmBooster();
-            // HOOK: the notice popup (Popup_Notice.setUp) shows here once it lands with the options.
+            UIPopupMgr.Instance.setShowPopup<Popup_Notice>(PopupType.Notice)?.setUp();
             return;
         }
         if (Room.IsInvenAniPlay || store.isBooster) return;

@@ -135,10 +135,8 @@ public partial class UI_Main : Singleton<UI_Main>
     IEnumerator coMainStart()
     {
         yield return null;
-        if (Store.IsTutorialMainClear)
-        {
-            // HOOK: the notice popup (Popup_Notice.setUp) shows here once it lands with the options.
-        }
+        // The notice's close runs the room gift check itself.
+        if (Store.IsTutorialMainClear) UIPopupMgr.Instance.setShowPopup<Popup_Notice>(PopupType.Notice)?.setUp();
         else Store.GetDecoReward();
         m_coStart = null;
     }
