@@ -43,6 +43,7 @@ public static class GameScene
         tutorial.setFocusTarget(TutorialFocus.RoomNewCat, () => room.RoomController?.getTutorialCatScreenRect(roomCam));
 
         var front = UiRoot("FrontUI", 1);
+        UI_Logo.Build();
         BuildPopupLayer();
         var fadeCanvas = UiRoot("Fade", 1000);
         var fadeGo = new GameObject("img_fade", fadeCanvas.transform, true);
@@ -53,6 +54,7 @@ public static class GameScene
         // The fade swallows taps while it shows.
         fade.raycastTarget = true;
         fadeGo.SetActive(false);
+        WhiteFade.Build();
 
         var manager = new GameObject(nameof(Manager)).AddComponent<Manager>();
         manager.m_imgFade = fade;

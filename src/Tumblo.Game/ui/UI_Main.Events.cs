@@ -24,10 +24,8 @@ public partial class UI_Main
     public void Event_Option()
     {
         if (IsBusy) return;
-        // HOOK: the options popup (Popup_Option.setUp) opens here once it lands with the start-up work;
-        // until then the coupon entry, so a coupon can still be redeemed from the main screen.
         setEnable_OptionToggle(false);
-        UIPopupMgr.Instance.setShowPopup<Popup_Coupon>(PopupType.Coupon)?.setUp();
+        UIPopupMgr.Instance.setShowPopup<Popup_Option>(PopupType.Option)?.setUp();
         Click();
     }
 
@@ -102,7 +100,8 @@ public partial class UI_Main
         if (pick is null)
         {
             if (Room.ROOM_TYPE != PlayRoom.RoomType.Main || Store.m_ChallengeData.Count == 0) return;
-            OpenBoard(cbChallengeBoard);
+            UI_RoomInven.Current?.setShowTab(ED.ItemType.Challenge);
+            OpenBoard();
             Click();
             return;
         }
@@ -126,13 +125,6 @@ public partial class UI_Main
         m_goTopRightRoot?.SetActive(false);
         setEnable_OptionToggle(false);
         Room.setPlayInventory(true, cbFinish ?? cbInvenAniFinish);
-    }
-
-    /// <summary>The board reached from the challenge button opens on its challenge pages.</summary>
-    void cbChallengeBoard()
-    {
-        cbInvenAniFinish();
-        UI_RoomInven.Current?.SetChallenge(null);
     }
 
     public void Event_Home_Return()
@@ -173,7 +165,7 @@ public partial class UI_Main
             tutorial.SetStop_Booster();
             store.isBoosterTutorialClear2 = true;
             setArmBooster();
-            // HOOK: the notice popup (Popup_Notice.setUp) shows here once it lands with the options.
+            UIPopupMgr.Instance.setShowPopup<Popup_Notice>(PopupType.Notice)?.setUp();
             return;
         }
         if (Room.IsInvenAniPlay || store.isBooster) return;

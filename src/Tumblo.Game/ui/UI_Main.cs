@@ -137,7 +137,8 @@ public partial class UI_Main : Singleton<UI_Main>
         yield return null;
         if (Store.IsTutorialMainClear)
         {
-            // HOOK: the notice popup (Popup_Notice.setUp) shows here once it lands with the options.
+            // The notice's close runs the room gift check itself.
+            UIPopupMgr.Instance.setShowPopup<Popup_Notice>(PopupType.Notice)?.setUp();
             if (IsBoosterGuideDue) yield return coBoosterGuide();
         }
         else Store.GetDecoReward();

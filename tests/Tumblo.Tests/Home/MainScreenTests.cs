@@ -93,14 +93,14 @@ public class MainScreenTests
         Assert.True(Main.m_goTopRightRoot!.activeSelf);
         Assert.True(Main.m_goInventoryBtn!.activeSelf);
 
-        // The menu unfolds; its settings button opens the coupon entry for now, and the menu folds.
+        // The menu unfolds; its settings button opens the options, and the menu folds.
         TapOn(r, Find("btn_option_toggle"));
         Assert.True(Main.m_goOptionMenu!.activeSelf);
         TapOn(r, Find("btn_options"));
         Assert.False(Main.m_goOptionMenu.activeSelf);
-        Assert.True(UIPopupMgr.Instance.IsEnable(PopupType.Coupon));
+        Assert.True(UIPopupMgr.Instance.IsEnable(PopupType.Option));
         r.Host.PressKey(KeyCode.Escape);
-        Assert.False(UIPopupMgr.Instance.IsEnable(PopupType.Coupon));
+        Assert.False(UIPopupMgr.Instance.IsEnable(PopupType.Option));
 
         // A tap beside the unfolded menu folds it and does nothing else.
         TapOn(r, Find("btn_option_toggle"));
@@ -414,9 +414,11 @@ public class MainScreenTests
             Assert.Equal(0, service.Opened);
 
             // A tap on a cover asks to sign in; a refusal says so and keeps the covers.
+            // The start-up screen has asked once already.
+            int asked = service.SignIns;
             TapOn(r, Find("btn_option_toggle"));
             TapOn(r, Main.m_goRankBlock);
-            Assert.Equal(1, service.SignIns);
+            Assert.Equal(asked + 1, service.SignIns);
             Assert.True(Main.m_goRankBlock.activeSelf);
             var msg = UIPopupMgr.Instance.GetOpenPopup() as Popup_Msg;
             Assert.Equal(TableData.getStringData("Sys_SignIn_Fail"), msg?.m_txtMsg!.text);
