@@ -162,7 +162,8 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
         if (!isEnable || !IsInvenView) return;
         bool left = Input.GetKeyDown(KeyCode.Left), right = Input.GetKeyDown(KeyCode.Right);
         if (!left && !right) return;
-        if (UIPopupMgr.Instance.IsOpenPopup()) return;
+        // Under a popup or the tutorial's mask the board takes no keys, as it takes no taps.
+        if (UIPopupMgr.Instance.IsOpenPopup() || RoomGate.IsTutorialPlaying()) return;
         Event_MovePage(right);
     }
 
