@@ -27,6 +27,8 @@ public sealed class TutorialSpotlight : Component
     const float MessageGap = 150f;
     /// <summary>With nothing lit the message stands a little above the middle of the screen.</summary>
     const float MessageFreeY = 360f;
+    /// <summary>The message box keeps this far inside the screen's top and bottom.</summary>
+    const float MessageMargin = 24f;
 
     TutorialMgr? m_scr;
     RectTransform? m_rtRoot;
@@ -174,9 +176,10 @@ public sealed class TutorialSpotlight : Component
         var msg = scr.obj_txtMsg?.rectTransform;
         if (msg is null || !msg.gameObject.activeSelf) return;
         msg.anchorMin = msg.anchorMax = new Vector2(0.5f, 0.5f);
-        float half = TutorialMgr.MessageSize.Y / 2f, limit = area.height / 2f - half - 40f;
+        float half = TutorialMgr.MessageSize.Y / 2f, limit = area.height / 2f - half - MessageMargin;
         float y;
-        if (window is not Rect w) y = MessageFreeY;
+        if (scr.CurrentStep >= 0 && TutorialStep.Main[scr.CurrentStep].MessageY is float fixedY) y = fixedY;
+        else if (window is not Rect w) y = MessageFreeY;
         // A control low on the screen has the message above it, a high one below.
         else if (w.center.Y < 0f) y = w.yMax + MessageGap + half;
         else y = w.yMin - MessageGap - half;

@@ -6,8 +6,11 @@ namespace Tumblo.Game;
 /// <see cref="TutorialMgr.NextMainTutorial"/> with that grade); a step without one waits for the lit
 /// control itself, whose screen moves the tour on.
 /// </summary>
-public sealed record TutorialStep(string? MessageKey, TutorialFocus Focus, int? NextGrade = null, bool HideMask = false)
+public sealed record TutorialStep(string? MessageKey, TutorialFocus Focus, int? NextGrade = null, bool HideMask = false, float? MessageY = null)
 {
+    /// <summary>On the board the free message sits at the top of the screen (the layer keeps it inside), clear of the board it talks about.</summary>
+    const float BoardTopY = 960f;
+
     /// <summary>The steps 0 to 10 in order; step 11 shows nothing and ends the tour.</summary>
     public static readonly TutorialStep[] Main =
     [
@@ -20,7 +23,7 @@ public sealed record TutorialStep(string? MessageKey, TutorialFocus Focus, int? 
         new("Sys_Tutorial_Main_6", TutorialFocus.RoomNewCat, NextGrade: 11),
         new("Sys_Tutorial_Main_7", TutorialFocus.None, NextGrade: 12),
         new("Sys_Tutorial_Main_8", TutorialFocus.MainPlay),
-        new("Sys_Tutorial_Main_9", TutorialFocus.None, NextGrade: 13, HideMask: true),
+        new("Sys_Tutorial_Main_9", TutorialFocus.None, NextGrade: 13, HideMask: true, MessageY: BoardTopY),
         new("Sys_Tutorial_Main_10", TutorialFocus.MainPlay),
     ];
 
