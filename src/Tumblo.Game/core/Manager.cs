@@ -272,8 +272,9 @@ public partial class Manager : Singleton<Manager>
         setChange2dCam(GLOBAL.eFlowState);
         // HOOK: the room's inventory view lands with the room.
 
+        // A cleared or claimed challenge left selected plays as an ordinary round.
         var pick = account.m_selectChallengeData;
-        if (pick is not null)
+        if (pick is not null && account.IsSelectChallengePlayable)
         {
             game.m_isChallenge = true;
             game.m_nChallengeCount = 0;
