@@ -242,15 +242,17 @@ public class UI_Play : Singleton<UI_Play>
         float a = _nMaxCount > 0 ? (float)_nCount / _nMaxCount : 0f;
         if (m_img_challengeGage != null) m_img_challengeGage.fillAmount = a;
         if (a == 0f && m_nGiftAniIndex != 0) SetGiftStep(0);
-        if (a > 0.4f && m_nGiftAniIndex == 0) SetGiftStep(1);
-        else if (a > 0.7f && m_nGiftAniIndex == 1) SetGiftStep(2);
-        else if (a >= 1f && m_nGiftAniIndex == 2)
+        // The goal always opens the gift, however few steps the gauge took to get there (a goal of two,
+        // a coin box's handful of fish); below it the gift moves one step per update.
+        if (a >= 1f && m_nGiftAniIndex != 3)
         {
             SetGiftStep(3);
             var cam = KellEffectManager.FrontCamera;
             if (cam != null)
                 KellEffectManager.Instance.GetEffect(KellEffectManager.EffectType.EFFECT_CHALLENGE_SUCCESS)?.SetEffect(cam.transform, cam.transform.position);
         }
+        else if (a > 0.4f && m_nGiftAniIndex == 0) SetGiftStep(1);
+        else if (a > 0.7f && m_nGiftAniIndex == 1) SetGiftStep(2);
         if (a > 0f && a < 1f && m_img_challengeGage != null && m_tr_gageDummy != null)
         {
             var gauge = m_img_challengeGage.rectTransform;
