@@ -38,6 +38,7 @@ public static class GameScene
         UI_Play.Build(null);
         UI_RoundResult.Build();
         UI_MainPlaceholder.Build();
+        ChallengePageHost.Build();
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);
