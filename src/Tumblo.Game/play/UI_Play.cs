@@ -132,11 +132,11 @@ public class UI_Play : Singleton<UI_Play>
         scr.m_img_challengeGage = fillImg;
         // The goal's kind on a medallion at the gauge's head, and the count on the gauge itself.
         var kind = UiBuild.Node("img_kind", ch.transform);
-        UiBuild.Place(kind, new Vector2(0f, 0.5f), new Vector2(-20f, 0f), new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(kind, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(104f, 104f), new Vector2(0.5f, 0.5f));
         scr.m_imgChallengeKind = UiBuild.Picture(kind, ChallengeArt.Kind(ED.ChallengeType.Score));
         scr.m_imgChallengeKind.preserveAspect = true;
         var count = UiBuild.Node("txt_count", frame.transform);
-        UiBuild.Place(count, new Vector2(0.5f, 0.5f), new Vector2(24f, 2f), new Vector2(360f, 64f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(count, new Vector2(0.5f, 0.5f), new Vector2(36f, 2f), new Vector2(340f, 64f), new Vector2(0.5f, 0.5f));
         var countTxt = count.AddComponent<Text>();
         countTxt.fontSize = 40f;
         countTxt.alignment = TextAnchor.MiddleCenter;

@@ -16,6 +16,8 @@ public class ChallengeModeInfo : Component
     /// <summary>The page is laid out at this size and scaled down to fit a smaller host.</summary>
     public static readonly Vector2 PageSize = new(900f, 1080f);
     public const float CatScale = 1.5f;
+    /// <summary>The longer side of a fish parcel's picture on the page.</summary>
+    public const float FishPictureSize = 210f;
     public const string ANI_GET = "ani_challenge_get";
     public const string ANI_CLEAR = "ani_challenge_clear";
 
@@ -39,6 +41,7 @@ public class ChallengeModeInfo : Component
     public ItemIcon_UnitAnim? m_scrUnitIconAnim;
     public Transform? m_trnPage;
     public Transform? m_trnRays;
+    public ChallengeFishShower? m_scrFishShower;
 
     public ItemTableRow? m_cItemRow;
     public ItemTableRow? m_cPrevItemRow;
@@ -122,6 +125,10 @@ public class ChallengeModeInfo : Component
             {
                 m_imgFishIcon.sprite = GLOBAL.getAtlas(item.m_Resources, item.m_Icon) ?? ChallengeArt.Ui("icon_fish_big");
                 m_imgFishIcon.SetNativeSize();
+                // Fish parcels are drawn as counter icons; on the page they fill the well.
+                var size = m_imgFishIcon.rectTransform!.sizeDelta;
+                float k = size.X > 0f && size.Y > 0f ? FishPictureSize / MathF.Max(size.X, size.Y) : 1f;
+                m_imgFishIcon.rectTransform.localScale = new Vector3(k, k, 1f);
             }
             m_scrUnitIconAnim?.setStopAnim();
             return;
@@ -237,6 +244,11 @@ public class ChallengeModeInfo : Component
 
     void PlayFishReward(int count)
     {
+        if (m_scrFishShower != null)
+        {
+            m_scrFishShower.Play(count, GetRewardComplete);
+            return;
+        }
         var eff = KellEffectManager.Instance.GetEffect(KellEffectManager.EffectType.EFFECT_FISH_REWARD);
         var cam = Manager.Current?.getCamFrontUI?.transform ?? KellEffectManager.UiCamera?.transform;
         if (eff is null || cam is null)

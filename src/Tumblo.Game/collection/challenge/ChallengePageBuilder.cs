@@ -39,7 +39,7 @@ public static class ChallengePageBuilder
 
         PopupKit.CloseButton(page.transform, new Vector2(0.5f, 0.5f), new Vector2(398f, 404f), scr.Event_Close);
 
-        var caption = PopupKit.Label(page.transform, "txt_caption", new Vector2(0f, 300f), new Vector2(760f, 140f), 52f, PopupKit.Ink);
+        var caption = PopupKit.Label(page.transform, "txt_caption", new Vector2(0f, 258f), new Vector2(760f, 110f), 50f, PopupKit.Ink);
         caption.lineSpacing = 0.95f;
         scr.m_txt_Caption = caption;
 
@@ -47,6 +47,8 @@ public static class ChallengePageBuilder
         BuildGauge(scr, page.transform);
         BuildClear(scr, page.transform);
         BuildClaimed(scr, page.transform);
+        // Over everything on the page, from the reward well.
+        scr.m_scrFishShower = ChallengeFishShower.Build(page.transform, new Vector2(0f, 10f));
 
         rootGo.SetActive(false);
         return scr;
@@ -55,13 +57,13 @@ public static class ChallengePageBuilder
     static void BuildReward(ChallengeModeInfo scr, Transform page)
     {
         var rays = UiBuild.Node("rays", page);
-        UiBuild.Place(rays, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(640f, 640f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(rays, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(640f, 640f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(rays, PopupArt.Popup("card_rays")).color = new Color(1f, 0.9f, 0.55f, 0.9f);
         rays.SetActive(false);
         scr.m_trnRays = rays.transform;
 
         var well = UiBuild.Node("well", page);
-        UiBuild.Place(well, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(420f, 400f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(well, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(420f, 400f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(well, PopupArt.Popup("card_frame"), ImageType.Sliced);
 
         var item = UiBuild.Node("icon_item", well.transform);
@@ -88,7 +90,7 @@ public static class ChallengePageBuilder
         fish.SetActive(false);
 
         var plate = UiBuild.Node("img_name_bg", page);
-        UiBuild.Place(plate, new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(520f, RewardItemCard.NameBgHeightTwoLines), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(plate, new Vector2(0.5f, 0.5f), new Vector2(0f, -196f), new Vector2(520f, RewardItemCard.NameBgHeightTwoLines), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(plate, PopupArt.Popup("name_plate"), ImageType.Sliced);
         var nameGo = UiBuild.Node("txt_name", plate.transform);
         nameGo.rectTransform!.Stretch();
@@ -106,7 +108,7 @@ public static class ChallengePageBuilder
     static void BuildGauge(ChallengeModeInfo scr, Transform page)
     {
         var gage = UiBuild.Node("obj_gage", page);
-        UiBuild.Place(gage, new Vector2(0.5f, 0.5f), new Vector2(0f, -350f), new Vector2(760f, 200f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(gage, new Vector2(0.5f, 0.5f), new Vector2(0f, -375f), new Vector2(760f, 200f), new Vector2(0.5f, 0.5f));
         scr.obj_gage = gage;
         var label = PopupKit.Label(gage.transform, "txt_gageComent", new Vector2(0f, 48f), new Vector2(700f, 64f), 42f, PopupKit.Ink);
         label.wrap = false;
@@ -132,7 +134,7 @@ public static class ChallengePageBuilder
     static void BuildClear(ChallengeModeInfo scr, Transform page)
     {
         var clear = UiBuild.Node("obj_clear", page);
-        UiBuild.Place(clear, new Vector2(0.5f, 0.5f), new Vector2(0f, -350f), new Vector2(760f, 220f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(clear, new Vector2(0.5f, 0.5f), new Vector2(0f, -385f), new Vector2(760f, 220f), new Vector2(0.5f, 0.5f));
         scr.obj_clear = clear;
         var done = PopupKit.Label(clear.transform, "txt_cleared", new Vector2(0f, 62f), new Vector2(700f, 70f), 50f, ClearInk, "UI_Cleared");
         done.outlineWidth = 3f;
@@ -154,7 +156,7 @@ public static class ChallengePageBuilder
     static void BuildClaimed(ChallengeModeInfo scr, Transform page)
     {
         var get = UiBuild.Node("obj_get", page);
-        UiBuild.Place(get, new Vector2(0.5f, 0.5f), new Vector2(0f, -350f), new Vector2(760f, 220f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(get, new Vector2(0.5f, 0.5f), new Vector2(0f, -375f), new Vector2(760f, 220f), new Vector2(0.5f, 0.5f));
         scr.obj_get = get;
         var band = UiBuild.Node("band", get.transform);
         UiBuild.Place(band, new Vector2(0.5f, 0.5f), new Vector2(40f, -10f), new Vector2(560f, 120f), new Vector2(0.5f, 0.5f));

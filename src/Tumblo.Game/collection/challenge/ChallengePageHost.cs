@@ -108,7 +108,7 @@ public class ChallengePageHost : Singleton<ChallengePageHost>
         var dim = UiBuild.Node("dim", root.transform);
         dim.rectTransform!.Stretch();
         var dimImg = dim.AddComponent<Image>();
-        dimImg.color = PopupKit.DimColour.WithAlpha(0.45f);
+        dimImg.color = PopupKit.DimColour;
         dimImg.raycastTarget = true;
 
         var area = UiBuild.Node("page_area", root.transform);
