@@ -48,11 +48,16 @@ public class ChallengeRoundTests
         Assert.True(UI_Play.Instance.m_obj_challenge!.activeSelf);
 
         PlayFourLandings(r);
+        Assert.Equal(count + "/" + rec.m_nTermMaxCount, UI_Play.Instance.m_txtChallengeCount!.text);
         Assert.Equal(count, r.Game.m_nChallengeCount);
         Assert.Equal(best, r.Game.m_nHighCount);
         Assert.False(r.Game.m_isSuccessChallenge);
         Assert.Equal((float)count / rec.m_nTermMaxCount, UI_Play.Instance.m_img_challengeGage!.fillAmount, 4);
 
+        Assert.True(r.Host.RunUntil(() => { if (!UI_RoundResult.Instance.IsShow) RoundHost.DeclineOffers(); return UI_RoundResult.Instance.IsShow; }, 3000));
+        var strip = UI_RoundResult.Instance.m_scrChallenge!;
+        Assert.True(strip.m_goProgress!.activeSelf);
+        Assert.Equal(best + "/" + rec.m_nTermMaxCount, strip.m_txtCount!.text);
         r.WaitRoundEnd();
         Assert.Equal((false, false, best), (rec.m_isClear, rec.m_isGet, rec.m_nTermCount));
         Assert.Equal(best, FileMgr.getChallengeDataLoad()!.Single(c => c.m_nItemUniqueIndex == item).m_nTermCount);
@@ -76,6 +81,14 @@ public class ChallengeRoundTests
         r.LandPerfect(3);
         Assert.Equal(2, r.Game.m_nChallengeCount);
 
+        // The result card says the challenge was cleared and where its reward waits.
+        Assert.True(r.Host.RunUntil(() => { if (!UI_RoundResult.Instance.IsShow) RoundHost.DeclineOffers(); return UI_RoundResult.Instance.IsShow; }, 3000));
+        var strip = UI_RoundResult.Instance.m_scrChallenge!;
+        Assert.True(strip.IsShow);
+        Assert.True(strip.m_goCleared!.activeSelf);
+        Assert.False(strip.m_goProgress!.activeSelf);
+        Assert.Equal("Land 2 Perfects in one game", strip.m_txtCaption!.text);
+        Assert.NotNull(strip.m_imgReward!.sprite);
         r.WaitRoundEnd();
         Assert.Equal((true, false, 2), (rec.m_isClear, rec.m_isGet, rec.m_nTermCount));
     }
@@ -90,6 +103,8 @@ public class ChallengeRoundTests
         Assert.False(UI_Play.Instance.m_obj_challenge!.activeSelf);
         r.LandPerfect(1);
         Assert.Equal(0, r.Game.m_nChallengeCount);
+        Assert.True(r.Host.RunUntil(() => { if (!UI_RoundResult.Instance.IsShow) RoundHost.DeclineOffers(); return UI_RoundResult.Instance.IsShow; }, 3000));
+        Assert.False(UI_RoundResult.Instance.m_scrChallenge!.IsShow);
         r.WaitRoundEnd();
         Assert.All(r.Account.m_ChallengeData, c => Assert.Equal(0, c.m_nTermCount));
     }
