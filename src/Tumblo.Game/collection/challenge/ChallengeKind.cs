@@ -39,4 +39,15 @@ public static class ChallengeKind
         string text = key.Length > 0 ? TableData.getStringData(key) ?? "" : "";
         return text.Replace(GOAL_MARK, goal.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    /// <summary>A goal text too long for one line shrinks a little before it wraps (Japanese and Russian run long).</summary>
+    public static void FitCaption(Tumblo.Engine.UI.Text txt, float fontSize, float minFontSize, float width)
+    {
+        txt.fontSize = fontSize;
+        bool wrap = txt.wrap;
+        txt.wrap = false;
+        float w = txt.preferredWidth;
+        txt.wrap = wrap;
+        if (w > width && w > 0f) txt.fontSize = MathF.Max(minFontSize, fontSize * width / w);
+    }
 }

@@ -16,6 +16,7 @@ public class ChallengeModeInfo : Component
     /// <summary>The page is laid out at this size and scaled down to fit a smaller host.</summary>
     public static readonly Vector2 PageSize = new(900f, 1080f);
     public const float CatScale = 1.5f;
+    public const float CaptionFontSize = 50f, CaptionMinFontSize = 40f, CaptionWidth = 740f;
     /// <summary>The longer side of a fish parcel's picture on the page.</summary>
     public const float FishPictureSize = 210f;
     public const string ANI_GET = "ani_challenge_get";
@@ -94,7 +95,11 @@ public class ChallengeModeInfo : Component
         m_cRewardRow = TableData.getRewardRow2(cur.m_UniqueIndex);
 
         ShowName(cur);
-        if (m_txt_Caption != null) m_txt_Caption.text = ChallengeKind.Caption((ED.ChallengeType)rec.m_nChallengeType, m_cRewardRow?.m_GetTermsValue2 ?? rec.m_nTermMaxCount);
+        if (m_txt_Caption != null)
+        {
+            m_txt_Caption.text = ChallengeKind.Caption((ED.ChallengeType)rec.m_nChallengeType, m_cRewardRow?.m_GetTermsValue2 ?? rec.m_nTermMaxCount);
+            ChallengeKind.FitCaption(m_txt_Caption, CaptionFontSize, CaptionMinFontSize, CaptionWidth);
+        }
         if (m_imgKind != null) m_imgKind.sprite = ChallengeArt.Kind((ED.ChallengeType)rec.m_nChallengeType);
         ShowPicture(cur, rec);
         ShowState(rec);

@@ -33,7 +33,11 @@ public class RoundResultChallenge : Component
         m_goRoot.SetActive(outcome is not null);
         if (outcome is not ChallengeOutcome o) return;
         if (m_imgKind != null) m_imgKind.sprite = ChallengeArt.Kind(o.Type);
-        if (m_txtCaption != null) m_txtCaption.text = ChallengeKind.Caption(o.Type, o.Goal);
+        if (m_txtCaption != null)
+        {
+            m_txtCaption.text = ChallengeKind.Caption(o.Type, o.Goal);
+            ChallengeKind.FitCaption(m_txtCaption, 38f, 30f, 560f);
+        }
         m_goProgress?.SetActive(!o.Cleared);
         m_goCleared?.SetActive(o.Cleared);
         if (m_imgFill != null) m_imgFill.fillAmount = ChallengeModeInfo.GaugeFill(o.Shown, o.Goal);
