@@ -17,6 +17,8 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
     public UI_ImageFont? m_scrBestScore;
     public Button? m_btnPlay;
     public GameObject? m_goChallenge;
+    /// <summary>Some challenge page has not been seen yet.</summary>
+    public GameObject? m_goChallengeNew;
 
     /// <summary>Builds the screen on its own canvas, drawn over every camera but under the fade.</summary>
     public static UI_MainPlaceholder Build()
@@ -82,6 +84,10 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
         chBtn.targetGraphic = chImg;
         chBtn.onClick.AddListener(scr.Event_Challenge);
         scr.m_goChallenge = ch;
+        var badge = UiBuild.Node("img_new", ch.transform);
+        UiBuild.Place(badge, new Vector2(1f, 1f), new Vector2(-22f, -22f), new Vector2(64f, 64f), new Vector2(0.5f, 0.5f));
+        UiBuild.Picture(badge, Ui("icon_new"), ImageType.Simple);
+        scr.m_goChallengeNew = badge;
 
         root.SetActive(false);
         return scr;
@@ -125,6 +131,8 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
     /// <summary>Enter (a game pad's Start on the desktop) presses the play button while it shows.</summary>
     protected override void Update()
     {
+        if (m_goChallengeNew != null && Account.Current is Account a && m_goChallengeNew.activeSelf != a.IsNewChallenge)
+            m_goChallengeNew.SetActive(a.IsNewChallenge);
         // The Enter that left the result card is the same press: the main screen listens from the
         // frame after it shows.
         bool shown = m_goRoot != null && m_goRoot.activeInHierarchy;
