@@ -337,6 +337,12 @@ public partial class Manager : Singleton<Manager>
         switch (GLOBAL.eFlowState)
         {
             case ED.FlowState.Main:
+                // The challenge pages shown over the main screen step back first.
+                if (ChallengePageHost.Instance.IsOpen)
+                {
+                    ChallengePageHost.Instance.Close();
+                    break;
+                }
                 // HOOK: the room's inventory view lands with the room; until then the room is always in its normal view.
                 var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);
                 msg?.setUp(ED.PopupMsgType.Btn_Two_Ok, "Sys_Quit", null, QuitGame);

@@ -197,4 +197,18 @@ public class ChallengePageTests
         Assert.Equal(3110, host.m_scrPage.ITEM_ROW!.m_UniqueIndex);
         Assert.Equal("1/10", host.m_scrPage.m_txt_Count!.text);
     }
+
+    [Fact]
+    public void The_back_key_closes_the_challenge_pages_before_it_asks_to_quit()
+    {
+        using var r = new RoundHost(33);
+        UI_MainPlaceholder.Instance.Event_Challenge();
+        Assert.NotNull(r.Account.m_selectChallengeData);
+        Manager.Instance.setBackKey();
+        Assert.False(ChallengePageHost.Instance.IsOpen);
+        Assert.Null(r.Account.m_selectChallengeData);
+        Assert.Null(UIPopupMgr.Instance.GetOpenPopup());
+        Manager.Instance.setBackKey();
+        Assert.IsType<Popup_Msg>(UIPopupMgr.Instance.GetOpenPopup());
+    }
 }
