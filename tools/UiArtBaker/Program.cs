@@ -35,6 +35,7 @@ internal static class Program
             (LoadAtlas.Name, LoadAtlas.Build),
             (UiAtlas.Name, UiAtlas.Build),
             (PopupAtlas.Name, PopupAtlas.Build),
+            (BoardAtlas.Name, BoardAtlas.Build),
             (ChallengeAtlas.Name, ChallengeAtlas.Build),
         };
         var written = new List<PackedAtlas>();

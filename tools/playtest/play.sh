@@ -13,7 +13,7 @@ export DISPLAY=${PLAYTEST_DISPLAY:-:99}
 Xvfb "$DISPLAY" -screen 0 1280x1024x24 >/dev/null 2>&1 &
 xvfb=$!
 sleep 1
-export ALSOFT_DRIVERS=null
+export ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null}
 dotnet "$game" --data-dir "$data" >"$GAME_LOG" 2>&1 &
 pid=$!
 sleep 4

@@ -87,7 +87,11 @@ public partial class Manager
         var main = UI_MainPlaceholder.Instance;
         main.setScreenGold();
         main.setScreenBestScore();
-        // HOOK: the room inventory refreshes here and, while it is open, turns its flick area back on.
+        var inven = UI_RoomInven.Current;
+        if (inven == null) return;
+        inven.setRefresh();
+        // A reward taken on the board switched its flick off until the card was answered.
+        if (inven.isEnable) inven.SetFlickArea(inven.IsInvenView);
     }
 
     public void cbRateUsResult(bool rated)

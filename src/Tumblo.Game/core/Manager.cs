@@ -24,7 +24,7 @@ public partial class Manager : Singleton<Manager>
     public bool isConnect = true;
     public string m_strConnect = "";
 
-    /// <summary>The room's camera and its backdrop until the room scene lands.</summary>
+    /// <summary>The room's camera (the room scene owns it; kept for the screens that ask).</summary>
     public Camera? m_camRoom;
 
     Routine? m_coStartUp;
@@ -105,7 +105,8 @@ public partial class Manager : Singleton<Manager>
         // HOOK: the shop screen lands with the gacha machine.
         StartUpStep("play screen", UI_Play.Instance.setUp);
         StartUpStep("round", PlayGame.Instance.setUp);
-        // HOOK: the shop, the room and the tutorial land later; the room's backdrop stands in.
+        // HOOK: the shop and the tutorial land later.
+        StartUpStep("room", () => PlayRoom.Instance.setUp());
 
         while (GLOBAL.eLogoState != ED.LogoGuidState.Fin_Ready) yield return null;
 
@@ -168,7 +169,8 @@ public partial class Manager : Singleton<Manager>
                 SetRoomEnable(true);
                 UI_MainPlaceholder.Instance.setEnable(true);
                 UI_Play.Instance.setEnable(false);
-                // HOOK: the shop screen and the room inventory land later.
+                // HOOK: the shop screen lands later.
+                UI_RoomInven.Current?.setRefresh();
                 Account.Instance.setCheckRewardData();
                 StartRewardCheck();
                 break;
@@ -198,10 +200,12 @@ public partial class Manager : Singleton<Manager>
         // HOOK: the shop camera lands with the gacha machine.
     }
 
-    /// <summary>HOOK: the room scene lands later; its camera and backdrop stand in for it.</summary>
     void SetRoomEnable(bool on)
     {
-        if (m_camRoom != null) m_camRoom.enabled = on;
+        var room = PlayRoom.Instance;
+        // setChange2dCam and the Main entry both ask; the room is turned on once.
+        if (on && room.m_goRoot != null && room.m_goRoot.activeSelf && room.dragZoom is { isEnable: true }) return;
+        room.setEnable(on);
     }
 
     /// <summary>Switches behind a fade to the overlay colour and back.</summary>
@@ -266,11 +270,15 @@ public partial class Manager : Singleton<Manager>
         BoxResMgr.Instance.GamePlayInit();
         GLOBAL.bIsEscape = false;
         account.CUR_SCORE = 0;
-        // HOOK: the room's automatic move into the round lands with the room; it counts as finished.
-        yield return null;
+        var room = PlayRoom.Instance;
+        // The first launch goes straight into the tutorial round: no room on screen to dive from.
+        if (first) room.m_bIsCamAutoMoveFinish = true;
+        else room.setPlay_InGame();
+        while (!room.IsCamAutoMoveFinish) yield return null;
 
         setChange2dCam(GLOBAL.eFlowState);
-        // HOOK: the room's inventory view lands with the room.
+        // A round started from the board comes back to the board; one started from the room, to the room.
+        if (room.ROOM_TYPE == PlayRoom.RoomType.Inven) room.setPlayInventory(PlayRoom.RoomType.Inven);
 
         // A cleared or claimed challenge left selected plays as an ordinary round.
         var pick = account.m_selectChallengeData;
@@ -337,13 +345,13 @@ public partial class Manager : Singleton<Manager>
         switch (GLOBAL.eFlowState)
         {
             case ED.FlowState.Main:
-                // The challenge pages shown over the main screen step back first.
-                if (ChallengePageHost.Instance.IsOpen)
+                if (PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven)
                 {
-                    ChallengePageHost.Instance.Close();
+                    // HOOK: the board's detail page returns first (InvenItemDetail.Event_Return), and the main
+                    // screen's home button (UI_Main.Event_Home_Return) takes over from here once they land.
+                    PlayRoom.Instance.setPlayInventory(false, null);
                     break;
                 }
-                // HOOK: the room's inventory view lands with the room; until then the room is always in its normal view.
                 var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);
                 msg?.setUp(ED.PopupMsgType.Btn_Two_Ok, "Sys_Quit", null, QuitGame);
                 break;

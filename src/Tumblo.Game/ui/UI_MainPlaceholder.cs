@@ -16,9 +16,6 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
     public UI_ImageFont? m_scrGold;
     public UI_ImageFont? m_scrBestScore;
     public Button? m_btnPlay;
-    public GameObject? m_goChallenge;
-    /// <summary>Some challenge page has not been seen yet.</summary>
-    public GameObject? m_goChallengeNew;
 
     /// <summary>Builds the screen on its own canvas, drawn over every camera but under the fade.</summary>
     public static UI_MainPlaceholder Build()
@@ -75,20 +72,6 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
         btn.onClick.AddListener(scr.Event_Play);
         scr.m_btnPlay = btn;
 
-        // The challenge pages, beside the play button, while there are challenges to show.
-        var ch = UiBuild.Node("btn_challenge", root.transform);
-        UiBuild.Place(ch, new Vector2(0.5f, 0f), new Vector2(-390f, 420f), new Vector2(178f, 195f), new Vector2(0.5f, 0.5f));
-        var chImg = UiBuild.Picture(ch, Ui("btn_challenge"), ImageType.Simple);
-        chImg.raycastTarget = true;
-        var chBtn = ch.AddComponent<Button>();
-        chBtn.targetGraphic = chImg;
-        chBtn.onClick.AddListener(scr.Event_Challenge);
-        scr.m_goChallenge = ch;
-        var badge = UiBuild.Node("img_new", ch.transform);
-        UiBuild.Place(badge, new Vector2(1f, 1f), new Vector2(-22f, -22f), new Vector2(64f, 64f), new Vector2(0.5f, 0.5f));
-        UiBuild.Picture(badge, Ui("icon_new"), ImageType.Simple);
-        scr.m_goChallengeNew = badge;
-
         root.SetActive(false);
         return scr;
     }
@@ -109,17 +92,8 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
         {
             setScreenGold();
             setScreenBestScore();
-            if (m_goChallenge != null) m_goChallenge.SetActive(Account.Instance.m_ChallengeData.Count > 0);
         }
         if (m_goRoot != null) m_goRoot.SetActive(on);
-    }
-
-    /// <summary>Opens the challenge pages.</summary>
-    public void Event_Challenge()
-    {
-        if (GLOBAL.eFlowState != ED.FlowState.Main || !GLOBAL.bIsEscape) return;
-        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
-        ChallengePageHost.Instance.Open();
     }
 
     public void setScreenGold() => m_scrGold?.setNumber(Account.Instance.m_nGold);
@@ -131,8 +105,6 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
     /// <summary>Enter (a game pad's Start on the desktop) presses the play button while it shows.</summary>
     protected override void Update()
     {
-        if (m_goChallengeNew != null && Account.Current is Account a && m_goChallengeNew.activeSelf != a.IsNewChallenge)
-            m_goChallengeNew.SetActive(a.IsNewChallenge);
         // The Enter that left the result card is the same press: the main screen listens from the
         // frame after it shows.
         bool shown = m_goRoot != null && m_goRoot.activeInHierarchy;

@@ -175,40 +175,4 @@ public class ChallengePageTests
         Assert.Null(p.Account.getRecvRewardCheck(5120009));
         Assert.Equal("gauge", p.State);
     }
-
-    [Fact]
-    public void A_challenge_played_from_its_page_comes_back_to_that_page_after_the_round()
-    {
-        using var r = new RoundHost(32);
-        Assert.True(UI_MainPlaceholder.Instance.m_goChallenge!.activeSelf);
-        UI_MainPlaceholder.Instance.Event_Challenge();
-        var host = ChallengePageHost.Instance;
-        Assert.True(host.IsOpen);
-        host.Open(TableData.getItemDataRow(3110));
-        Assert.Equal(3110, host.m_scrPage!.ITEM_ROW!.m_UniqueIndex);
-        host.Event_PlayChallenge();
-        Assert.False(host.IsOpen);
-        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600));
-        Assert.True(r.Game.m_isChallenge);
-        r.LandPerfect(1);
-        r.WaitRoundEnd();
-        r.Host.Frame(2);
-        Assert.True(host.IsOpen);
-        Assert.Equal(3110, host.m_scrPage.ITEM_ROW!.m_UniqueIndex);
-        Assert.Equal("1/10", host.m_scrPage.m_txt_Count!.text);
-    }
-
-    [Fact]
-    public void The_back_key_closes_the_challenge_pages_before_it_asks_to_quit()
-    {
-        using var r = new RoundHost(33);
-        UI_MainPlaceholder.Instance.Event_Challenge();
-        Assert.NotNull(r.Account.m_selectChallengeData);
-        Manager.Instance.setBackKey();
-        Assert.False(ChallengePageHost.Instance.IsOpen);
-        Assert.Null(r.Account.m_selectChallengeData);
-        Assert.Null(UIPopupMgr.Instance.GetOpenPopup());
-        Manager.Instance.setBackKey();
-        Assert.IsType<Popup_Msg>(UIPopupMgr.Instance.GetOpenPopup());
-    }
 }

@@ -11,7 +11,7 @@ namespace Tumblo.Game;
 /// main screen's challenge button plays. A host (the board's challenge tab) lays it out in its own area and
 /// turns the pages; what the host does on the page's behalf comes in through <see cref="setHost"/>.
 /// </summary>
-public class ChallengeModeInfo : Component
+public class ChallengeModeInfo : Component, IChallengePage
 {
     /// <summary>The page is laid out at this size and scaled down to fit a smaller host.</summary>
     public static readonly Vector2 PageSize = new(900f, 1080f);
@@ -52,7 +52,7 @@ public class ChallengeModeInfo : Component
     public bool m_bIsPlay;
 
     Action? m_cbNewMarks, m_cbClose, m_cbRefresh;
-    Func<bool>? m_fnCanTurn;
+    Func<bool>? m_fnCanTurn, m_fnCanTap;
     /// <summary>A claim is on its way (its card or fish shower is showing).</summary>
     bool m_bIsTaking;
 
@@ -62,16 +62,20 @@ public class ChallengeModeInfo : Component
 
     /// <summary>
     /// What the host does for the page: refresh its "new" badges, leave the challenge tab, refresh itself
-    /// after a claim, and say whether pages may turn now. Left unset, the page refreshes itself after a
-    /// claim and its pages always turn.
+    /// after a claim, say whether pages may turn now and whether a release on the page's buttons is a tap
+    /// (not the end of a flick). Left unset, the page refreshes itself after a claim, its pages always
+    /// turn and its buttons always answer.
     /// </summary>
-    public void setHost(Action? newMarks, Action? close, Action? refresh, Func<bool>? canTurn)
+    public void setHost(Action? newMarks, Action? close, Action? refresh, Func<bool>? canTurn, Func<bool>? canTap = null)
     {
         m_cbNewMarks = newMarks;
         m_cbClose = close;
         m_cbRefresh = refresh;
         m_fnCanTurn = canTurn;
+        m_fnCanTap = canTap;
     }
+
+    bool CanTap => m_fnCanTap is null || m_fnCanTap();
 
     // ---- showing a page ----
 
@@ -206,7 +210,7 @@ public class ChallengeModeInfo : Component
     /// <summary>The close button: the host leaves the challenge tab.</summary>
     public void Event_Close()
     {
-        if (m_bIsTaking) return;
+        if (m_bIsTaking || !CanTap) return;
         SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
         if (m_cbClose is not null) m_cbClose();
         else Close();
@@ -221,7 +225,7 @@ public class ChallengeModeInfo : Component
         var rec = m_cItemRow is null ? null : account.GetChallengeDataFromItemIndex(m_cItemRow.m_UniqueIndex);
         var row = m_cRewardRow;
         // A second tap while the card shows, or a page that went stale, must not pay twice.
-        if (m_bIsTaking || rec is null || row is null || !rec.m_isClear || rec.m_isGet) return;
+        if (m_bIsTaking || rec is null || row is null || !rec.m_isClear || rec.m_isGet || !CanTap) return;
         m_bIsTaking = true;
 
         GLOBAL.bIsEscape = false;
