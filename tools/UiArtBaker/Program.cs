@@ -31,6 +31,7 @@ internal static class Program
         var atlases = new (string Name, Func<List<Sprite>> Build)[]
         {
             (FontAtlas.Name, FontAtlas.Build),
+            (MainAtlas.Name, MainAtlas.Build),
             (EffectAtlas.Name, EffectAtlas.Build),
             (LoadAtlas.Name, LoadAtlas.Build),
             (UiAtlas.Name, UiAtlas.Build),

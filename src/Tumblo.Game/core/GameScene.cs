@@ -20,7 +20,15 @@ public static class GameScene
         new GameObject(nameof(MouseHide)).AddComponent<MouseHide>();
         KellEffectManager.Build(null);
 
-        var roomCam = RoomScene.Build().m_cam;
+        var room = RoomScene.Build();
+        var roomCam = room.m_cam;
+        // The board is seen through the room's camera once it swings down onto it.
+        var inven = UI_RoomInven.Build(roomCam);
+        room.m_scrInven = inven;
+        // The board's challenge tab hosts the challenge page.
+        var challengePage = ChallengeModeInfo.Build(null);
+        challengePage.setHost(inven.setEnableNewItem, inven.Event_Tab_Unit, inven.setRefresh, () => inven.IsInvenView, () => inven.IsTapAllowed);
+        inven.setChallengePanel(challengePage);
 
         var game = PlayGame.Instance;
         // The round's effects and the strip behind the tower follow the round's camera.
@@ -32,13 +40,7 @@ public static class GameScene
 
         UI_Play.Build(null);
         UI_RoundResult.Build();
-        UI_MainPlaceholder.Build();
-        var inven = UI_RoomInven.Build(roomCam);
-        if (roomCam != null) RoomStandIn.Build(roomCam, inven);
-        // The board's challenge tab hosts the challenge page.
-        var challengePage = ChallengeModeInfo.Build(null);
-        challengePage.setHost(inven.setEnableNewItem, inven.Event_Tab_Unit, inven.setRefresh, () => inven.IsInvenView, () => inven.IsTapAllowed);
-        inven.setChallengePanel(challengePage);
+        UI_Main.Build();
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);

@@ -84,9 +84,7 @@ public partial class Manager
     {
         m_bIsWait = false;
         if (GLOBAL.eFlowState != ED.FlowState.Main) return;
-        var main = UI_MainPlaceholder.Instance;
-        main.setScreenGold();
-        main.setScreenBestScore();
+        UI_Main.Instance.setRefresh();
         var inven = UI_RoomInven.Current;
         if (inven == null) return;
         inven.setRefresh();

@@ -101,7 +101,7 @@ public partial class Manager : Singleton<Manager>
             sound.setUp();
             sound.VolumeFX = account.VOLUME;
         });
-        StartUpStep("main screen", UI_MainPlaceholder.Instance.setUp);
+        StartUpStep("main screen", UI_Main.Instance.setUp);
         // HOOK: the shop screen lands with the gacha machine.
         StartUpStep("play screen", UI_Play.Instance.setUp);
         StartUpStep("round", PlayGame.Instance.setUp);
@@ -167,7 +167,7 @@ public partial class Manager : Singleton<Manager>
                 setChange2dCam(ED.FlowState.Main);
                 GLOBAL.bIsEscape = true;
                 SetRoomEnable(true);
-                UI_MainPlaceholder.Instance.setEnable(true);
+                UI_Main.Instance.setEnable(true);
                 UI_Play.Instance.setEnable(false);
                 // HOOK: the shop screen lands later.
                 UI_RoomInven.Current?.setRefresh();
@@ -181,7 +181,7 @@ public partial class Manager : Singleton<Manager>
                 setChange2dCam(ED.FlowState.Shop);
                 PlayGame.Instance.setInit_2dCam();
                 // HOOK: the shop screen shows here once it lands.
-                UI_MainPlaceholder.Instance.setEnable(false);
+                UI_Main.Instance.setEnable(false);
                 break;
             case ED.FlowState.Tutorial_Play:
                 // The tutorial round is recorded as a round.
@@ -270,6 +270,9 @@ public partial class Manager : Singleton<Manager>
         BoxResMgr.Instance.GamePlayInit();
         GLOBAL.bIsEscape = false;
         account.CUR_SCORE = 0;
+        // The challenge is taken as play is pressed: handing over from the board closes its page, and with
+        // it the selection. A cleared or claimed challenge left selected plays as an ordinary round.
+        var pick = account.IsSelectChallengePlayable ? account.m_selectChallengeData : null;
         var room = PlayRoom.Instance;
         // The first launch goes straight into the tutorial round: no room on screen to dive from.
         if (first) room.m_bIsCamAutoMoveFinish = true;
@@ -280,9 +283,8 @@ public partial class Manager : Singleton<Manager>
         // A round started from the board comes back to the board; one started from the room, to the room.
         if (room.ROOM_TYPE == PlayRoom.RoomType.Inven) room.setPlayInventory(PlayRoom.RoomType.Inven);
 
-        // A cleared or claimed challenge left selected plays as an ordinary round.
-        var pick = account.m_selectChallengeData;
-        if (pick is not null && account.IsSelectChallengePlayable)
+        game.m_cPlayChallenge = pick;
+        if (pick is not null)
         {
             game.m_isChallenge = true;
             game.m_nChallengeCount = 0;
@@ -298,7 +300,7 @@ public partial class Manager : Singleton<Manager>
         }
 
         UI_Play.Instance.setEnable(true);
-        UI_MainPlaceholder.Instance.setEnable(false);
+        UI_Main.Instance.setEnable(false);
         game.setInit_2dCam();
         SetRoomEnable(false);
 
@@ -347,9 +349,8 @@ public partial class Manager : Singleton<Manager>
             case ED.FlowState.Main:
                 if (PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven)
                 {
-                    // HOOK: the board's detail page returns first (InvenItemDetail.Event_Return), and the main
-                    // screen's home button (UI_Main.Event_Home_Return) takes over from here once they land.
-                    PlayRoom.Instance.setPlayInventory(false, null);
+                    // HOOK: an open detail page of the board returns to its grid first once the board lands.
+                    UI_Main.Instance.Event_Home_Return();
                     break;
                 }
                 var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);
@@ -392,7 +393,7 @@ public partial class Manager : Singleton<Manager>
     {
         switch (GLOBAL.eFlowState)
         {
-            case ED.FlowState.Main: UI_MainPlaceholder.Instance.setScreenGold(); break;
+            case ED.FlowState.Main: UI_Main.Instance.setScreenGold(); break;
             case ED.FlowState.Play: UI_Play.Instance.setScreenGold(); break;
             // HOOK: the shop's counter lands with the gacha machine.
         }

@@ -71,9 +71,6 @@ public static class RoomScene
 
         var boardPos = Make("BoardPos", rootGo.transform, RoomLayout.BoardCamPos);
         room.tr_boardPos = boardPos.transform;
-        // The board's own screen sits on the board, where the camera looks at it.
-        var inven = Make(nameof(UI_RoomInven), boardGo.transform, RoomLayout.BoardCamPos with { Y = RoomLayout.BoardCamPos.Y - RoomLayout.Bottom, Z = 0f });
-        room.m_scrInven = inven.AddComponent<UI_RoomInven>();
 
         con.ptc_bird = BuildBirds(objs[RoomLayout.WindowSlot], Sp);
         return room;

@@ -49,7 +49,7 @@ public class ChallengeBoardTests
         Page.m_cbPageMove!(row);
         Assert.Same(row, Page.ITEM_ROW);
 
-        UI_MainPlaceholder.Instance.Event_Play();
+        UI_Main.Instance.Event_PlayChallenge();
         var r = b.Round;
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 900));
         Assert.True(r.Game.m_isChallenge);

@@ -17,11 +17,27 @@ public class ChallengeRoundTests
         r.LandPerfect(4);
     }
 
+    /// <summary>Opens the board's challenge tab on the challenge of <paramref name="item"/>, which selects it.</summary>
     static FileMgr.cChallengeData Select(RoundHost r, int item)
     {
+        var room = PlayRoom.Instance;
+        room.setPlayInventory(PlayRoom.RoomType.Inven);
+        UI_Main.Instance.cbInvenAniFinish();
+        Assert.True(r.Host.RunUntil(() => !room.IsInvenAniPlay, 300));
+        var board = UI_RoomInven.Current!;
+        board.Event_Tab_Challenge();
+        var page = Assert.IsType<ChallengeModeInfo>(board.scrChallenge);
+        page.m_cbPageMove!(TableData.getItemDataRow(item));
         var rec = r.Account.GetChallengeDataFromItemIndex(item)!;
-        r.Account.m_selectChallengeData = rec;
+        Assert.Same(rec, r.Account.m_selectChallengeData);
         return rec;
+    }
+
+    /// <summary>The main screen's challenge button, then the round is live.</summary>
+    static void PlayChallenge(RoundHost r)
+    {
+        UI_Main.Instance.Event_PlayChallenge();
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 900), "the challenge round never started");
     }
 
     // Item, kind, count after the four landings, best count of the round.
@@ -41,7 +57,7 @@ public class ChallengeRoundTests
         using var r = new RoundHost(21);
         var rec = Select(r, item);
         Assert.Equal(kind, (ED.ChallengeType)rec.m_nChallengeType);
-        r.StartRound();
+        PlayChallenge(r);
         Assert.True(r.Game.m_isChallenge);
         Assert.Equal(kind, r.Game.m_challengeType);
         Assert.Equal(rec.m_nTermMaxCount, r.Game.m_nChallengeMaxCount);
@@ -69,7 +85,7 @@ public class ChallengeRoundTests
         using var r = new RoundHost(22);
         var rec = Select(r, 3110);
         rec.m_nTermMaxCount = 2;
-        r.StartRound();
+        PlayChallenge(r);
         r.LandPerfect(1);
         Assert.Equal(1, UI_Play.Instance.m_nGiftAniIndex);
         r.LandPerfect(2);
@@ -115,7 +131,9 @@ public class ChallengeRoundTests
         using var r = new RoundHost(24);
         var rec = Select(r, 3101);
         r.Account.SetChallengeDataFromItemIndex(3101, 0, true, true);
+        Assert.Same(rec, r.Account.m_selectChallengeData);
         r.StartRound();
+        Assert.Null(r.Game.m_cPlayChallenge);
         Assert.False(r.Game.m_isChallenge);
         r.LandPerfect(1);
         r.WaitRoundEnd();

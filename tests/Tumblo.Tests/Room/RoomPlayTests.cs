@@ -113,8 +113,8 @@ public class RoomPlayTests
     {
         using var r = new RoundHost(105);
         var start = Cam.transform.position;
-        // The play button sits 420 reference pixels up from the bottom, in the middle.
-        Drag(r.Host, new Vector2(270, 210), new Vector2(500, 700));
+        var play = UI_Main.Instance.list_playBtn[0]!.rectTransform!.GetScreenRect().center;
+        Drag(r.Host, play, new Vector2(500, 700));
         r.Host.Frame(30);
         Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
         Assert.Equal(start, Cam.transform.position);
@@ -145,26 +145,39 @@ public class RoomPlayTests
     }
 
     [Fact]
-    public void Play_from_the_room_dives_into_the_chosen_cat_and_the_round_comes_back_to_the_room_view()
+    public void Play_swings_onto_the_board_dives_into_the_chosen_cat_and_the_round_comes_back_to_the_board()
     {
         using var r = new RoundHost(107);
         var room = PlayRoom.Instance;
-        var pos = Cam.transform.localPosition;
-        UI_MainPlaceholder.Instance.Event_Play();
-        Assert.True(r.Host.RunUntil(() => room.IsCamAutoMoveFinish, 120));
-        Assert.Equal(PlayRoom.DiveSize, Cam.orthographicSize, 0.001f);
-        var cat = r.Account.getCurSelectItem(ED.ItemType.Unit)!;
+        var main = UI_Main.Instance;
+        main.Event_Play();
+        Assert.True(r.Host.RunUntil(() => room.ROOM_TYPE == PlayRoom.RoomType.Inven && !room.IsInvenAniPlay, 120));
+        var board = Cam.transform.localPosition;
+        main.Event_Play();
+        // The board view is put back in the frame the dive ends, so the camera is watched on its way down.
         var target = room.getDiveTarget();
-        Assert.Equal(target.X, Cam.transform.position.X, 0.01f);
+        float least = float.MaxValue, xThere = 0f;
+        var from = Cam.transform.position;
+        r.Host.RunUntil(() =>
+        {
+            if (Cam.orthographicSize < least)
+            {
+                least = Cam.orthographicSize;
+                xThere = Cam.transform.position.X;
+            }
+            return room.IsCamAutoMoveFinish;
+        }, 120);
+        Assert.True(least < 0.5f, "the camera never came close to the dive's size: " + least);
+        Assert.InRange(MathF.Abs(xThere - target.X), 0f, MathF.Abs(from.X - target.X) * 0.1f + 0.01f);
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600));
         Assert.False(room.m_goRoot!.activeSelf);
-        // Crash at once, decline everything: back to the room where the dive started.
+        // Crash at once, decline everything: back on the board the round started from.
         r.WaitRoundEnd();
         Assert.True(room.m_goRoot!.activeSelf);
-        Assert.Equal(PlayRoom.RoomType.Main, room.ROOM_TYPE);
-        Assert.Equal(pos, Cam.transform.localPosition);
-        Assert.Equal(GLOBAL.fCamSizeRoom, Cam.orthographicSize, 0.001f);
-        Assert.True(room.m_scrRoomCon!.IsCatUnlock(cat.m_nViewItemIndex != 0 ? cat.m_nViewItemIndex : cat.m_nUniqueIndex));
+        Assert.Equal(PlayRoom.RoomType.Inven, room.ROOM_TYPE);
+        Assert.Equal(board, Cam.transform.localPosition);
+        Assert.Equal(GLOBAL.fCamSizeInven, Cam.orthographicSize, 0.001f);
+        Assert.True(main.m_goHomeBtn!.activeSelf);
     }
 
     [Fact]

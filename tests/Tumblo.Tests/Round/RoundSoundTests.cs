@@ -29,7 +29,7 @@ public class RoundSoundTests
         });
         Assert.Equal(storedTenths / 10f, SoundMgr.Instance.m_fVolumeFX, 4);
         r.Host.Audio.Played.Clear();
-        UI_MainPlaceholder.Instance.Event_Play();
+        r.PressPlay();
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 1800), "the climb never ended");
         r.LandPerfect(22);
         r.LandAt(23, 0.55f);
