@@ -102,8 +102,8 @@ public partial class UI_Main
         if (pick is null)
         {
             if (Room.ROOM_TYPE != PlayRoom.RoomType.Main || Store.m_ChallengeData.Count == 0) return;
-            // HOOK: the board opens on its challenge tab once the board lands; until then on its first tab.
-            OpenBoard();
+            // The board opens on its challenge tab, where one is chosen.
+            OpenBoard(challengeTab: true);
             Click();
             return;
         }
@@ -121,12 +121,21 @@ public partial class UI_Main
         Click();
     }
 
-    void OpenBoard()
+    void OpenBoard(bool challengeTab = false)
     {
         m_goTopLeftRoot?.SetActive(true);
         m_goTopRightRoot?.SetActive(false);
         setEnable_OptionToggle(false);
-        Room.setPlayInventory(true, cbInvenAniFinish);
+        if (!challengeTab)
+        {
+            Room.setPlayInventory(true, cbInvenAniFinish);
+            return;
+        }
+        Room.setPlayInventory(true, () =>
+        {
+            cbInvenAniFinish();
+            UI_RoomInven.Current?.SetChallenge(null);
+        });
     }
 
     public void Event_Home_Return()

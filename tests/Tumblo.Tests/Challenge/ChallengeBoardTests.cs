@@ -61,4 +61,17 @@ public class ChallengeBoardTests
         Assert.Same(row, Page.ITEM_ROW);
         Assert.Equal("1/10", Page.m_txt_Count!.text);
     }
+
+    [Fact]
+    public void The_main_screens_challenge_button_with_nothing_chosen_opens_the_board_on_its_challenges()
+    {
+        using var b = new BoardHost(open: false);
+        Assert.Equal(PlayRoom.RoomType.Main, BoardHost.Room.ROOM_TYPE);
+        UI_Main.Instance.Event_PlayChallenge();
+        Assert.True(b.Host.RunUntil(() => Board.IsInvenView, 300));
+        b.Host.Frame(2);
+        Assert.Equal(ED.ItemType.Challenge, Board.m_eTabType);
+        Assert.True(Page.IsPlay);
+        Assert.NotNull(b.Account.m_selectChallengeData);
+    }
 }
