@@ -14,11 +14,11 @@ namespace Tumblo.Game;
 public class ChallengeModeInfo : Component, IChallengePage
 {
     /// <summary>The page is laid out at this size and scaled down to fit a smaller host.</summary>
-    public static readonly Vector2 PageSize = new(900f, 1080f);
+    public static readonly Vector2 PageSize = new(900f, 960f);
     public const float CatScale = 1.5f;
     public const float CaptionFontSize = 50f, CaptionMinFontSize = 40f, CaptionWidth = 740f;
     /// <summary>The longer side of a fish parcel's picture on the page.</summary>
-    public const float FishPictureSize = 210f;
+    public const float FishPictureSize = 170f;
     public const string ANI_GET = "ani_challenge_get";
     public const string ANI_CLEAR = "ani_challenge_clear";
 

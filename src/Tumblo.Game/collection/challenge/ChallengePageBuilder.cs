@@ -10,7 +10,7 @@ namespace Tumblo.Game;
 /// </summary>
 public static class ChallengePageBuilder
 {
-    const float CardTop = 460f;
+    const float CardTop = 420f;
     static readonly Color ClearInk = Color.Hex(0x3E9A4A);
 
     public static ChallengeModeInfo Build(Transform? parent)
@@ -27,7 +27,7 @@ public static class ChallengePageBuilder
         scr.m_trnPage = page.transform;
 
         var card = UiBuild.Node("card", page.transform);
-        UiBuild.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, 1000f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(900f, 900f), new Vector2(0.5f, 0.5f));
         var cardImg = UiBuild.Picture(card, ChallengeArt.Sprite("challenge_card") ?? ChallengeArt.Ui("popup_panel"), ImageType.Sliced);
         // The card takes taps, so a tap beside a button does not reach the room behind.
         cardImg.raycastTarget = true;
@@ -37,9 +37,9 @@ public static class ChallengePageBuilder
         scr.m_imgKind = UiBuild.Picture(kind, ChallengeArt.Kind(ED.ChallengeType.Score));
         scr.m_imgKind.preserveAspect = true;
 
-        PopupKit.CloseButton(page.transform, new Vector2(0.5f, 0.5f), new Vector2(398f, 404f), scr.Event_Close);
+        PopupKit.CloseButton(page.transform, new Vector2(0.5f, 0.5f), new Vector2(398f, 364f), scr.Event_Close);
 
-        var caption = PopupKit.Label(page.transform, "txt_caption", new Vector2(0f, 258f), new Vector2(760f, 110f), 50f, PopupKit.Ink);
+        var caption = PopupKit.Label(page.transform, "txt_caption", new Vector2(0f, 222f), new Vector2(760f, 110f), 50f, PopupKit.Ink);
         caption.lineSpacing = 0.95f;
         scr.m_txt_Caption = caption;
 
@@ -48,7 +48,7 @@ public static class ChallengePageBuilder
         BuildClear(scr, page.transform);
         BuildClaimed(scr, page.transform);
         // Over everything on the page, from the reward well.
-        scr.m_scrFishShower = ChallengeFishShower.Build(page.transform, new Vector2(0f, 10f));
+        scr.m_scrFishShower = ChallengeFishShower.Build(page.transform, new Vector2(0f, -5f));
 
         rootGo.SetActive(false);
         return scr;
@@ -57,13 +57,13 @@ public static class ChallengePageBuilder
     static void BuildReward(ChallengeModeInfo scr, Transform page)
     {
         var rays = UiBuild.Node("rays", page);
-        UiBuild.Place(rays, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(640f, 640f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(rays, new Vector2(0.5f, 0.5f), new Vector2(0f, -5f), new Vector2(640f, 640f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(rays, PopupArt.Popup("card_rays")).color = new Color(1f, 0.9f, 0.55f, 0.9f);
         rays.SetActive(false);
         scr.m_trnRays = rays.transform;
 
         var well = UiBuild.Node("well", page);
-        UiBuild.Place(well, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(420f, 400f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(well, new Vector2(0.5f, 0.5f), new Vector2(0f, -5f), new Vector2(390f, 350f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(well, PopupArt.Popup("card_frame"), ImageType.Sliced);
 
         var item = UiBuild.Node("icon_item", well.transform);
@@ -79,10 +79,10 @@ public static class ChallengePageBuilder
         UiBuild.Place(fish, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
         scr.m_list_IconObj[1] = fish;
         var fishImg = UiBuild.Node("img_fish", fish.transform);
-        UiBuild.Place(fishImg, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(200f, 200f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(fishImg, new Vector2(0.5f, 0.5f), new Vector2(0f, 55f), new Vector2(200f, 200f), new Vector2(0.5f, 0.5f));
         scr.m_imgFishIcon = UiBuild.Picture(fishImg, ChallengeArt.Ui("icon_fish_big"));
         scr.m_imgFishIcon.preserveAspect = true;
-        var amount = PopupKit.Label(fish.transform, "txt_icon", new Vector2(0f, -105f), new Vector2(360f, 90f), 72f, Color.white);
+        var amount = PopupKit.Label(fish.transform, "txt_icon", new Vector2(0f, -52f), new Vector2(360f, 80f), 64f, Color.white);
         amount.outlineWidth = 4f;
         amount.outlineColor = PopupKit.Ink;
         amount.wrap = false;
@@ -90,7 +90,7 @@ public static class ChallengePageBuilder
         fish.SetActive(false);
 
         var plate = UiBuild.Node("img_name_bg", page);
-        UiBuild.Place(plate, new Vector2(0.5f, 0.5f), new Vector2(0f, -196f), new Vector2(520f, RewardItemCard.NameBgHeightTwoLines), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(plate, new Vector2(0.5f, 0.5f), new Vector2(0f, -178f), new Vector2(520f, RewardItemCard.NameBgHeightTwoLines), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(plate, PopupArt.Popup("name_plate"), ImageType.Sliced);
         var nameGo = UiBuild.Node("txt_name", plate.transform);
         nameGo.rectTransform!.Stretch();
@@ -108,7 +108,7 @@ public static class ChallengePageBuilder
     static void BuildGauge(ChallengeModeInfo scr, Transform page)
     {
         var gage = UiBuild.Node("obj_gage", page);
-        UiBuild.Place(gage, new Vector2(0.5f, 0.5f), new Vector2(0f, -375f), new Vector2(760f, 200f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(gage, new Vector2(0.5f, 0.5f), new Vector2(0f, -335f), new Vector2(760f, 200f), new Vector2(0.5f, 0.5f));
         scr.obj_gage = gage;
         var label = PopupKit.Label(gage.transform, "txt_gageComent", new Vector2(0f, 48f), new Vector2(700f, 64f), 42f, PopupKit.Ink);
         label.wrap = false;
@@ -134,7 +134,7 @@ public static class ChallengePageBuilder
     static void BuildClear(ChallengeModeInfo scr, Transform page)
     {
         var clear = UiBuild.Node("obj_clear", page);
-        UiBuild.Place(clear, new Vector2(0.5f, 0.5f), new Vector2(0f, -385f), new Vector2(760f, 220f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(clear, new Vector2(0.5f, 0.5f), new Vector2(0f, -345f), new Vector2(760f, 220f), new Vector2(0.5f, 0.5f));
         scr.obj_clear = clear;
         var done = PopupKit.Label(clear.transform, "txt_cleared", new Vector2(0f, 62f), new Vector2(700f, 70f), 50f, ClearInk, "UI_Cleared");
         done.outlineWidth = 3f;
@@ -156,7 +156,7 @@ public static class ChallengePageBuilder
     static void BuildClaimed(ChallengeModeInfo scr, Transform page)
     {
         var get = UiBuild.Node("obj_get", page);
-        UiBuild.Place(get, new Vector2(0.5f, 0.5f), new Vector2(0f, -375f), new Vector2(760f, 220f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(get, new Vector2(0.5f, 0.5f), new Vector2(0f, -335f), new Vector2(760f, 220f), new Vector2(0.5f, 0.5f));
         scr.obj_get = get;
         var band = UiBuild.Node("band", get.transform);
         UiBuild.Place(band, new Vector2(0.5f, 0.5f), new Vector2(40f, -10f), new Vector2(560f, 120f), new Vector2(0.5f, 0.5f));
