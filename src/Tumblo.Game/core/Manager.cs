@@ -71,7 +71,7 @@ public partial class Manager : Singleton<Manager>
         GLOBAL.eScreenRatio = GLOBAL.GetScreenRatio;
         GLOBAL.prevScreenWidth = Screen.width;
         GLOBAL.setUpResolutionSize(PlayGame.Instance.m_cam2dFront);
-        // HOOK: the game service connection lands with the game service.
+        SocialController.Instance.Init();
         m_coStartUp = StartCoroutine(coStartUp());
     }
 

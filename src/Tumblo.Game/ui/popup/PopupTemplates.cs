@@ -15,6 +15,8 @@ public static class PopupTemplates
         Add(PopupType.GetResult, Popup_GetResult.Build);
         Add(PopupType.Coupon, Popup_Coupon.Build);
         Add(PopupType.DecoReward, Popup_DecoReward.Build);
+        Add(PopupType.Leaderboard, Popup_Leaderboard.Build);
+        Add(PopupType.Achievement, Popup_Achievement.Build);
         // HOOK: the option, notice and start-up popups register their builders here as they land.
     }
 
