@@ -56,7 +56,8 @@ public interface IAnalyticsService
 {
     void CheckDependencies(Action<bool> done);
     void LogEvent(string name, params (string Key, long Value)[] parameters);
-    void LogLogin();
+    /// <summary>The service's own login event.</summary>
+    void LogLogin(params (string Key, long Value)[] parameters);
 }
 
 public interface INotificationService
@@ -129,7 +130,7 @@ public sealed class LoggingAnalytics : IAnalyticsService
     public LoggingAnalytics(string? path) => m_path = path;
 
     public void CheckDependencies(Action<bool> done) => done(true);
-    public void LogLogin() => LogEvent("login");
+    public void LogLogin(params (string Key, long Value)[] parameters) => LogEvent("login", parameters);
 
     public void LogEvent(string name, params (string Key, long Value)[] parameters)
     {

@@ -27,6 +27,8 @@ public static class GameSettings
         ["av_height_100m"] = "av_height_100m",
         ["av_best_1000_points"] = "av_best_1000_points",
         ["save_file_key"] = "corbelix",
+        ["analytics"] = "on",
+        ["reminders"] = "on",
     };
 
     /// <summary>Every key with its built-in default (the shipped file must agree).</summary>
@@ -59,6 +61,13 @@ public static class GameSettings
     public static string Av10000Points => Get("av_10000_points");
     public static string AvHeight100m => Get("av_height_100m");
     public static string AvBest1000Points => Get("av_best_1000_points");
+
+    /// <summary>"off" keeps every analytics event from being written.</summary>
+    public static bool AnalyticsOn => !IsOff(Get("analytics"));
+    /// <summary>"off" schedules no reminders and cancels the ones already scheduled.</summary>
+    public static bool RemindersOn => !IsOff(Get("reminders"));
+
+    static bool IsOff(string v) => v.Trim() is var t && (t.Equals("off", StringComparison.OrdinalIgnoreCase) || t.Equals("false", StringComparison.OrdinalIgnoreCase) || t == "0");
 
     /// <summary>Key text of the enciphered save files. Changing it makes existing saves unreadable.</summary>
     public static string SaveFileKey => Get("save_file_key");

@@ -95,6 +95,7 @@ public partial class Manager : Singleton<Manager>
 
         var account = Account.Instance;
         StartUpStep("progress", account.setLoad);
+        StartUpStep("reminders", LocalNotificationController.Instance.setApplySetting);
         var sound = SoundMgr.Instance;
         StartUpStep("sound", () =>
         {
@@ -108,6 +109,8 @@ public partial class Manager : Singleton<Manager>
         // HOOK: the shop, the room and the tutorial land later; the room's backdrop stands in.
 
         while (GLOBAL.eLogoState != ED.LogoGuidState.Fin_Ready) yield return null;
+        // Started once the start-up screen is through, so its login event counts a ready start only.
+        StartUpStep("analytics", FirebaseManager.Instance.Init);
 
         StartUpStep("tutorial progress", () =>
         {
@@ -298,7 +301,9 @@ public partial class Manager : Singleton<Manager>
         while (game.IsPlayStartEffect) yield return null;
 
         game.setPlayGame();
-        // HOOK: the analytics events of a first game and of a game land with analytics.
+        var analytics = FirebaseManager.Instance;
+        analytics.FirstGamePlay();
+        analytics.GamePlay();
         SoundMgr.Instance.setPlay_FX(ED.SoundType.InGameStart, 1f);
         PlayGame.Haptic();
     }
