@@ -96,6 +96,7 @@ public partial class Manager : Singleton<Manager>
         var account = Account.Instance;
         StartUpStep("progress", account.setLoad);
         StartUpStep("reminders", LocalNotificationController.Instance.setApplySetting);
+        StartUpStep("game service", SocialController.Instance.setLoad);
         var sound = SoundMgr.Instance;
         StartUpStep("sound", () =>
         {

@@ -44,6 +44,12 @@ public class SocialController : Singleton<SocialController>
         Debug.Log("game service initialisation finished");
     }
 
+    /// <summary>
+    /// Reads the local service's files once the progress store has loaded, before any round: the store's
+    /// bests are added as they stand, so the first round's new best is reported with its day.
+    /// </summary>
+    public void setLoad() => _ = LocalRecords;
+
     /// <summary>The sign-in request: from start-up, and from the rank and history buttons while signed out.</summary>
     public void InitLogIn()
     {
