@@ -57,8 +57,8 @@ public sealed class FileAnalytics : IAnalyticsService
             }
             using (var fs = new FileStream(m_path, FileMode.Append, FileAccess.Write, FileShare.Read))
             {
+                // No fsync: an event lost to a power cut is not worth a stall of the frame.
                 fs.Write(line, 0, line.Length);
-                fs.Flush(true);
             }
             m_size += line.Length;
         }
@@ -73,7 +73,8 @@ public sealed class FileAnalytics : IAnalyticsService
     public static byte[] Line(DateTimeOffset time, string name, (string Key, long Value)[] parameters)
     {
         var buffer = new ArrayBufferWriter<byte>(128);
-        using (var w = new Utf8JsonWriter(buffer))
+        // Relaxed escaping keeps the lines readable ("+09:00", Korean names); the file is never put in a web page.
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteString("time", time.ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));
