@@ -50,15 +50,23 @@ public class SocialController : Singleton<SocialController>
     /// </summary>
     public void setLoad() => _ = LocalRecords;
 
-    /// <summary>The sign-in request: from start-up, and from the rank and history buttons while signed out.</summary>
-    public void InitLogIn()
+    /// <summary>
+    /// The sign-in request: from start-up, and from the rank and history buttons while signed out.
+    /// <paramref name="answered"/> hears the answer (at once when already signed in).
+    /// </summary>
+    public void InitLogIn(Action<bool>? answered = null)
     {
         if (isInit || Service.IsSignedIn)
         {
+            // A player the service already knows is signed in for the game too, however that came about.
+            isInit = true;
             isProcess = false;
+            answered?.Invoke(true);
             return;
         }
+        // Asked again even while a sign-in waits: one that never answers must not block the next.
         isProcess = true;
+        m_acAnswered += answered;
         try { Service.SignIn(cbAuth); }
         catch (Exception e)
         {
@@ -67,11 +75,16 @@ public class SocialController : Singleton<SocialController>
         }
     }
 
+    Action<bool>? m_acAnswered;
+
     void cbAuth(bool ok)
     {
         Debug.Log("GGP_Auth : " + (ok ? "True" : "False"));
         isProcess = false;
         isInit = ok;
+        var answered = m_acAnswered;
+        m_acAnswered = null;
+        answered?.Invoke(ok);
     }
 
     public void SetLeaderboard(string leaderboardId, long score)
