@@ -89,7 +89,7 @@ public class Popup_Achievement : UIPopup
         var scr = go.AddComponent<Popup_Achievement>();
         scr.m_cgFade = group;
 
-        var panel = PopupKit.Panel(go.transform, new Vector2(940f, 1520f), new Vector2(0f, 10f));
+        var panel = PopupKit.Panel(go.transform, new Vector2(940f, 1420f), new Vector2(0f, 10f));
         scr.m_trnPanel = panel.transform;
         PopupKit.Ribbon(panel.transform, "green", 720f, -6f, "GameService_Achievements");
         PopupKit.CloseButton(panel.transform, new Vector2(1f, 1f), new Vector2(-20f, -20f), scr.Event_Close);
@@ -122,26 +122,27 @@ public class Popup_Achievement : UIPopup
         UiBuild.Picture(lockIcon, PopupKit.Ui("icon_lock"));
         scr.m_goLock[i] = lockIcon;
 
-        var name = PopupKit.Label(card.transform, "txt_name", Vector2.Zero, new Vector2(620f, 60f), 46f, PopupKit.Ink);
-        UiBuild.Place(name.gameObject, new Vector2(0f, 1f), new Vector2(210f, -24f), new Vector2(600f, 60f), new Vector2(0f, 1f));
+        // Three rows: the name, the goal, then the day or the gauge; sized for the tallest script (Japanese).
+        var name = PopupKit.Label(card.transform, "txt_name", Vector2.Zero, new Vector2(600f, 56f), 44f, PopupKit.Ink);
+        UiBuild.Place(name.gameObject, new Vector2(0f, 1f), new Vector2(210f, -20f), new Vector2(600f, 56f), new Vector2(0f, 1f));
         name.alignment = TextAnchor.MiddleLeft;
         name.wrap = false;
         scr.m_txtName[i] = name;
 
-        var desc = PopupKit.Label(card.transform, "txt_desc", Vector2.Zero, new Vector2(600f, 50f), 34f, s_textInk);
-        UiBuild.Place(desc.gameObject, new Vector2(0f, 1f), new Vector2(210f, -86f), new Vector2(600f, 50f), new Vector2(0f, 1f));
+        var desc = PopupKit.Label(card.transform, "txt_desc", Vector2.Zero, new Vector2(600f, 44f), 32f, s_textInk);
+        UiBuild.Place(desc.gameObject, new Vector2(0f, 1f), new Vector2(210f, -78f), new Vector2(600f, 44f), new Vector2(0f, 1f));
         desc.alignment = TextAnchor.MiddleLeft;
         desc.wrap = false;
         scr.m_txtDesc[i] = desc;
 
         // Unlocked: a tick and the day.
         var done = UiBuild.Node("done", card.transform);
-        UiBuild.Place(done, new Vector2(0f, 0f), new Vector2(210f, 30f), new Vector2(600f, 60f), new Vector2(0f, 0f));
+        UiBuild.Place(done, new Vector2(0f, 0f), new Vector2(210f, 24f), new Vector2(600f, 52f), new Vector2(0f, 0f));
         var tick = UiBuild.Node("icon_check", done.transform);
         UiBuild.Place(tick, new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(52f, 52f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(tick, PopupKit.Ui("icon_check")).color = s_doneInk;
-        var doneTxt = PopupKit.Label(done.transform, "txt_done", Vector2.Zero, new Vector2(540f, 56f), 36f, s_doneInk);
-        UiBuild.Place(doneTxt.gameObject, new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(536f, 56f), new Vector2(0f, 0.5f));
+        var doneTxt = PopupKit.Label(done.transform, "txt_done", Vector2.Zero, new Vector2(536f, 52f), 34f, s_doneInk);
+        UiBuild.Place(doneTxt.gameObject, new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(536f, 52f), new Vector2(0f, 0.5f));
         doneTxt.alignment = TextAnchor.MiddleLeft;
         doneTxt.wrap = false;
         scr.m_txtDone[i] = doneTxt;
@@ -149,10 +150,10 @@ public class Popup_Achievement : UIPopup
 
         // Locked: how far along, as a gauge with the count beside it.
         var gauge = UiBuild.Node("gauge", card.transform);
-        UiBuild.Place(gauge, new Vector2(0f, 0f), new Vector2(210f, 30f), new Vector2(GaugeWidth, 56f), new Vector2(0f, 0f));
+        UiBuild.Place(gauge, new Vector2(0f, 0f), new Vector2(210f, 24f), new Vector2(GaugeWidth, 52f), new Vector2(0f, 0f));
         UiBuild.Picture(gauge, PopupKit.Ui("gauge_frame"), ImageType.Sliced);
         var fill = UiBuild.Node("fill", gauge.transform);
-        UiBuild.Place(fill, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(GaugeWidth - 20f, 36f), new Vector2(0f, 0.5f));
+        UiBuild.Place(fill, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(GaugeWidth - 20f, 32f), new Vector2(0f, 0.5f));
         UiBuild.Picture(fill, PopupKit.Ui("gauge_fill"), ImageType.Sliced);
         scr.m_rtGaugeFill[i] = fill.rectTransform;
         var count = PopupKit.Label(gauge.transform, "txt_gauge", Vector2.Zero, new Vector2(240f, 56f), 34f, s_textInk);

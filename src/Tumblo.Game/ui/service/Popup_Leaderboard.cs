@@ -49,7 +49,8 @@ public class Popup_Leaderboard : UIPopup
         for (int i = 0; i < 2; i++)
         {
             if (m_imgTabs[i] is Image img) img.sprite = PopupKit.Ui(i == tab ? "tab_on" : "tab_off");
-            if (m_txtTabs[i] is Text t) t.color = i == tab ? Color.white : PopupKit.Ink.WithAlpha(0.7f);
+            // Dark ink on the light tabs; the chosen one full, the other faded.
+            if (m_txtTabs[i] is Text t) t.color = i == tab ? PopupKit.Ink : PopupKit.Ink.WithAlpha(0.55f);
         }
         bool floor = tab == 1;
         var records = SocialController.LocalRecords;
@@ -104,7 +105,7 @@ public class Popup_Leaderboard : UIPopup
             btn.targetGraphic = img;
             btn.pressedScale = 0.96f;
             btn.onClick.AddListener(tabEvents[i]);
-            var label = PopupKit.Label(tab.transform, "txt", new Vector2(0f, 8f), new Vector2(360f, 80f), 44f, Color.white, tabKeys[i]);
+            var label = PopupKit.Label(tab.transform, "txt", new Vector2(0f, 8f), new Vector2(360f, 80f), 44f, PopupKit.Ink, tabKeys[i]);
             label.wrap = false;
             scr.m_imgTabs[i] = img;
             scr.m_txtTabs[i] = label;
@@ -146,7 +147,7 @@ public class Popup_Leaderboard : UIPopup
         if (i == 0)
         {
             var crown = UiBuild.Node("icon_crown", row.transform);
-            UiBuild.Place(crown, new Vector2(0f, 0.5f), new Vector2(44f, 40f), new Vector2(64f, 64f), new Vector2(0.5f, 0.5f));
+            UiBuild.Place(crown, new Vector2(0f, 0.5f), new Vector2(38f, 36f), new Vector2(52f, 52f), new Vector2(0.5f, 0.5f));
             UiBuild.Picture(crown, PopupKit.Ui("icon_crown"));
             crown.transform.localEulerAngles = new Vector3(0f, 0f, 20f);
         }
