@@ -62,10 +62,12 @@ public static class GameSettings
     public static string AvHeight100m => Get("av_height_100m");
     public static string AvBest1000Points => Get("av_best_1000_points");
 
-    /// <summary>"off" keeps every analytics event from being written.</summary>
-    public static bool AnalyticsOn => !IsOff(Get("analytics"));
-    /// <summary>"off" schedules no reminders and cancels the ones already scheduled.</summary>
-    public static bool RemindersOn => !IsOff(Get("reminders"));
+    /// <summary>"on" or "off": off keeps every analytics event from being written.</summary>
+    public static string Analytics => Get("analytics");
+    /// <summary>"on" or "off": off schedules no reminders and cancels the ones already scheduled.</summary>
+    public static string Reminders => Get("reminders");
+    public static bool AnalyticsOn => !IsOff(Analytics);
+    public static bool RemindersOn => !IsOff(Reminders);
 
     static bool IsOff(string v) => v.Trim() is var t && (t.Equals("off", StringComparison.OrdinalIgnoreCase) || t.Equals("false", StringComparison.OrdinalIgnoreCase) || t == "0");
 
