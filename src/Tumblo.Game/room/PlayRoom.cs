@@ -154,7 +154,6 @@ public class PlayRoom : Singleton<PlayRoom>
             dragZoom?.setRelimit();
         }
         m_bDived = false;
-        if (m_eRoomType != RoomType.Inven) PlayPendingArrivals();
     }
 
     /// <summary>Sets the mode; the board view is put in place at once.</summary>
@@ -213,7 +212,6 @@ public class PlayRoom : Singleton<PlayRoom>
         {
             // The room size may be too big for a wide window: the room's own limits have the last word.
             dragZoom?.setRelimit();
-            PlayPendingArrivals();
         }
         _cbFinish?.Invoke();
         Inven?.SetFlickArea(m_isOpen);
@@ -307,8 +305,9 @@ public class PlayRoom : Singleton<PlayRoom>
     public void setRefreshUI() => Inven?.setRefresh();
 
     /// <summary>
-    /// A cat granted now takes its place in the room. With particles, it arrives with a burst of hearts:
-    /// at once when the room shows, else the next time the room view is shown (a cat won in a round).
+    /// A cat granted now takes its place in the room. With particles, it arrives with a burst of hearts as
+    /// soon as the room view shows with nothing over it: not under the popup that gave it, nor during the
+    /// round that won it.
     /// </summary>
     public static bool UnlockCat(int uniqueIndex, bool withParticles)
     {
@@ -321,11 +320,7 @@ public class PlayRoom : Singleton<PlayRoom>
         var con = m_scrRoomCon;
         if (con is null) return false;
         bool shown = con.UnlockCat(uniqueIndex, false);
-        if (withParticles && shown)
-        {
-            if (IsRoomShowing) con.PlayArrival(uniqueIndex);
-            else if (!m_listPendingArrival.Contains(uniqueIndex)) m_listPendingArrival.Add(uniqueIndex);
-        }
+        if (withParticles && shown && !m_listPendingArrival.Contains(uniqueIndex)) m_listPendingArrival.Add(uniqueIndex);
         return shown;
     }
 
@@ -334,8 +329,12 @@ public class PlayRoom : Singleton<PlayRoom>
     /// <summary>The room view is on screen (not the board, not a round).</summary>
     bool IsRoomShowing => m_goRoot is not null && m_goRoot.activeInHierarchy && m_eRoomType != RoomType.Inven && !m_bIsInvenAniPlay;
 
-    void PlayPendingArrivals()
+    /// <summary>Cats granted whose burst has not been seen yet.</summary>
+    public IReadOnlyList<int> PendingArrivals => m_listPendingArrival;
+
+    protected override void Update()
     {
+        if (m_listPendingArrival.Count == 0 || !IsRoomShowing || RoomGate.IsPopupOpen() || RoomGate.IsWhiteFadeOpen()) return;
         var con = m_scrRoomCon;
         if (con is not null) foreach (var idx in m_listPendingArrival) con.PlayArrival(idx);
         m_listPendingArrival.Clear();

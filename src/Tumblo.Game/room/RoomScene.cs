@@ -18,6 +18,12 @@ public static class RoomScene
     const float CatFaceHeight = 1.2f;
     /// <summary>The camera point of a piece sits this far above its foot.</summary>
     const float PieceFocusHeight = 2f;
+    /// <summary>The window's glass starts this far above the window's foot (the sill and the frame below it).</summary>
+    const float WindowGlassBottom = 1.05f;
+    /// <summary>Birds enter at the glass's left edge, in its upper half, and cross it to the right.</summary>
+    static readonly Vector3 BirdsEnter = new(-2.1f, 4.8f, 0f);
+    /// <summary>A partner sits this far to the left of the cat that took its place.</summary>
+    const float BuddyOffset = -1.5f;
 
     public static PlayRoom Build()
     {
@@ -51,8 +57,8 @@ public static class RoomScene
         var rootGo = Make("RoomRoot", go.transform);
         room.m_goRoot = rootGo;
 
-        // The room turns away about its top edge (the camera tips down), the board rises from its bottom edge.
-        var roomGo = Make("Room", rootGo.transform, new Vector3(0f, RoomLayout.Top, 0f));
+        // The board unrolls down from its top edge over the room, which folds down onto the floor line.
+        var roomGo = Make("Room", rootGo.transform, new Vector3(0f, RoomLayout.Bottom, 0f));
         room.tr_room = roomGo.transform;
         var roomTurn = roomGo.AddComponent<RoomTurn>();
         BuildWalls(roomGo.transform, Sp);
@@ -62,12 +68,13 @@ public static class RoomScene
         roomTurn.m_srShade = Cover(roomGo.transform, "RoomShade", Sp("room_solid"), RoomLayout.Bottom, RoomLayout.Top, Color.black.WithAlpha(0f), 900);
         room.sr_frameShadow = Cover(roomGo.transform, "FrameShadow", Sp("room_turn_shadow"), RoomLayout.Bottom, RoomLayout.Bottom + 3f, Color.white, 901);
 
-        var boardGo = Make("Board", rootGo.transform, new Vector3(0f, RoomLayout.Bottom, 0f));
+        var boardGo = Make("Board", rootGo.transform, new Vector3(0f, RoomLayout.Top, 0f));
         room.tr_board = boardGo.transform;
         var boardTurn = boardGo.AddComponent<RoomTurn>();
         Cover(boardGo.transform, "BoardTop", Sp("room_board"), RoomLayout.Bottom, RoomLayout.Top, Color.white, 1000, tiled: true);
         boardTurn.m_srShade = Cover(boardGo.transform, "BoardShade", Sp("room_solid"), RoomLayout.Bottom, RoomLayout.Top, Color.black.WithAlpha(0f), 1900);
         room.sr_boardShadow = Cover(boardGo.transform, "BoardShadow", Sp("room_turn_shadow"), RoomLayout.Bottom, RoomLayout.Bottom + 3f, Color.white, 1901);
+        // The board's own screen (UI_RoomInven) is a camera canvas the scene puts in m_scrInven; it follows this turn.
 
         var boardPos = Make("BoardPos", rootGo.transform, RoomLayout.BoardCamPos);
         room.tr_boardPos = boardPos.transform;
@@ -130,7 +137,7 @@ public static class RoomScene
     static void BuildWalls(Transform room, Func<string, Sprite?> sp)
     {
         float cx = (RoomLayout.Left + RoomLayout.Right) / 2f, w = RoomLayout.Right - RoomLayout.Left + 2f;
-        float oy = RoomLayout.Top;
+        float oy = RoomLayout.Bottom;
         Tiled(room, "Wall", sp("room_wall"), new Vector3(cx, (RoomLayout.FloorLine + RoomLayout.Top) / 2f - oy + 0.5f, 0f), new Vector2(w, RoomLayout.Top - RoomLayout.FloorLine + 1f), -30);
         Tiled(room, "Floor", sp("room_floor"), new Vector3(cx, (RoomLayout.Bottom + RoomLayout.FloorLine) / 2f - oy - 0.5f, 0f), new Vector2(w, RoomLayout.FloorLine - RoomLayout.Bottom + 1f), -20);
         Tiled(room, "Skirting", sp("room_skirting"), new Vector3(cx, RoomLayout.FloorLine - oy - 0.35f, 0f), new Vector2(w, 0.7f), -10);
@@ -148,7 +155,7 @@ public static class RoomScene
 
     static RoomLevelObject BuildPiece(Transform room, RoomLayout.Piece piece, Func<string, Sprite?> sp, RoomController con)
     {
-        var go = Make("Obj_" + piece.Index.ToString("00") + "_" + piece.Name, room, new Vector3(piece.X, piece.Y - RoomLayout.Top, 0f));
+        var go = Make("Obj_" + piece.Index.ToString("00") + "_" + piece.Name, room, new Vector3(piece.X, piece.Y - RoomLayout.Bottom, 0f));
         var obj = go.AddComponent<RoomLevelObject>();
         obj.objIndex = piece.Index;
         int rowOrder = (int)piece.Row * 100;
@@ -167,7 +174,7 @@ public static class RoomScene
         }
         if (piece.Index == RoomLayout.WindowSlot)
         {
-            var sky = Make("Sky", go.transform, new Vector3(0f, 1.05f, 0f));
+            var sky = Make("Sky", go.transform, new Vector3(0f, WindowGlassBottom, 0f));
             Renderer(sky, sp("room_window_sky"), GameLayers.Deco, rowOrder - 5);
             parts.Add(sky);
         }
@@ -199,7 +206,7 @@ public static class RoomScene
             {
                 // The partner sits beside, turned towards the newcomer.
                 int j = Array.FindIndex(piece.Places, q => q.Cat == place.Partner);
-                var buddy = Make("Buddy_" + place.Partner, cat.transform, new Vector3(-1.5f, 0f, 0f));
+                var buddy = Make("Buddy_" + place.Partner, cat.transform, new Vector3(BuddyOffset, 0f, 0f));
                 var bp = j >= 0 ? piece.Places[j] : place;
                 AddCat(buddy, place.Partner, bp with { Flip = true, Scale = 1f }, order - 1, i + 7);
             }
@@ -276,7 +283,7 @@ public static class RoomScene
     /// <summary>Two or three birds crossing the window's sky, drawn between the sky and the frame.</summary>
     static ParticleSystem BuildBirds(RoomLevelObject window, Func<string, Sprite?> sp)
     {
-        var go = Make("Birds", window.transform, new Vector3(-2.1f, 4.8f, 0f));
+        var go = Make("Birds", window.transform, BirdsEnter);
         var ps = go.AddComponent<ParticleSystem>();
         ps.sortingLayerName = GameLayers.Deco;
         ps.sortingOrder = -4;

@@ -248,6 +248,26 @@ public class RoomPlayTests
         Assert.True(obj.ptc_cats[n]!.particleCount > 0);
     }
     [Fact]
+    public void A_cat_won_in_a_round_waits_for_the_room_and_its_popups_before_its_burst()
+    {
+        using var r = new RoundHost(112);
+        var room = PlayRoom.Instance;
+        int cat = RoomLayout.BirdWatcherCat;
+        var obj = room.m_scrRoomCon!.list_lvObjs[RoomLayout.WindowSlot];
+        int n = Array.IndexOf(obj.cat_index, cat);
+        var msg = UIPopupMgr.Instance.setShowPopup<Popup_Msg>(PopupType.Message);
+        msg!.setUp(ED.PopupMsgType.Btn_One_Ok, "Sys_Quit", null, null);
+        r.Account.setRewardComplete(TableData.getRewardRow2(cat)!, 2, true);
+        r.Host.Frame(10);
+        Assert.True(obj.obj_cats[n]!.activeSelf);
+        Assert.Equal(0, obj.ptc_cats[n]!.particleCount);
+        Assert.Contains(cat, room.PendingArrivals);
+        msg.Event_Close();
+        Assert.True(r.Host.RunUntil(() => obj.ptc_cats[n]!.particleCount > 0, 120));
+        Assert.Empty(room.PendingArrivals);
+    }
+
+    [Fact]
     public void The_tutorials_camera_move_looks_at_the_first_cat_on_the_cat_tower_inside_the_room()
     {
         using var r = new RoundHost(111);
