@@ -133,6 +133,26 @@ public class AnalyticsTests
         finally { Settings.Set("analytics", "on"); }
     }
 
+    [Fact]
+    public void Starting_rounds_sends_the_first_game_once_and_every_game()
+    {
+        var service = new Recorder();
+        var before = global::Tumblo.Engine.Services.Analytics;
+        global::Tumblo.Engine.Services.Analytics = service;
+        try
+        {
+            using var r = new Tumblo.Tests.Round.RoundHost(36);
+            for (int round = 0; round < 2; round++)
+            {
+                r.StartRound();
+                r.LandAt(1, 0.45f);
+                r.WaitRoundEnd();
+            }
+            Assert.Equal(new[] { "First_Game_Play", "Game_Play", "Game_Play" }, service.Events.Where(e => !e.StartsWith("login")));
+        }
+        finally { global::Tumblo.Engine.Services.Analytics = before; }
+    }
+
     // ---- the desktop's file ----
 
     static readonly DateTimeOffset At = new(2025, 3, 14, 10, 0, 0, 500, TimeSpan.FromHours(9));
