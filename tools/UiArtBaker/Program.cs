@@ -37,7 +37,9 @@ internal static class Program
             (UiAtlas.Name, UiAtlas.Build),
             (PopupAtlas.Name, PopupAtlas.Build),
             (BoardAtlas.Name, BoardAtlas.Build),
+            (LogoAtlas.Name, LogoAtlas.Build),
         };
+        LogoAtlas.AssetsDir = assets;
         var written = new List<PackedAtlas>();
         foreach (var (name, build) in atlases)
         {

@@ -26,9 +26,13 @@ public class FirebaseManager : SingletonDontDestroyed<FirebaseManager>
     public bool isProcessing;
     public readonly List<(string Key, long Value)> list_param = new();
 
+    bool m_bIsTried;
+
+    /// <summary>The start-up check, once a run: a failed one leaves analytics off until the next start.</summary>
     public void Init()
     {
-        if (isInit || isProcessing) return;
+        if (m_bIsTried) return;
+        m_bIsTried = true;
         if (!GameSettings.AnalyticsOn)
         {
             Debug.Log("analytics are off in the settings");
