@@ -150,16 +150,17 @@ public class GameServiceTests
             Assert.Equal(1, PlayerPrefs.GetInt(Account.KEY_ACHIEVEMENT_3_GAMEPLAY));
 
             platform.Answer = false;
+            int atStart = platform.SignIns; // the start-up screen's own sign-in, if the scene has one
             social.OpenLeaderboard(social.lb_best_score);
-            Assert.Equal((1, 0), (platform.SignIns, platform.Screens));
+            Assert.Equal((atStart + 1, 0), (platform.SignIns, platform.Screens));
             Assert.Single(ProgressWorld.Logged("GGP_Auth : False"));
             platform.Answer = true;
             social.OpenLeaderboard(social.lb_best_score);
-            Assert.Equal((2, 0), (platform.SignIns, platform.Screens));
+            Assert.Equal((atStart + 2, 0), (platform.SignIns, platform.Screens));
             Assert.True(social.isInit);
             social.OpenLeaderboard(social.lb_best_score);
             social.OpenAchievement();
-            Assert.Equal((2, 2), (platform.SignIns, platform.Screens));
+            Assert.Equal((atStart + 2, 2), (platform.SignIns, platform.Screens));
             Assert.False(SocialController.IsLocal); // a platform service is never replaced
         }
         finally { global::Tumblo.Engine.Services.GameService = before; }
