@@ -38,6 +38,7 @@ internal static class Program
             (PopupAtlas.Name, PopupAtlas.Build),
             (BoardAtlas.Name, BoardAtlas.Build),
             (LogoAtlas.Name, LogoAtlas.Build),
+            (ChallengeAtlas.Name, ChallengeAtlas.Build),
         };
         LogoAtlas.AssetsDir = assets;
         var written = new List<PackedAtlas>();
