@@ -99,12 +99,15 @@ public class SocialController : Singleton<SocialController>
         Call(() => Service.UnlockAchievement(achievementId, ok => Debug.Log((ok ? "success set Achievement : " : "fail set Achievement : ") + achievementId)));
     }
 
-    /// <summary>The rank button. Our own screen always opens on the best-score board.</summary>
+    /// <summary>The rank button. Our own screen opens on the board asked for.</summary>
     public void OpenLeaderboard(string leaderboardId)
     {
+        m_strOpenBoard = leaderboardId;
         if (isInit) Call(Service.ShowLeaderboards);
         else InitLogIn();
     }
+
+    string m_strOpenBoard = "";
 
     /// <summary>The history button.</summary>
     public void OpenAchievement()
@@ -123,7 +126,8 @@ public class SocialController : Singleton<SocialController>
     /// <summary>The local service's records, or null under a platform service.</summary>
     public static GameServiceRecords? LocalRecords => (Service as LocalGameService)?.Records;
 
-    static void ShowOwnLeaderboards() => UIPopupMgr.Instance.setShowPopup<Popup_Leaderboard>(PopupType.Leaderboard)?.setUp();
+    void ShowOwnLeaderboards() =>
+        UIPopupMgr.Instance.setShowPopup<Popup_Leaderboard>(PopupType.Leaderboard)?.setTab(m_strOpenBoard == lb_best_height ? 1 : 0);
     static void ShowOwnAchievements() => UIPopupMgr.Instance.setShowPopup<Popup_Achievement>(PopupType.Achievement)?.setUp();
 
     /// <summary>

@@ -225,6 +225,10 @@ public class GameServiceTests
         r.Host.PressKey(KeyCode.Escape);
         r.Host.Frame(20);
         Assert.False(UIPopupMgr.Instance.IsEnable(PopupType.Leaderboard));
+        social.OpenLeaderboard(social.lb_best_height);
+        Assert.Equal(1, board.m_nTab);
+        board.Event_Close();
+        r.Host.Frame(20);
 
         social.OpenAchievement();
         r.Host.Frame(20);
