@@ -71,7 +71,7 @@ public partial class Manager : Singleton<Manager>
         GLOBAL.eScreenRatio = GLOBAL.GetScreenRatio;
         GLOBAL.prevScreenWidth = Screen.width;
         GLOBAL.setUpResolutionSize(PlayGame.Instance.m_cam2dFront);
-        // HOOK: the game service connection lands with the game service.
+        SocialController.Instance.Init();
         m_coStartUp = StartCoroutine(coStartUp());
     }
 
@@ -96,6 +96,8 @@ public partial class Manager : Singleton<Manager>
 
         var account = Account.Instance;
         StartUpStep("progress", account.setLoad);
+        StartUpStep("reminders", LocalNotificationController.Instance.setApplySetting);
+        StartUpStep("game service", SocialController.Instance.setLoad);
         var sound = SoundMgr.Instance;
         StartUpStep("sound", () =>
         {
@@ -110,6 +112,8 @@ public partial class Manager : Singleton<Manager>
         StartUpStep("room", () => PlayRoom.Instance.setUp());
 
         while (GLOBAL.eLogoState != ED.LogoGuidState.Fin_Ready) yield return null;
+        // The start-up screen starts analytics; a scene without it starts them here (once a run either way).
+        StartUpStep("analytics", FirebaseManager.Instance.Init);
 
         StartUpStep("tutorial progress", () =>
         {
@@ -315,7 +319,9 @@ public partial class Manager : Singleton<Manager>
         while (game.IsPlayStartEffect) yield return null;
 
         game.setPlayGame();
-        // HOOK: the analytics events of a first game and of a game land with analytics.
+        var analytics = FirebaseManager.Instance;
+        analytics.FirstGamePlay();
+        analytics.GamePlay();
         SoundMgr.Instance.setPlay_FX(ED.SoundType.InGameStart, 1f);
         PlayGame.Haptic();
     }

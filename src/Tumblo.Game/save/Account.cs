@@ -289,7 +289,7 @@ public partial class Account : Singleton<Account>
         if (c == 1 || c == 2 || c == 6 || c == 29) ScheduleNextDay(ED.NotiType.NextDay_Type_02);
     }
 
-    /// <summary>Reminders land with the notification work; scheduling is a no-op until then.</summary>
+    /// <summary>Hand the reminders to the reminder service (Account.Reminders.cs).</summary>
     static partial void OnScheduleNextDay(ED.NotiType type);
     static partial void OnScheduleChallengeReminder();
 
