@@ -38,6 +38,8 @@ public static class GameScene
         UI_Play.Build(null);
         UI_RoundResult.Build();
         UI_MainPlaceholder.Build();
+        ShopScene.Build();
+        UI_Shop.Build();
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);
