@@ -35,6 +35,8 @@ internal static class Program
             (LoadAtlas.Name, LoadAtlas.Build),
             (UiAtlas.Name, UiAtlas.Build),
             (PopupAtlas.Name, PopupAtlas.Build),
+            (ShopAtlas.Name, ShopAtlas.Build),
+            (ShopAtlas.BgName, ShopAtlas.BuildBg),
         };
         var written = new List<PackedAtlas>();
         foreach (var (name, build) in atlases)

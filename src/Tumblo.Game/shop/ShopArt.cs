@@ -6,10 +6,12 @@ namespace Tumblo.Game;
 public static class ShopArt
 {
     public const string ShopAtlas = "[Atlas]/Atlas_Shop";
+    /// <summary>The wall and the stage light, too big to share the machine's texture.</summary>
+    public const string ShopBgAtlas = "[Atlas]/Atlas_ShopBg";
 
     public static Sprite? Shop(string name)
     {
-        var sp = Resources.Load<SpriteAtlas>(ShopAtlas)?.GetSprite(name);
+        var sp = Resources.Load<SpriteAtlas>(ShopAtlas)?.GetSprite(name) ?? Resources.Load<SpriteAtlas>(ShopBgAtlas)?.GetSprite(name);
         if (sp is null) Debug.Log("shop sprite missing: " + name);
         return sp;
     }

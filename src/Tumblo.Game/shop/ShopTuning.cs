@@ -20,7 +20,7 @@ public static class ShopTuning
     public const float ClawHomeX = -2.35f;
     public const float ClawBowlX = 1.25f;
     /// <summary>Cable length at rest and at the bottom of the grab (the claw's fingers reach the capsules' tops).</summary>
-    public const float CableRest = 0.55f, CableDown = 2.75f;
+    public const float CableRest = 0.55f, CableDown = 1.95f;
     /// <summary>The head hangs this far under the carriage at zero cable.</summary>
     public const float HeadOffset = 0.2f;
     public const float ArmOpen = 30f, ArmShut = 6f;
@@ -37,7 +37,7 @@ public static class ShopTuning
     public const float BodyY = -0.95f;
     public const float HeadY = 5.55f;
     public const float EyeY = 5.35f;
-    public const float BowlX = 1.25f, BowlY = -1.05f;
+    public const float BowlX = 1.25f, BowlY = -0.55f;
     public const float DoorX = -2.1f, DoorY = -3.7f;
     public const float CoinSlotX = 2.35f, CoinSlotY = -2.75f;
 
