@@ -170,11 +170,11 @@ public partial class UI_Shop : Singleton<UI_Shop>
         }
     }
 
-    /// <summary>Minutes and seconds, each two digits; a part second counts as a whole one so 30:00 shows first.</summary>
+    /// <summary>The wait left as minutes and seconds, each two digits (a claim at 12:00 shows 29:59 within the second).</summary>
     public static string FormatRemain(TimeSpan left)
     {
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-        long secs = (long)Math.Ceiling(left.TotalSeconds - 1e-9);
+        long secs = (long)Math.Floor(left.TotalSeconds);
         long min = Math.Min(secs / 60, 99), sec = secs % 60;
         return min.ToString("00", CultureInfo.InvariantCulture) + ":" + sec.ToString("00", CultureInfo.InvariantCulture);
     }
