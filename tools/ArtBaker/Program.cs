@@ -101,7 +101,7 @@ if (only is null or "icon")
 {
     // The window's icon: the first cat's face, small, so the desktop never decodes a cat atlas for it.
     var icon = CatArt.Icon(Cats.All[0]);
-    var iconPng = Png.Encode(icon.Width, icon.Height, Atlas.Unpremultiply(icon.Bytes));
+    var iconPng = Tumblo.Engine.PngEncoder.Encode(Atlas.Unpremultiply(icon.Bytes), icon.Width, icon.Height, Tumblo.Engine.PngCompression.Smallest);
     File.WriteAllBytes(Path.Combine(assets, "icon.png"), iconPng);
     long bytes = iconPng.Length;
     total += bytes;

@@ -311,7 +311,18 @@ public sealed class Animation : Component
         }
     }
 
-    void Invoke(AnimEvent e)
+    /// <summary>
+    /// Looks up the receivers of every clip's events now, so that an event firing for the first time in
+    /// play does not reflect and allocate. Call it once the object has all its components (pooled
+    /// objects are made ahead of play).
+    /// </summary>
+    public void PrepareEvents()
+    {
+        foreach (var s in m_states.Values)
+            foreach (var e in s.clip.events) Handler(e);
+    }
+
+    Action<int>? Handler(AnimEvent e)
     {
         // Receivers are looked up again once the object's components change (a missing one may come later).
         var version = gameObject.m_componentsVersion;
@@ -326,6 +337,12 @@ public sealed class Animation : Component
             m_handlers[e.function] = h;
             if (h is null) Debug.Log("AnimationEvent '" + e.function + "' has no receiver on " + name);
         }
+        return h;
+    }
+
+    void Invoke(AnimEvent e)
+    {
+        var h = Handler(e);
         if (h is null) return;
         try { h(e.intParameter); }
         catch (Exception ex) { Debug.LogCaught("animation event " + e.function + " failed on " + name + ": " + ex); }

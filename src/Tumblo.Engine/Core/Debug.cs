@@ -5,7 +5,8 @@ public static class Debug
 {
     static StreamWriter? s_file;
     static readonly object s_gate = new();
-    static readonly List<string> s_recent = new();
+    // Sized for its cap up front: growing it mid-round would be the only allocation of a quiet frame.
+    static readonly List<string> s_recent = new(512);
 
     /// <summary>Tests read what was logged; the list keeps the last lines only.</summary>
     public static IReadOnlyList<string> Recent => s_recent;

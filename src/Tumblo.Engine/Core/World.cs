@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Tumblo.Engine;
 
 /// <summary>The live scene: root objects, the enabled behaviours and the pending destroys.</summary>
@@ -5,7 +7,7 @@ public static class World
 {
     static readonly List<GameObject> s_roots = new(64);
     static readonly List<Component> s_live = new(256);
-    static readonly List<Component> s_startQueue = new(32);
+    static List<Component> s_startQueue = new(32), s_startBatch = new(32);
     static readonly List<EngineObject> s_destroyQueue = new(16);
     static bool s_compactLive;
 
@@ -62,24 +64,41 @@ public static class World
     {
         // Below the object that changed, a child that is itself off stays as it was.
         if (!isRoot && !go.m_activeSelf) return;
-        // Copy: handlers may add or remove components.
-        var comps = go.m_components.ToArray();
-        if (nowActive)
+        // Snapshots (handlers may add or remove components and children) in pooled arrays: a label that
+        // shows and hides its digits on every landing must not allocate.
+        int nComps = go.m_components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(nComps);
+        go.m_components.CopyTo(comps);
+        try
         {
-            foreach (var c in comps)
+            if (nowActive)
             {
-                if (c.m_destroyed) continue;
-                Awaken(c);
-                if (c.enabled && go.activeInHierarchy) EnableNow(c);
+                for (int i = 0; i < nComps; i++)
+                {
+                    var c = comps[i];
+                    if (c.m_destroyed) continue;
+                    Awaken(c);
+                    if (c.enabled && go.activeInHierarchy) EnableNow(c);
+                }
+            }
+            else
+            {
+                for (int i = 0; i < nComps; i++) DisableNow(comps[i], true);
+                Routines.StopAllOf(go);
             }
         }
-        else
+        finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+
+        var kids = go.transform.m_children;
+        int nKids = kids.Count;
+        if (nKids == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(nKids);
+        kids.CopyTo(children);
+        try
         {
-            foreach (var c in comps) DisableNow(c, true);
-            Routines.StopAllOf(go);
+            for (int i = 0; i < nKids; i++) PropagateActive(children[i].m_gameObject, nowActive, false);
         }
-        var children = go.transform.m_children.ToArray();
-        foreach (var child in children) PropagateActive(child.m_gameObject, nowActive, false);
+        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
     }
 
     internal static void QueueDestroy(EngineObject o) => s_destroyQueue.Add(o);
@@ -185,15 +204,22 @@ public static class World
         int guard = 0;
         while (s_startQueue.Count > 0 && guard++ < 64)
         {
-            var batch = s_startQueue.ToArray();
-            s_startQueue.Clear();
-            foreach (var c in batch)
+            // Swap in the spare list rather than copying: a label's digits are queued on every show.
+            var batch = s_startQueue;
+            s_startQueue = s_startBatch;
+            s_startBatch = batch;
+            try
             {
-                if (c.m_started || !c.m_live || c.m_destroyed) continue;
-                c.m_started = true;
-                try { c.Start(); }
-                catch (Exception e) { Debug.LogCaught("Start failed on " + c.name + ": " + e); }
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    var c = batch[i];
+                    if (c.m_started || !c.m_live || c.m_destroyed) continue;
+                    c.m_started = true;
+                    try { c.Start(); }
+                    catch (Exception e) { Debug.LogCaught("Start failed on " + c.name + ": " + e); }
+                }
             }
+            finally { batch.Clear(); }
         }
     }
 
@@ -278,6 +304,7 @@ public static class World
         s_roots.Clear();
         s_live.Clear();
         s_startQueue.Clear();
+        s_startBatch.Clear();
         s_destroyQueue.Clear();
         s_compactLive = false;
         Routines.Clear();

@@ -103,14 +103,61 @@ public sealed class RenderList
         var p = m_passes[^1];
         int n = m_count - p.Start;
         if (n < 2) return;
-        if (m_sortBuffer.Length < n) m_sortBuffer = new DrawItem[Math.Max(n, m_sortBuffer.Length * 2)];
-        MergeSort(new Span<DrawItem>(m_items, p.Start, n), new Span<DrawItem>(m_sortBuffer, 0, n));
+        // Sort small keys, then move each item once: an item is large and holds references, and moving
+        // items through every merge level cost more than the rest of the frame's draw list.
+        if (m_keys.Length < n)
+        {
+            int size = Math.Max(n, m_keys.Length * 2);
+            m_keys = new SortKey[size];
+            m_keyBuffer = new SortKey[size];
+            m_sortBuffer = new DrawItem[size];
+        }
+        var items = new Span<DrawItem>(m_items, p.Start, n);
+        var keys = new Span<SortKey>(m_keys, 0, n);
+        bool sorted = true;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var it = ref items[i];
+            keys[i] = new SortKey(it.Kind == DrawKind.Mask ? 0 : 1, it.Layer, it.Order, it.Z, it.Seq, i);
+            if (sorted && i > 0 && keys[i - 1].CompareTo(keys[i]) > 0) sorted = false;
+        }
+        if (sorted) return;
+        MergeSort(keys, new Span<SortKey>(m_keyBuffer, 0, n));
+        var moved = new Span<DrawItem>(m_sortBuffer, 0, n);
+        for (int i = 0; i < n; i++) moved[i] = items[keys[i].Index];
+        moved.CopyTo(items);
+        moved.Clear(); // the spare buffer must not keep textures and texts alive
     }
 
+    SortKey[] m_keys = new SortKey[1024], m_keyBuffer = new SortKey[1024];
     DrawItem[] m_sortBuffer = new DrawItem[1024];
 
+    /// <summary>What orders an item, without its references: masks first, then layer, order, farther
+    /// depth (greater z) first, then arrival.</summary>
+    readonly struct SortKey
+    {
+        readonly int m_kind, m_layer, m_order;
+        readonly float m_z;
+        readonly int m_seq;
+        public readonly int Index;
+
+        public SortKey(int kind, int layer, int order, float z, int seq, int index)
+        {
+            m_kind = kind; m_layer = layer; m_order = order; m_z = z; m_seq = seq; Index = index;
+        }
+
+        public int CompareTo(in SortKey b)
+        {
+            if (m_kind != b.m_kind) return m_kind - b.m_kind;
+            if (m_layer != b.m_layer) return m_layer < b.m_layer ? -1 : 1;
+            if (m_order != b.m_order) return m_order < b.m_order ? -1 : 1;
+            if (m_z != b.m_z) return m_z > b.m_z ? -1 : 1;
+            return m_seq.CompareTo(b.m_seq);
+        }
+    }
+
     // Stable and allocation-free; the built-in span sort wraps the comparer in a delegate every call.
-    static void MergeSort(Span<DrawItem> a, Span<DrawItem> tmp)
+    static void MergeSort(Span<SortKey> a, Span<SortKey> tmp)
     {
         int n = a.Length;
         if (n <= 16)
@@ -118,7 +165,7 @@ public sealed class RenderList
             for (int i = 1; i < n; i++)
             {
                 var x = a[i]; int j = i - 1;
-                while (j >= 0 && Order(a[j], x) > 0) { a[j + 1] = a[j]; j--; }
+                while (j >= 0 && a[j].CompareTo(x) > 0) { a[j + 1] = a[j]; j--; }
                 a[j + 1] = x;
             }
             return;
@@ -126,28 +173,12 @@ public sealed class RenderList
         int mid = n / 2;
         MergeSort(a[..mid], tmp[..mid]);
         MergeSort(a[mid..], tmp[mid..]);
-        if (Order(a[mid - 1], a[mid]) <= 0) return; // already in order: the common case
+        if (a[mid - 1].CompareTo(a[mid]) <= 0) return; // already in order
         a.CopyTo(tmp);
         int l = 0, r = mid, k = 0;
-        while (l < mid && r < n) a[k++] = Order(tmp[l], tmp[r]) <= 0 ? tmp[l++] : tmp[r++];
+        while (l < mid && r < n) a[k++] = tmp[l].CompareTo(tmp[r]) <= 0 ? tmp[l++] : tmp[r++];
         while (l < mid) a[k++] = tmp[l++];
         while (r < n) a[k++] = tmp[r++];
-    }
-
-    static int Order(in DrawItem a, in DrawItem b) => default(ItemOrder).Compare(a, b);
-
-    struct ItemOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            // Masks go first so the host can fill the stencil before anything it limits.
-            int ka = a.Kind == DrawKind.Mask ? 0 : 1, kb = b.Kind == DrawKind.Mask ? 0 : 1;
-            if (ka != kb) return ka - kb;
-            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
-            if (a.Z != b.Z) return a.Z > b.Z ? -1 : 1; // farther (greater z) first
-            return a.Seq.CompareTo(b.Seq);
-        }
     }
 
     /// <summary>Every visible sprite label (tests look at the screen through this).</summary>

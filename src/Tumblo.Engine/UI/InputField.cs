@@ -49,6 +49,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
         {
             if (m_textComponent is not null && ReferenceEquals(m_textComponent.m_caretOwner, this)) m_textComponent.m_caretOwner = null;
             m_textComponent = value;
+            // What the player types is shown as typed: "<color=...>" in a field is text, not markup.
+            if (value is not null) value.richText = false;
             if (value is not null && isFocused) value.m_caretOwner = this;
             UpdateLabel();
         }

@@ -123,6 +123,8 @@ public class BoxItem : Component
         box.m_trnEffPos_Crash = crash;
         box.ani_box = ani;
         box.setColliderEnable(false);
+        // Pooled boxes find their clip events' receivers now, not on the coin box's first payout in play.
+        ani.PrepareEvents();
         return box;
     }
 

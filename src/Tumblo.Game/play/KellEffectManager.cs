@@ -83,6 +83,7 @@ public class KellEffectManager : Component
         GLOBAL.EffectBgCoinSource = () => Instance.GetEffect(EffectType.EFFECT_BG_COIN);
         GLOBAL.EffectPlay = c => (c as Effect)?.SetEffect((Action?)null);
         GLOBAL.EffectClose = c => (c as Effect)?.CloseEffect();
+        foreach (var (kind, count) in PlayTuning.PrewarmedEffects) mgr.Prewarm(kind, count);
         return mgr;
     }
 
@@ -97,6 +98,11 @@ public class KellEffectManager : Component
                 if (e != null && !e.isInit) return e;
             }
         }
+        return Make(_eType);
+    }
+
+    Effect? Make(EffectType _eType)
+    {
         int k = (int)_eType;
         var template = k >= 0 && k < list_origin.Length ? list_origin[k] : null;
         if (template is null)
@@ -117,6 +123,14 @@ public class KellEffectManager : Component
         }
         dic_effects.Add(_eType, eff);
         return eff;
+    }
+
+    /// <summary>Makes idle instances of a kind until the pool holds <paramref name="count"/>, so that the
+    /// busiest moment of a round (fever over a perfect run) takes them from the pool instead of building.</summary>
+    public void Prewarm(EffectType _eType, int count)
+    {
+        while (CountOf(_eType) < count)
+            if (Make(_eType) is null) return;
     }
 
     /// <summary>Closes every playing instance of a kind.</summary>

@@ -267,4 +267,23 @@ public static class PlayTuning
 
     /// <summary>Longest wait for the connect check at start-up.</summary>
     public const float ConnectWaitSeconds = 3f;
+
+    /// <summary>
+    /// Effects made when the scene is built, with how many of each a round can have playing at once: a
+    /// perfect landing's sparkle and box glow outlive the next jump in a fast run, so two or three play
+    /// together; the rest play one at a time. Building one in play costs a frame's worth of allocations.
+    /// </summary>
+    public static readonly (KellEffectManager.EffectType Kind, int Count)[] PrewarmedEffects =
+    {
+        (KellEffectManager.EffectType.EFFECT_JUMP_FINISH, 2),
+        (KellEffectManager.EffectType.EFFECT_PERFECT_JUMP_FINISH, 3),
+        (KellEffectManager.EffectType.EFFECT_PERFECT_JUMP_FINISH_2, 3),
+        (KellEffectManager.EffectType.EFFECT_PERFECT_BOX, 3),
+        (KellEffectManager.EffectType.EFFECT_FEVER_BACKGROUND, 1),
+        (KellEffectManager.EffectType.EFFECT_FEVER_CAT, 1),
+        (KellEffectManager.EffectType.EFFECT_COIN_BOX, 2),
+        (KellEffectManager.EffectType.EFFECT_CAT_COIN, 2),
+        (KellEffectManager.EffectType.EFFECT_DAMAGE_BOX, 1),
+        (KellEffectManager.EffectType.EFFECT_DROP_CAT, 1),
+    };
 }

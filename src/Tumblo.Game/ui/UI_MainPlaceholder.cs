@@ -100,10 +100,17 @@ public class UI_MainPlaceholder : Singleton<UI_MainPlaceholder>
 
     public void setScreenBestScore() => m_scrBestScore?.setNumber(Account.Instance.BEST_SCORE);
 
+    bool m_bWasShown;
+
     /// <summary>Enter (a game pad's Start on the desktop) presses the play button while it shows.</summary>
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Return)) return;
+        // The Enter that left the result card is the same press: the main screen listens from the
+        // frame after it shows.
+        bool shown = m_goRoot != null && m_goRoot.activeInHierarchy;
+        bool fresh = shown && !m_bWasShown;
+        m_bWasShown = shown;
+        if (fresh || !Input.GetKeyDown(KeyCode.Return)) return;
         if (m_goRoot == null || !m_goRoot.activeInHierarchy || m_btnPlay == null || !m_btnPlay.IsInteractable()) return;
         Event_Play();
     }

@@ -43,6 +43,16 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Typed_markup_is_shown_as_typed()
+    {
+        var f = new Field();
+        f.Focus();
+        f.Type("<color=#FF0000>A</color>");
+        // Wrapped or not, every character of the tags is drawn.
+        Assert.Equal("<color=#FF0000>A</color>", string.Concat(Draw().Texts()));
+    }
+
+    [Fact]
     public void Typing_needs_focus_and_edits_the_end_of_the_text()
     {
         var f = new Field();

@@ -40,6 +40,8 @@ public class EffectPoolTests
     public void A_playing_effect_is_not_handed_out_again_until_it_closes_by_itself(EffectType kind, Form form, float life)
     {
         var (host, mgr, parent) = Pool();
+        // Kinds made ahead start with idle instances; the pool grows only once they are all busy.
+        int expected = Math.Max(2, mgr.CountOf(kind));
         var first = mgr.GetEffect(kind)!;
         Assert.Same(first, mgr.GetEffect(kind));
         Play(first, form, parent);
@@ -47,11 +49,11 @@ public class EffectPoolTests
         var second = mgr.GetEffect(kind)!;
         Assert.NotSame(first, second);
         Play(second, form, parent);
-        Assert.Equal(2, mgr.CountOf(kind));
+        Assert.Equal(expected, mgr.CountOf(kind));
         host.Seconds(life + 0.2f);
         Assert.False(first.isInit);
         Assert.Same(first, mgr.GetEffect(kind));
-        Assert.Equal(2, mgr.CountOf(kind));
+        Assert.Equal(expected, mgr.CountOf(kind));
     }
 
     [Fact]
