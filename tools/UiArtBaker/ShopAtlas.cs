@@ -33,6 +33,15 @@ internal static class ShopAtlas
         Capsules(s);
         Eyes(s);
         s.Add(FishCoin());
+        s.Add(Sprite.Draw("zzz", 170, 150, "the z's over the closed machine's sleeping head", k =>
+        {
+            k.O = 4;
+            foreach (var (x, y, size) in new[] { (20f, 96f, 40f), (76f, 56f, 32f), (122f, 20f, 24f) })
+            {
+                var z = Geo.Stroke(Geo.Open((x, y), (x + size, y), (x, y + size), (x + size, y + size)), size * 0.22f, SKStrokeCap.Round, SKStrokeJoin.Round);
+                k.Blob(z, Pal.Blue, 4);
+            }
+        }));
         s.Add(Sprite.Draw("result_dim", 64, 64, "dim behind a result, stretched over the screen", k =>
             k.C.Clear(Pal.WithA(Pal.Hex("140A1E"), 0.62f)), edgeOk: true));
         return s;

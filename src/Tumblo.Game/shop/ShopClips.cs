@@ -17,7 +17,7 @@ public static class ShopClips
 
     const string Claw = "claw", Cable = "claw/cable", Head = "claw/head", ArmL = "claw/head/arm_l",
         ArmR = "claw/head/arm_r", Held = "claw/head/prize", Drop = "drop", DropTop = "drop/top", Fish = "fish",
-        AniCam = "cam_ani", Rays = "stage/rays", Glow = "stage/glow";
+        AniCam = "cam_ani", Rays = "stage/rays", Glow = "stage/glow", Eye = "eye";
 
     const float TopRestY = 0.2f;
 
@@ -104,6 +104,11 @@ public static class ShopClips
         const float from = 0.25f, lands = 0.7f, pops = 0.95f, length = 2.2f;
         var c = new AnimationClip(PlayShop.ANI_GET_BOX, length);
         c.Curve(AniCam, AnimProp.Active, K(0f, 1f, Interp.Step), K(length - 0.02f, 0f, Interp.Step));
+        // The box effect hides the resting eye; the show brings it back, smiling, then starry as the skin comes out.
+        c.Curve(Eye, AnimProp.Active, K(0f, 1f, Interp.Step));
+        c.Event(0.02f, nameof(PlayShop.cbAnim_CatEyeChange), ShopArt.EyeHappy);
+        c.Event(0.05f, nameof(PlayShop.cbAnim_SoundPlay), Snd(ED.SoundType.CatEye_Ping));
+        c.Event(pops, nameof(PlayShop.cbAnim_CatEyeChange), ShopArt.EyeStar);
         c.Curve(Rays, AnimProp.Alpha, K(0f, 0f), K(0.4f, 1f));
         c.Curve(Rays, AnimProp.RotZ, K(0f, 0f), K(length, 60f));
         c.Curve(Glow, AnimProp.Scale, K(0f, 0.6f, Interp.Smooth), K(lands, 1f, Interp.Smooth), K(pops, 1.25f, Interp.Smooth), K(length, 1f));

@@ -56,6 +56,9 @@ public static class ShopScene
 
         Part("glass", root.transform, "machine_glass", new Vector2(0f, T.WindowY), OrderGlass);
         shop.m_goClose = Part("cover", root.transform, "closed_cover", new Vector2(0f, T.WindowY), OrderCover);
+        // The closed machine sleeps: its eyes shut and a few z's, which come and go with the cover.
+        var asleep = Part("sleep", shop.m_goClose.transform, "eye_closed", new Vector2(0f, T.EyeY - T.WindowY), OrderEye);
+        Part("zzz", asleep.transform, "zzz", new Vector2(2.3f, 0.9f), OrderEye);
         shop.m_goClose.SetActive(false);
         Part("body", root.transform, "machine_body", new Vector2(0f, T.BodyY), OrderBody);
         Part("head", root.transform, "machine_head", new Vector2(0f, T.HeadY), OrderBody);

@@ -15,9 +15,11 @@ public partial class UI_Shop
     static readonly Color Cream = Color.Hex(0xFFF4E0);
 
     const float ButtonsY = -735f;
-    static readonly Vector2 BuyPos = new(-180f, ButtonsY), BuySize = new(580f, 260f);
-    static readonly Vector2 AdPos = new(300f, ButtonsY), AdSize = new(340f, 260f);
+    static readonly Vector2 BuyPos = new(-200f, ButtonsY), BuySize = new(560f, 260f);
+    static readonly Vector2 AdPos = new(290f, ButtonsY), AdSize = new(370f, 260f);
     /// <summary>The closed sign hangs on the cover, a little above the window's middle.</summary>
+    /// <summary>A skin's box picture is small beside a cat's; it is shown this much larger on the card.</summary>
+    const float BoxScale = 2.2f;
     const float ClosedSignY = ShopTuning.WindowY * 100f + 40f;
 
     public static UI_Shop Build()
@@ -96,7 +98,8 @@ public partial class UI_Shop
         UiBuild.Place(block, new Vector2(0.5f, 0.5f), BuyPos, BuySize, new Vector2(0.5f, 0.5f));
         var blockImg = UiBuild.Picture(block, PopupKit.Ui("btn_gray"), ImageType.Sliced);
         blockImg.raycastTarget = true;
-        var why = PopupKit.Label(block.transform, "txt_block", new Vector2(0f, 50f), new Vector2(BuySize.X - 60f, 100f), 46f, Color.white, "UI_Not_Enough_Fish");
+        // No string key: the words change with the reason, so a language refresh must not put one back.
+        var why = PopupKit.Label(block.transform, "txt_block", new Vector2(0f, 50f), new Vector2(BuySize.X - 60f, 100f), 46f, Color.white);
         why.outlineWidth = 2.5f;
         why.outlineColor = PopupKit.ButtonRim;
         why.wrap = false;
@@ -124,6 +127,7 @@ public partial class UI_Shop
         var icon = UiBuild.Node("icon_video", ad.transform);
         UiBuild.Place(icon, new Vector2(0f, 1f), new Vector2(-18f, 30f), new Vector2(96f, 96f), new Vector2(0f, 1f));
         UiBuild.Picture(icon, PopupKit.Ui("icon_video"));
+        scr.m_goAdIcon = icon;
         var amount = UiBuild.Node("amount", ad.transform);
         UiBuild.Place(amount, new Vector2(0.5f, 0.5f), new Vector2(0f, -48f), new Vector2(270f, 86f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(amount, PopupKit.Ui("price_plate"), ImageType.Sliced);
@@ -136,7 +140,7 @@ public partial class UI_Shop
         var block = UiBuild.Node("ad_block", parent);
         UiBuild.Place(block, new Vector2(0.5f, 0.5f), AdPos, AdSize, new Vector2(0.5f, 0.5f));
         UiBuild.Picture(block, PopupKit.Ui("btn_gray"), ImageType.Sliced).raycastTarget = true;
-        var wait = PopupKit.Label(block.transform, "txt_wait", new Vector2(0f, 58f), new Vector2(AdSize.X - 40f, 110f), 36f, Color.white, "UI_Free_Fish_Wait");
+        var wait = PopupKit.Label(block.transform, "txt_wait", new Vector2(0f, 58f), new Vector2(AdSize.X - 24f, 110f), 32f, Color.white, "UI_Free_Fish_Wait");
         wait.outlineWidth = 2.5f;
         wait.outlineColor = PopupKit.ButtonRim;
         var timerBg = UiBuild.Node("timer_bg", block.transform);
@@ -188,7 +192,7 @@ public partial class UI_Shop
         scr.m_imgBoxIcon.preserveAspect = true;
         var ani = box.AddComponent<Animation>();
         ani.AddClip(new AnimationClip(ANI_BOX_FINISH, 0.35f)
-            .Curve(AnimProp.Scale, new Keyframe(0f, 0.2f, Interp.Smooth), new Keyframe(0.22f, 1.15f, Interp.Smooth), new Keyframe(0.35f, 1f)));
+            .Curve(AnimProp.Scale, new Keyframe(0f, 0.2f * BoxScale, Interp.Smooth), new Keyframe(0.22f, 1.15f * BoxScale, Interp.Smooth), new Keyframe(0.35f, BoxScale)));
         scr.m_aniBox = ani;
         box.SetActive(false);
 

@@ -43,6 +43,8 @@ public partial class UI_Shop : Singleton<UI_Shop>
     public Button? m_btnAd;
     /// <summary>The price again, on the cover, so a player short of fish sees how far off the draw is.</summary>
     public UI_ImageFont? m_scrPriceHint;
+    /// <summary>The video mark on the free-fish button; it goes with the button under the cover.</summary>
+    public GameObject? m_goAdIcon;
 
     public const string ANI_BOX_FINISH = "ani_box_finish";
     const string BoxAtlas = "Atlas_Box";
@@ -134,16 +136,22 @@ public partial class UI_Shop : Singleton<UI_Shop>
         m_scrAddGoldAD?.setText("+" + account.getGachaAd_AddGold().ToString(CultureInfo.InvariantCulture));
         if (account.IsGachaAdsPlay)
         {
-            if (m_goAdGoldBlock != null) m_goAdGoldBlock.SetActive(false);
+            SetAdBlock(false);
             StopAdTimer();
         }
         else
         {
             if (m_goTimerBG != null) m_goTimerBG.SetActive(true);
-            if (m_goAdGoldBlock != null) m_goAdGoldBlock.SetActive(true);
+            SetAdBlock(true);
             WriteRemain(account.getGachaAdsRemainTime);
             if (m_coAdRemainTimer is null || m_coAdRemainTimer.IsDone) m_coAdRemainTimer = StartCoroutine(coProcessAdRemainTimer());
         }
+    }
+
+    void SetAdBlock(bool on)
+    {
+        if (m_goAdGoldBlock != null) m_goAdGoldBlock.SetActive(on);
+        if (m_goAdIcon != null) m_goAdIcon.SetActive(!on);
     }
 
     void StopAdTimer()
@@ -162,7 +170,7 @@ public partial class UI_Shop : Singleton<UI_Shop>
             if (account.IsGachaAdsPlay)
             {
                 m_coAdRemainTimer = null;
-                if (m_goAdGoldBlock != null) m_goAdGoldBlock.SetActive(false);
+                SetAdBlock(false);
                 yield break;
             }
             WriteRemain(account.getGachaAdsRemainTime);
