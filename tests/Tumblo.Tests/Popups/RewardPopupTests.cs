@@ -439,17 +439,18 @@ public class RewardPopupTests
     }
 
     [Fact]
-    public void An_earned_box_skin_is_not_offered_and_the_main_screen_stays_until_the_shop_can_present_it()
+    public void An_earned_box_skin_is_not_offered_and_comes_out_of_the_shop_after_the_offers()
     {
         using var h = Boot(bestScore: 300);
         h.Host.Frame(2);
         // The score cat (150) is offered; the score skin (300) waits for the shop.
         Assert.Equal(ScoreCat, Open<Popup_RewardAD>().m_cRewardRow!.m_UniqueIndex);
-        Open<Popup_RewardAD>().Event_Close();
-        h.Host.Frame(90);
-        Assert.False(Mgr.IsOpenPopup());
-        Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
         Assert.Equal(1, Record(5040002)!.m_nRewardResult);
+        Open<Popup_RewardAD>().Event_Close();
+        Assert.True(h.Host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Shop, 300), "the skin never went to the shop");
+        Assert.False(Mgr.IsOpenPopup());
+        Assert.True(h.Host.RunUntil(() => UI_Shop.Instance.IsResultShown, 600), "the skin never came out");
+        Assert.Equal(2, Record(5040002)!.m_nRewardResult);
     }
 
     // ---- the animated cat icon ----
