@@ -60,6 +60,7 @@ internal sealed class Player(double skill, int seed)
             if (cats != lastCats)
             {
                 m_catLog.Add((m_seconds / 60.0, cats));
+                if (Trace && lastCats >= 0) Console.WriteLine($"  {skill:0.00} {m_seconds / 60.0,6:0.0} min  cat {cats,2}: {NewestCatSource()}");
                 lastCats = cats;
             }
         }
@@ -88,6 +89,23 @@ internal sealed class Player(double skill, int seed)
         m_host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 600);
     }
 
+    /// <summary>Print each new cat with the condition that gave it.</summary>
+    public static bool Trace;
+
+    readonly HashSet<int> m_seen = new();
+
+    string NewestCatSource()
+    {
+        var parts = new List<string>();
+        foreach (var e in Account.Instance.getItem(ED.ItemType.Unit))
+        {
+            if (e.m_nIsOpened != 1 || Account.IsRandomEntry(e) || !m_seen.Add(e.m_nUniqueIndex)) continue;
+            var row = TableData.getRewardRow2(e.m_nUniqueIndex);
+            parts.Add(e.m_nUniqueIndex + " by " + (row is null ? "?" : ((ED.RewardType)row.m_GetTerms).ToString()));
+        }
+        return string.Join(", ", parts);
+    }
+
     static int OwnedCats()
     {
         int n = 0;
@@ -113,7 +131,7 @@ internal sealed class Player(double skill, int seed)
             var a = Account.Instance;
             bool wantShop = (shop.IsGachaPossible && a.m_nGold >= a.getGachaPrice()) || a.IsGachaAdsPlay;
             if (wantShop && !m_shopVisited) { m_shopVisited = true; Manager.Instance.setFlow(ED.FlowState.Shop); }
-            else { m_shopVisited = false; UI_MainPlaceholder.Instance.Event_Play(); }
+            else { m_shopVisited = false; m_plannedBox = -1; UI_MainPlaceholder.Instance.Event_Play(); }
         }
         else if (flow == ED.FlowState.Shop) Shop();
         else if (GLOBAL.eInGameState == ED.InGameState.Play) Tap();

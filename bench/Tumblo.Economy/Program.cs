@@ -8,11 +8,11 @@ namespace Tumblo.Economy;
 /// The designed economy, measured: a new player plays the real game headless (rounds, offers, the
 /// reward check, the shop's draws and free fish) on a virtual clock, tapping so that each box is a
 /// perfect landing with a given probability, and the run prints how many cats are owned along the way.
-/// Usage: Tumblo.Economy [--minutes 300] [--seed 1] [--skills 0.5,0.75,0.9]
+/// Usage: Tumblo.Economy [--minutes 300] [--seed 1] [--skills 0.5,0.75,0.9] [--trace 1]
 /// </summary>
 internal static class Program
 {
-    static readonly int[] Marks = { 5, 10, 30, 60, 120, 180, 300 };
+    static readonly int[] Marks = { 5, 10, 30, 60, 120, 180, 300, 600, 1200 };
 
     static int Main(string[] args)
     {
@@ -22,6 +22,7 @@ internal static class Program
         {
             if (args[i] == "--minutes") minutes = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--seed") seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--trace") Player.Trace = args[++i] == "1";
             else if (args[i] == "--skills") skills = args[++i].Split(',').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToList();
         }
         Debug.EchoToStderr = false;

@@ -236,6 +236,20 @@ public class ShopTests
         Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
     }
 
+    [Theory]
+    [InlineData(GLOBAL.ScreenRatio.Default, 1f)]
+    [InlineData(GLOBAL.ScreenRatio.GalaxyTab, 1.1f)]
+    [InlineData(GLOBAL.ScreenRatio.Pad, 1.4f)]
+    public void Squat_screens_widen_the_shops_wall(GLOBAL.ScreenRatio ratio, float widen)
+    {
+        using var r = Boot(0);
+        GLOBAL.eScreenRatio = ratio;
+        Machine.setUp();
+        var scale = Machine.m_trnBG!.localScale;
+        Assert.Equal(widen * Machine.BgBaseScale, scale.X, 4);
+        Assert.Equal(Machine.BgBaseScale, scale.Y, 4);
+    }
+
     /// <summary>A box skin reward the player does not have yet, from any condition.</summary>
     static RewardTableRow? AnyBoxRow(Account a)
     {
