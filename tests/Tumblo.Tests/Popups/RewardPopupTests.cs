@@ -9,7 +9,7 @@ namespace Tumblo.Tests.Popups;
 /// <summary>The reward popups and the reward check on entering the main screen, over the whole game.</summary>
 public class RewardPopupTests
 {
-    const int ScoreCat = 5040001, ScoreCatItem = 1118;     // best score 150
+    const int ScoreCat = 5040001, ScoreCatItem = 1118;     // best score 60
     const int PlayCat = 5060001, PlayCatItem = 1113;       // 40 games played
     const int CouponHello = 5110001;                       // "HELLOTUMBLO", 200 fish
 
@@ -443,7 +443,7 @@ public class RewardPopupTests
     {
         using var h = Boot(bestScore: 300);
         h.Host.Frame(2);
-        // The score cat (150) is offered; the score skin (300) waits for the shop.
+        // The score cat (60) is offered; the score skin (300) waits for the shop.
         Assert.Equal(ScoreCat, Open<Popup_RewardAD>().m_cRewardRow!.m_UniqueIndex);
         Assert.Equal(1, Record(5040002)!.m_nRewardResult);
         Open<Popup_RewardAD>().Event_Close();
