@@ -68,8 +68,13 @@ public sealed class RoundBench : IBench
         else if (UI_RoundResult.Instance.IsShow) UI_RoundResult.Instance.Event_Close();
         if (GLOBAL.eFlowState == ED.FlowState.Main && GLOBAL.bIsEscape && !game.m_bIsPlayStartEffect && GLOBAL.eInGameState != ED.InGameState.Play)
         {
-            m_restarts++;
-            UI_MainPlaceholder.Instance.Event_Play();
+            // In the room the first press swings onto the board; the next, once it is there, plays.
+            var room = PlayRoom.Instance;
+            if (!room.IsInvenAniPlay)
+            {
+                if (room.ROOM_TYPE == PlayRoom.RoomType.Inven) m_restarts++;
+                UI_Main.Instance.Event_Play();
+            }
         }
         if (m_pressed)
         {

@@ -130,8 +130,20 @@ internal sealed class Player(double skill, int seed)
             var shop = PlayShop.Instance;
             var a = Account.Instance;
             bool wantShop = (shop.IsGachaPossible && a.m_nGold >= a.getGachaPrice()) || a.IsGachaAdsPlay;
-            if (wantShop && !m_shopVisited) { m_shopVisited = true; Manager.Instance.setFlow(ED.FlowState.Shop); }
-            else { m_shopVisited = false; m_plannedBox = -1; UI_MainPlaceholder.Instance.Event_Play(); }
+            if (wantShop && !m_shopVisited) { m_shopVisited = true; UI_Main.Instance.Event_Shop(); }
+            else
+            {
+                m_shopVisited = false;
+                m_plannedBox = -1;
+                // Play works in two steps: down onto the board, then the round.
+                var room = PlayRoom.Instance;
+                if (room.ROOM_TYPE == PlayRoom.RoomType.Main)
+                {
+                    room.setPlayInventory(PlayRoom.RoomType.Inven);
+                    UI_Main.Instance.cbInvenAniFinish();
+                }
+                UI_Main.Instance.Event_Play();
+            }
         }
         else if (flow == ED.FlowState.Shop) Shop();
         else if (GLOBAL.eInGameState == ED.InGameState.Play) Tap();

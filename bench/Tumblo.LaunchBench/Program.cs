@@ -81,13 +81,15 @@ public static partial class Program
         return d;
     }
 
-    /// <summary>Enter plays from the main screen, then a few Space taps make the cat jump.</summary>
+    /// <summary>Enter twice plays from the main screen (onto the board, then into the round), then a few Space taps make the cat jump.</summary>
     static void PlayARound(Process p)
     {
         Thread.Sleep(2500);
         var wid = Run("xdotool", ["search", "--sync", "--pid", p.Id.ToString(CultureInfo.InvariantCulture)]).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
         if (wid is null) return;
         Run("xdotool", ["windowfocus", wid]);
+        Run("xdotool", ["key", "--window", wid, "Return"]);
+        Thread.Sleep(900);
         Run("xdotool", ["key", "--window", wid, "Return"]);
         for (int i = 0; i < 8 && !p.HasExited; i++)
         {

@@ -26,7 +26,7 @@ public sealed class DesktopInput
         (Keys.Enter, KeyCode.Return), (Keys.Back, KeyCode.Backspace),
         (Keys.Left, KeyCode.Left), (Keys.Right, KeyCode.Right), (Keys.Up, KeyCode.Up), (Keys.Down, KeyCode.Down),
         (Keys.Tab, KeyCode.Tab), (Keys.F12, KeyCode.F12), (Keys.LeftControl, KeyCode.LeftControl),
-        (Keys.V, KeyCode.V), (Keys.C, KeyCode.C), (Keys.S, KeyCode.S),
+        (Keys.V, KeyCode.V), (Keys.C, KeyCode.C),
     ];
 
     int m_lastWheel;

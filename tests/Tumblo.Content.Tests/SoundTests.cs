@@ -4,8 +4,9 @@ using Tumblo.Game;
 namespace Tumblo.Content.Tests;
 
 /// <summary>
-/// Checks the baked sounds and the sound table against what the game needs: one row per kind,
-/// a readable file behind every row, no clicks, one level, and a perfect streak that climbs.
+/// Checks the baked sounds and the sound table against what the game needs: one main row per kind
+/// (and takes that belong to a kind), a readable file behind every row, no clicks or clipping, each
+/// file at its role's loudness, landings a laptop speaker can play, and a perfect streak that climbs.
 /// </summary>
 public class SoundTests
 {
@@ -14,7 +15,40 @@ public class SoundTests
         [.. Enum.GetValues<ED.SoundType>().Where(k => k != ED.SoundType.End).OrderBy(k => (int)k).Select(k => k.ToString())];
 
     private const int Rate = 44100;
-    private const double PeakDbfs = -3.0;
+    /// <summary>No sample passes this, so a landing, its perfect note and a reward can overlap before the output clips.</summary>
+    private const double CeilingDbfs = -3.0;
+
+    /// <summary>
+    /// Loudness of each kind (LUFS, K-weighted, loudest 400 ms): rewards on top, perfect landings just
+    /// under them, landings and failures well below, the jump that sounds every move lower still,
+    /// interface clicks soft. A file may sit half a decibel off its mark.
+    /// </summary>
+    private static readonly Dictionary<string, double> TargetLufs = BuildTargets();
+
+    private const double Reward = -17, Perfect = -18, Cue = -19, Pickup = -19.5, Landing = -22.5, Failure = -21.5,
+        Machine = -22, Motion = -23.5, Ui = -26;
+
+    private static Dictionary<string, double> BuildTargets()
+    {
+        var t = new Dictionary<string, double>
+        {
+            ["InGameStart"] = Cue, ["Jump_Normal_Start"] = Motion, ["Jump_Finish"] = Landing,
+            ["Jump_GiftBox_Finish"] = Perfect, ["InGame_Fall"] = Failure, ["InGame_BoxCrash"] = Failure,
+            ["InGame_GetCoin"] = Pickup, ["InGame_Reward_GiftBox"] = Reward, ["InGame_BestScore_Renewal"] = Reward,
+            ["ButtonClick"] = Ui, ["Reward_Ads_Finish_Gold"] = Reward, ["Reward_NewBox"] = Reward,
+            ["Reward_Gacha"] = Reward, ["CatEye_Ping"] = Pickup, ["Reward_NewBox_01"] = Reward,
+            ["Shop_Drop_Box"] = Landing, ["Shop_Catch_Box"] = Landing, ["Shop_Drop_Fish"] = Landing,
+            ["Deco_Create_Start"] = Cue, ["Deco_Create_Finish"] = Reward, ["Robocat_Destroy"] = Failure,
+            ["Booster_On"] = Cue, ["Crane_click"] = Ui, ["Crane_down"] = Machine,
+        };
+        for (int i = 1; i <= 12; i++) t[$"Jump_Perfect_{i:00}"] = Perfect;
+        for (int i = 1; i <= 4; i++) t[$"Shop_Deco_Tap{i}"] = Pickup;
+        return t;
+    }
+
+    /// <summary>Everything that sounds when something lands: a laptop speaker must carry all of it.</summary>
+    private static readonly string[] Landings =
+        ["Jump_Finish", "Jump_GiftBox_Finish", "InGame_BoxCrash", "Shop_Drop_Box", "Shop_Catch_Box", .. Enumerable.Range(1, 12).Select(i => $"Jump_Perfect_{i:00}")];
 
     public static TheoryData<string> KindCases()
     {
@@ -29,6 +63,17 @@ public class SoundTests
 
     private static IEnumerable<string[]> Rows() =>
         TableLines.Value.Skip(1).Where(l => l.Length > 0).Select(l => l.Split(','));
+
+    /// <summary>The rows that give a kind its sound; the others (type 1) are extra takes of it.</summary>
+    private static IEnumerable<string[]> MainRows() => Rows().Where(r => r[3] == "0");
+
+    /// <summary>Every file the table names, main files and takes, with the kind it plays for.</summary>
+    public static TheoryData<string, string> FileCases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var r in Rows()) data.Add(r[2], r[1]);
+        return data;
+    }
 
     [Fact]
     public void Table_IsPlainUtf8_WithHeaderAndCommaRows()
@@ -63,16 +108,28 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(KindCases))]
-    public void EveryKind_HasExactlyOneRow(string kind)
+    public void EveryKind_HasExactlyOneMainRow(string kind)
     {
-        Assert.Single(Rows(), r => r[2] == kind);
+        Assert.Single(MainRows(), r => r[2] == kind);
+    }
+
+    [Fact]
+    public void Takes_BelongToAKindWithAMainRow_AndTheKindsHeardMostHaveThem()
+    {
+        var takes = Rows().Where(r => r[3] != "0").ToList();
+        Assert.All(takes, r => Assert.Equal("1", r[3]));
+        Assert.All(takes, r => Assert.Contains(MainRows(), m => m[2] == r[2]));
+        // The jump and the landing sound every move, the last perfect note all through fever.
+        foreach (string kind in new[] { "Jump_Normal_Start", "Jump_Finish", "Jump_Perfect_12" })
+            Assert.True(takes.Count(r => r[2] == kind) >= 2, kind + " has fewer than three takes");
     }
 
     [Theory]
-    [MemberData(nameof(KindCases))]
-    public void RowFile_IsMonoPcm16At44100_AndShort(string kind)
+    [MemberData(nameof(FileCases))]
+    public void RowFile_IsMonoPcm16At44100_AndShort(string kind, string file)
     {
-        var wav = Wav.Read(FileOf(kind));
+        _ = kind;
+        var wav = Wav.Read(PathOf(file));
         Assert.Equal(1, wav.Format);
         Assert.Equal(1, wav.Channels);
         Assert.Equal(Rate, wav.SampleRate);
@@ -83,10 +140,11 @@ public class SoundTests
     }
 
     [Theory]
-    [MemberData(nameof(KindCases))]
-    public void RowFile_StartsAndEndsAtSilence(string kind)
+    [MemberData(nameof(FileCases))]
+    public void RowFile_StartsAndEndsAtSilence(string kind, string file)
     {
-        short[] s = Wav.Read(FileOf(kind)).Samples;
+        _ = kind;
+        short[] s = Wav.Read(PathOf(file)).Samples;
         int peak = s.Max(v => Math.Abs((int)v));
         int edge = Rate / 2000; // half a millisecond: a click lives in the very first and last samples
 
@@ -97,12 +155,83 @@ public class SoundTests
     }
 
     [Theory]
-    [MemberData(nameof(KindCases))]
-    public void RowFile_PeaksAtTheSharedLevel(string kind)
+    [MemberData(nameof(FileCases))]
+    public void RowFile_SitsAtItsRolesLoudness_AndNeverPassesTheCeiling(string kind, string file)
     {
-        short[] s = Wav.Read(FileOf(kind)).Samples;
-        double peakDb = 20 * Math.Log10(s.Max(v => Math.Abs((int)v)) / 32768.0);
-        Assert.InRange(peakDb, PeakDbfs - 0.3, PeakDbfs + 0.3);
+        double[] x = Meter.FromPcm(Wav.Read(PathOf(file)).Samples);
+        double peakDb = 20 * Math.Log10(x.Max(Math.Abs));
+        Assert.True(peakDb <= CeilingDbfs + 0.05, $"{file}: peak {peakDb:0.00} dBFS");
+        Assert.True(TargetLufs.ContainsKey(kind), kind + " has no loudness target");
+        Assert.InRange(Meter.MomentaryMax(x), TargetLufs[kind] - 0.5, TargetLufs[kind] + 0.5);
+    }
+
+    [Fact]
+    public void Roles_AreInOrder_RewardsAndPerfectsOnTop_FailuresUnder_ClicksSoft()
+    {
+        double Loud(string kind) => Meter.MomentaryMax(Meter.FromPcm(Wav.Read(FileOf(kind)).Samples));
+        string[] top = ["InGame_Reward_GiftBox", "InGame_BestScore_Renewal", "Reward_Gacha", .. Enumerable.Range(1, 12).Select(i => $"Jump_Perfect_{i:00}")];
+        string[] failures = ["InGame_Fall", "InGame_BoxCrash", "Robocat_Destroy"];
+        double quietestTop = top.Min(Loud), loudestFailure = failures.Max(Loud);
+        Assert.True(quietestTop - loudestFailure >= 3, $"top {quietestTop:0.0} vs failure {loudestFailure:0.0} LUFS");
+        Assert.True(Loud("ButtonClick") <= Loud("Jump_Finish") - 3, "the click is not soft next to a landing");
+        // A round plays dozens of jumps: they must sit under the landing they lead to.
+        Assert.True(Loud("Jump_Normal_Start") < Loud("Jump_Finish"), "the jump is louder than its landing");
+    }
+
+    [Theory]
+    [MemberData(nameof(LandingCases))]
+    public void Landing_IsHeardThroughALaptopSpeaker(string file)
+    {
+        double[] x = Meter.FromPcm(Wav.Read(PathOf(file)).Samples);
+        double full = Meter.MomentaryMax(x), laptop = Meter.MomentaryMax(Meter.Laptop(x));
+        // Above 300 Hz the landing keeps nearly all of its loudness (the old thump lost 18 dB there).
+        Assert.True(full - laptop <= 2.0, $"{file}: {full - laptop:0.0} dB lost under 300 Hz");
+        Assert.True(laptop >= -24, $"{file}: {laptop:0.0} LUFS through a laptop speaker");
+    }
+
+    public static TheoryData<string> LandingCases()
+    {
+        var data = new TheoryData<string>();
+        foreach (var r in Rows().Where(r => Landings.Contains(r[2]))) data.Add(r[1]);
+        return data;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(12)]
+    public void PerfectNote_IsLayered_NotASingleSine(int n)
+    {
+        short[] s = Wav.Read(FileOf($"Jump_Perfect_{n:00}")).Samples;
+        double f = DominantFrequency(s);
+        double[] x = Meter.FromPcm(s);
+        double share = Meter.BandEnergy(x, f / 1.12, f * 1.12) / x.Sum(v => v * v);
+        Assert.True(share <= 0.8, $"{share:P0} of the energy sits in the fundamental");
+    }
+
+    [Theory]
+    [InlineData(997, 1.0, -3.01)]
+    [InlineData(997, 0.1, -23.01)]
+    [InlineData(100, 0.5, -10.85)]
+    public void Meter_ReadsASteadySineAsTheBroadcastCurveDoes(double hz, double amplitude, double lufs)
+    {
+        // A full-scale 997 Hz sine reads -3.01 LUFS by definition; at 100 Hz the K curve takes off another 1.8 dB.
+        var x = new double[Rate];
+        for (int i = 0; i < x.Length; i++) x[i] = amplitude * Math.Sin(2 * Math.PI * hz * i / Rate);
+        Assert.InRange(Meter.MomentaryMax(x), lufs - 0.15, lufs + 0.15);
+    }
+
+    [Fact]
+    public void Meter_LaptopFilter_TakesTheBassAndKeepsTheMiddle()
+    {
+        double Loss(double hz)
+        {
+            var x = new double[Rate];
+            for (int i = 0; i < x.Length; i++) x[i] = 0.5 * Math.Sin(2 * Math.PI * hz * i / Rate);
+            return Meter.MomentaryMax(x) - Meter.MomentaryMax(Meter.Laptop(x));
+        }
+        Assert.True(Loss(100) > 30, "100 Hz passes the laptop filter");
+        Assert.InRange(Loss(1000), -0.1, 0.2);
     }
 
     [Fact]
@@ -143,11 +272,12 @@ public class SoundTests
         Assert.InRange(total, 1, 3_000_000);
     }
 
-    private static string FileOf(string kind)
+    private static string FileOf(string kind) => PathOf(MainRows().Single(r => r[2] == kind)[1]);
+
+    private static string PathOf(string file)
     {
-        string name = Rows().Single(r => r[2] == kind)[1];
-        string path = Path.Combine(AssetsDir.Value, "Sound", name + ".wav");
-        Assert.True(File.Exists(path), $"{kind}: no file {path}");
+        string path = Path.Combine(AssetsDir.Value, "Sound", file + ".wav");
+        Assert.True(File.Exists(path), $"no file {path}");
         return path;
     }
 

@@ -53,6 +53,8 @@ public class TableContentTests
         "Sys_Tutorial_Screen_Touch", "Sys_Tutorial_InGame_Guid", "Sys_Tutorial_Booster_Guid2",
         "Sys_Tutorial_Main_1", "Sys_Tutorial_Main_2", "Sys_Tutorial_Main_3", "Sys_Tutorial_Main_4", "Sys_Tutorial_Main_5",
         "Sys_Tutorial_Main_6", "Sys_Tutorial_Main_7", "Sys_Tutorial_Main_8", "Sys_Tutorial_Main_9", "Sys_Tutorial_Main_10",
+        "Sys_Booster_Offer", "Sys_SignIn_Fail", "UI_Play", "UI_Go", "UI_Home", "UI_Shop", "UI_Collection",
+        "UI_Challenge", "UI_Cleared", "UI_Booster",
     ];
 
     private static readonly string[] CatFiles =

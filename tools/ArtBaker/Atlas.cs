@@ -6,7 +6,7 @@ namespace Tumblo.ArtBaker;
 
 /// <summary>How the pixels just outside a sprite are filled in the atlas, so linear filtering never reads
 /// a neighbour or a transparent gap at the edge of a picture that is opaque to its border.</summary>
-public enum Edge { None, Clamp, WrapY }
+public enum Edge { None, Clamp, WrapY, Wrap }
 
 public sealed class Sprite(string name, SKBitmap bmp, float px, float py, Edge edge = Edge.None)
 {
@@ -68,10 +68,10 @@ public sealed class Atlas(string name, int pixelsPerUnit)
             int e = s.Extrude;
             for (int yy = -e; yy < s.H + e; yy++)
             {
-                int sy = s.Edge == Edge.WrapY ? ((yy % s.H) + s.H) % s.H : Math.Clamp(yy, 0, s.H - 1);
+                int sy = s.Edge is Edge.WrapY or Edge.Wrap ? ((yy % s.H) + s.H) % s.H : Math.Clamp(yy, 0, s.H - 1);
                 for (int xx = -e; xx < s.W + e; xx++)
                 {
-                    int sx = Math.Clamp(xx, 0, s.W - 1);
+                    int sx = s.Edge == Edge.Wrap ? ((xx % s.W) + s.W) % s.W : Math.Clamp(xx, 0, s.W - 1);
                     int si = (sy * s.W + sx) * 4, di = ((s.Y + yy) * Width + s.X + xx) * 4;
                     dst[di] = src[si]; dst[di + 1] = src[si + 1]; dst[di + 2] = src[si + 2]; dst[di + 3] = src[si + 3];
                 }

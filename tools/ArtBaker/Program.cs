@@ -1,10 +1,10 @@
 using System.Text;
 using Tumblo.ArtBaker;
 
-// Usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes|icon]
+// Usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes|room|icon]
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes|icon]");
+    Console.Error.WriteLine("usage: ArtBaker <assets folder> [--sheets <folder>] [--only cats|themes|boxes|room|icon]");
     return 2;
 }
 string assets = Path.GetFullPath(args[0]);
@@ -95,6 +95,25 @@ if (only is null or "boxes")
     Report(a, a.Write(atlasDir));
     everything.Add(a);
     if (sheets != null) BoxSheets.Write(sheets, a);
+}
+
+if (only is null or "room")
+{
+    var room = new Atlas("Atlas_Room", Room.Ppu);
+    foreach (var (n, b, px, py, edge) in Room.Sprites()) room.Add(new Sprite(n, b, px, py, edge));
+    Report(room, room.Write(atlasDir));
+    everything.Add(room);
+    var catAtlases = new List<Atlas>();
+    for (int i = 0; i < Cats.All.Length; i++)
+    {
+        string an = RoomCats.AtlasOf(i);
+        if (catAtlases.Count == 0 || catAtlases[^1].Name != an) catAtlases.Add(new Atlas(an, RoomCats.Ppu));
+        foreach (var (n, b) in RoomCats.Sprites(Cats.All[i])) catAtlases[^1].Add(new Sprite(n, b, 0.5f, 0f));
+    }
+    catAtlases[0].Add(new Sprite("room_place_empty", RoomCats.EmptyPlace(), 0.5f, 0f));
+    foreach (var a in catAtlases) Report(a, a.Write(atlasDir));
+    everything.AddRange(catAtlases);
+    if (sheets != null) RoomSheets.Write(sheets, room, catAtlases);
 }
 
 if (only is null or "icon")

@@ -207,6 +207,12 @@ internal sealed class Biquad
         Set(alpha, 0, -alpha, 1 + alpha, -2 * cw, 1 - alpha);
     }
 
+    /// <summary>Coefficients already divided by a0.</summary>
+    public void SetRaw(double b0, double b1, double b2, double a1, double a2)
+    {
+        _b0 = b0; _b1 = b1; _b2 = b2; _a1 = a1; _a2 = a2;
+    }
+
     private void Set(double b0, double b1, double b2, double a0, double a1, double a2)
     {
         _b0 = b0 / a0; _b1 = b1 / a0; _b2 = b2 / a0; _a1 = a1 / a0; _a2 = a2 / a0;

@@ -4,16 +4,23 @@ namespace SoundBaker;
 
 /// <summary>
 /// Bakes every sound of the game and the sound table that names them.
-/// Usage: SoundBaker [assets folder] [--sheets folder]
+/// Usage: SoundBaker [assets folder] [--sheets folder] [--mix round.wav] [--measure] [--capture played.wav]
+/// --measure only prints the loudness table of the files already there; --mix renders a round's sounds
+/// into one file; --capture reads a recording of the game's output (OpenAL Soft's wave driver).
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         string? assets = null, sheets = null;
+        bool measureOnly = false;
+        string? mixPath = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--sheets" && i + 1 < args.Length) sheets = args[++i];
+            else if (args[i] == "--measure") measureOnly = true;
+            else if (args[i] == "--mix" && i + 1 < args.Length) mixPath = args[++i];
+            else if (args[i] == "--capture" && i + 1 < args.Length) return Capture.Print(args[++i]);
             else if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
                 Console.Error.WriteLine($"unknown option {args[i]}");
@@ -30,6 +37,13 @@ internal static class Program
 
         string soundDir = Path.Combine(assets, "Sound");
         string dataDir = Path.Combine(assets, "Data");
+        if (measureOnly)
+        {
+            // The files as they are, named by the table that ships with them.
+            var rows = File.ReadAllLines(Path.Combine(dataDir, "SoundTable.txt")).Skip(1).Where(l => l.Length > 0).Select(l => l.Split(','));
+            Report.Print(rows.Select(r => (r[2], r[1], "", double.NaN, Report.ReadWav(Path.Combine(soundDir, r[1] + ".wav")))));
+            return 0;
+        }
         Directory.CreateDirectory(soundDir);
         Directory.CreateDirectory(dataDir);
 
@@ -40,17 +54,20 @@ internal static class Program
         for (int i = 0; i < defs.Count; i++)
         {
             var def = defs[i];
-            short[] pcm = Master.Apply(def.Render(), def.Finish);
+            short[] pcm = Master.Apply(def.Render(), def.Finish, Roles.Target(def.Role));
             byte[] wav = Wav.Encode(pcm);
             File.WriteAllBytes(Path.Combine(soundDir, def.File + ".wav"), wav);
             total += wav.Length;
             baked.Add((def, pcm));
             // Index from 1: a key that fails to parse reads as 0 and must not look like a real row.
-            table.Append($"{i + 1},{def.File},{def.Kind},0\n");
-            Console.WriteLine($"{i,2} {def.Kind,-26} {pcm.Length / (double)Dsp.Rate,5:0.000} s  peak {Db(PeakOf(pcm)),6:0.00} dBFS  rms {Db(RmsOf(pcm)),6:0.00}  loudest 50 ms {Db(LoudestOf(pcm)),6:0.00} dBFS");
+            // Type 1 marks an extra take of the kind.
+            table.Append($"{i + 1},{def.File},{def.Kind},{(def.Take > 1 ? 1 : 0)}\n");
         }
+        Report.Print(baked.Select(b => (b.Def.Kind, b.Def.File, b.Def.Role.ToString(), Roles.Target(b.Def.Role), b.Pcm)));
         File.WriteAllText(Path.Combine(dataDir, "SoundTable.txt"), table.ToString(), new UTF8Encoding(false));
         Console.WriteLine($"{defs.Count} sounds, {total / 1024.0:0.0} KiB");
+
+        if (mixPath is not null) RoundMix.Render(baked, mixPath);
 
         if (sheets is not null)
         {
@@ -68,29 +85,10 @@ internal static class Program
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
         {
             string candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(candidate) && Directory.Exists(Path.Combine(dir.FullName, ".git"))) return candidate;
+            string git = Path.Combine(dir.FullName, ".git");
+            // A worktree has a .git file rather than a folder.
+            if (Directory.Exists(candidate) && (Directory.Exists(git) || File.Exists(git))) return candidate;
         }
         return null;
     }
-
-    private static double PeakOf(short[] pcm) => pcm.Length == 0 ? 0 : pcm.Max(s => Math.Abs((int)s)) / 32768.0;
-
-    private static double RmsOf(short[] pcm) =>
-        pcm.Length == 0 ? 0 : Math.Sqrt(pcm.Sum(s => (double)s * s) / pcm.Length) / 32768.0;
-
-    /// <summary>The loudest 50 ms stretch: a rough stand-in for how heavy a sound feels.</summary>
-    private static double LoudestOf(short[] pcm)
-    {
-        int w = Math.Min(pcm.Length, Dsp.N(0.05));
-        double sum = 0, best = 0;
-        for (int i = 0; i < pcm.Length; i++)
-        {
-            sum += (double)pcm[i] * pcm[i];
-            if (i >= w) sum -= (double)pcm[i - w] * pcm[i - w];
-            if (i >= w - 1) best = Math.Max(best, sum);
-        }
-        return Math.Sqrt(best / w) / 32768.0;
-    }
-
-    private static double Db(double v) => v > 0 ? 20 * Math.Log10(v) : -999;
 }

@@ -10,60 +10,78 @@ internal sealed record Finish(double Drive = 0, double ReverbMix = 0.12, double 
 
 /// <param name="Kind">the game's sound kind name, which is the table's keyword.</param>
 /// <param name="File">resource name, without extension.</param>
-internal sealed record SoundDef(string Kind, string File, Func<double[]> Render, Finish Finish);
+/// <param name="Take">1 for the kind's own file; 2 and up for the extra takes the game plays in turn with it.</param>
+internal sealed record SoundDef(string Kind, string File, Func<double[]> Render, Finish Finish, Role Role, int Take = 1);
 
 internal static class Sounds
 {
     /// <summary>Semitone steps of the perfect-landing scale: a major scale from C5 up to G6.</summary>
     public static readonly int[] PerfectSteps = [0, 2, 4, 5, 7, 9, 11, 12, 14, 16, 17, 19];
 
-    /// <summary>Every kind in the game's order (0..39); the table is written in this order.</summary>
+    /// <summary>How many takes the sounds heard over and over get (the jump, the landing, the last perfect note of fever).</summary>
+    public const int RepeatTakes = 3;
+
+    /// <summary>Seconds the perfect note waits after the landing it plays with: about a frame, too little to feel late.</summary>
+    public const double PerfectAfterLanding = 0.02;
+
+    /// <summary>Every kind in the game's order (0..39), each followed by its extra takes; the table is written in this order.</summary>
     public static IReadOnlyList<SoundDef> All()
     {
-        var list = new List<SoundDef>
-        {
-            Def("InGameStart", InGameStart),
-            Def("Jump_Normal_Start", JumpStart),
-            Def("Jump_Finish", JumpFinish, new Finish(ReverbMix: 0.06)),
-        };
+        var list = new List<SoundDef> { Def("InGameStart", InGameStart, Role.Cue) };
+        list.AddRange(Takes("Jump_Normal_Start", JumpStart, Role.Motion, new Finish(ReverbMix: 0.05)));
+        list.AddRange(Takes("Jump_Finish", JumpFinish, Role.Landing, new Finish(ReverbMix: 0.06)));
         for (int i = 0; i < 12; i++)
         {
             int step = i;
-            list.Add(Def($"Jump_Perfect_{i + 1:00}", () => Perfect(step), new Finish(ReverbMix: 0.16)));
+            var finish = new Finish(ReverbMix: 0.16);
+            string kind = $"Jump_Perfect_{i + 1:00}";
+            // The last note repeats for as long as fever lasts; the others sound once a streak.
+            if (i == 11) list.AddRange(Takes(kind, take => Perfect(step, take), Role.Perfect, finish));
+            else list.Add(Def(kind, () => Perfect(step, 0), Role.Perfect, finish));
         }
         list.AddRange(
         [
-            Def("Jump_GiftBox_Finish", GiftBoxLanding, new Finish(ReverbMix: 0.18)),
-            Def("InGame_Fall", Fall),
-            Def("InGame_BoxCrash", BoxCrash, new Finish(Drive: 3.5, ReverbMix: 0.1)),
-            Def("InGame_GetCoin", GetCoin, new Finish(ReverbMix: 0.15)),
-            Def("InGame_Reward_GiftBox", GiftFanfare, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
-            Def("InGame_BestScore_Renewal", BestScore, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
-            Def("ButtonClick", ButtonClick, new Finish(ReverbMix: 0.03, Rt60: 0.15)),
-            Def("Reward_Ads_Finish_Gold", GoldReward, new Finish(ReverbMix: 0.16)),
-            Def("Reward_NewBox", NewBox, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
-            Def("Reward_Gacha", Gacha, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
-            Def("CatEye_Ping", CatEyePing, new Finish(ReverbMix: 0.2)),
-            Def("Reward_NewBox_01", NewBoxAlt, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
-            Def("Shop_Drop_Box", ShopDropBox),
-            Def("Shop_Catch_Box", ShopCatchBox, new Finish(ReverbMix: 0.08)),
-            Def("Shop_Drop_Fish", ShopDropFish),
-            Def("Shop_Deco_Tap1", () => DecoTap(84, 31)),
-            Def("Shop_Deco_Tap2", () => DecoTap(88, 32)),
-            Def("Shop_Deco_Tap3", () => DecoTap(91, 33)),
-            Def("Shop_Deco_Tap4", () => DecoTap(96, 34)),
-            Def("Deco_Create_Start", DecoCreateStart, new Finish(ReverbMix: 0.16)),
-            Def("Deco_Create_Finish", DecoCreateFinish, new Finish(ReverbMix: 0.2, Rt60: 0.7)),
-            Def("Robocat_Destroy", RobocatDestroy, new Finish(Drive: 3.2, ReverbMix: 0.16, Rt60: 0.6)),
-            Def("Booster_On", BoosterOn),
-            Def("Crane_click", CraneClick, new Finish(ReverbMix: 0.05, Rt60: 0.2)),
-            Def("Crane_down", CraneDown, new Finish(ReverbMix: 0.06)),
+            Def("Jump_GiftBox_Finish", GiftBoxLanding, Role.Perfect, new Finish(ReverbMix: 0.18)),
+            Def("InGame_Fall", Fall, Role.Failure, new Finish(ReverbMix: 0.1)),
+            Def("InGame_BoxCrash", BoxCrash, Role.Failure, new Finish(Drive: 2.0, ReverbMix: 0.1)),
+            Def("InGame_GetCoin", GetCoin, Role.Pickup, new Finish(ReverbMix: 0.15)),
+            Def("InGame_Reward_GiftBox", GiftFanfare, Role.Reward, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
+            Def("InGame_BestScore_Renewal", BestScore, Role.Reward, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
+            Def("ButtonClick", ButtonClick, Role.Ui, new Finish(ReverbMix: 0.03, Rt60: 0.15)),
+            Def("Reward_Ads_Finish_Gold", GoldReward, Role.Reward, new Finish(ReverbMix: 0.16)),
+            Def("Reward_NewBox", NewBox, Role.Reward, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
+            Def("Reward_Gacha", Gacha, Role.Reward, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
+            Def("CatEye_Ping", CatEyePing, Role.Pickup, new Finish(ReverbMix: 0.2)),
+            Def("Reward_NewBox_01", NewBoxAlt, Role.Reward, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
+            Def("Shop_Drop_Box", ShopDropBox, Role.Landing),
+            Def("Shop_Catch_Box", ShopCatchBox, Role.Landing, new Finish(ReverbMix: 0.08)),
+            Def("Shop_Drop_Fish", ShopDropFish, Role.Landing),
+            Def("Shop_Deco_Tap1", () => DecoTap(84, 31), Role.Pickup),
+            Def("Shop_Deco_Tap2", () => DecoTap(88, 32), Role.Pickup),
+            Def("Shop_Deco_Tap3", () => DecoTap(91, 33), Role.Pickup),
+            Def("Shop_Deco_Tap4", () => DecoTap(96, 34), Role.Pickup),
+            Def("Deco_Create_Start", DecoCreateStart, Role.Cue, new Finish(ReverbMix: 0.16)),
+            Def("Deco_Create_Finish", DecoCreateFinish, Role.Reward, new Finish(ReverbMix: 0.2, Rt60: 0.7)),
+            Def("Robocat_Destroy", RobocatDestroy, Role.Failure, new Finish(Drive: 3.2, ReverbMix: 0.16, Rt60: 0.6)),
+            Def("Booster_On", BoosterOn, Role.Cue),
+            Def("Crane_click", CraneClick, Role.Ui, new Finish(ReverbMix: 0.05, Rt60: 0.2)),
+            Def("Crane_down", CraneDown, Role.Machine, new Finish(ReverbMix: 0.06)),
         ]);
         return list;
     }
 
-    private static SoundDef Def(string kind, Func<double[]> render, Finish? finish = null) =>
-        new(kind, FileName(kind), render, finish ?? new Finish());
+    private static IEnumerable<SoundDef> Takes(string kind, Func<int, double[]> render, Role role, Finish finish)
+    {
+        for (int take = 0; take < RepeatTakes; take++)
+        {
+            int t = take;
+            string file = take == 0 ? FileName(kind) : $"{FileName(kind)}_take{take + 1}";
+            yield return new SoundDef(kind, file, () => render(t), finish, role, take + 1);
+        }
+    }
+
+    private static SoundDef Def(string kind, Func<double[]> render, Role role, Finish? finish = null) =>
+        new(kind, FileName(kind), render, finish ?? new Finish(), role);
 
     /// <summary>Kind name to a lower-case file name: InGame_BoxCrash → in_game_box_crash.</summary>
     public static string FileName(string kind)
@@ -96,35 +114,49 @@ internal static class Sounds
         return b;
     }
 
-    private static double[] JumpStart()
+    /// <summary>The hop off the tower: a paw-push tick, a quick rising spring blip and a puff of air. Takes shift pitch and air a little.</summary>
+    private static double[] JumpStart(int take)
     {
-        var b = Buffer(0.4);
-        var rng = new Rng(2);
-        // The spring: a rising glide with a wobble that dies away.
-        Func<double, double> boing = t => (230 + 270 * (1 - Math.Exp(-t / 0.07)))
-                                          * (1 + 0.07 * Math.Exp(-t / 0.12) * Math.Sin(2 * Math.PI * 22 * t));
-        Osc(b, 0, 0.3, boing, Perc(0.004, 0.08), Sine, 0.8);
-        Osc(b, 0, 0.3, boing, Perc(0.004, 0.05), Triangle, 0.2);
-        Whoosh(b, rng, 0.0, 0.2, 700, 2600, 0.3);
+        var b = Buffer(0.3);
+        var rng = new Rng(2 + 97 * (ulong)take);
+        double tone = take switch { 1 => 1.035, 2 => 0.97, _ => 1.0 };
+        Func<double, double> boing = t => tone * (380 + 420 * (1 - Math.Exp(-t / 0.05)))
+                                          * (1 + 0.05 * Math.Exp(-t / 0.08) * Math.Sin(2 * Math.PI * 26 * t));
+        Osc(b, 0, 0.2, boing, Perc(0.003, 0.05), Sine, 0.7);
+        Osc(b, 0, 0.2, t => 2 * boing(t), Perc(0.003, 0.03), Triangle, 0.22);
+        Whoosh(b, rng, 0.0, 0.16, 900 * tone, 4200 * tone, 0.35, 1.0);
+        FilteredNoise(b, rng, 0, 0.02, _ => 2600, 1.5, Perc(0.0004, 0.003), 0.3);
         return b;
     }
 
-    private static double[] JumpFinish()
+    /// <summary>The normal landing, heard every box: the box's "tok", each take on a slightly different box.</summary>
+    private static double[] JumpFinish(int take)
     {
-        var b = Buffer(0.35);
-        Thump(b, new Rng(3), 0, 1.0);
+        var b = Buffer(0.3);
+        double tone = take switch { 1 => 1.05, 2 => 0.955, _ => 1.0 };
+        BoxLand(b, new Rng(3 + 31 * (ulong)take), 0, 1.0, tone);
         return b;
     }
 
-    /// <summary>Perfect landing number step+1: the marimba climbs the scale, and the shimmer grows with the streak.</summary>
-    private static double[] Perfect(int step)
+    /// <summary>
+    /// Perfect landing number step+1: a plucked note climbs the scale, an octave bell rides on it and
+    /// the glitter grows with the streak. Takes of the last note change its glitter, never its pitch.
+    /// </summary>
+    private static double[] Perfect(int step, int take)
     {
-        var b = Buffer(0.65);
-        var rng = new Rng(100 + (ulong)step);
+        var b = Buffer(0.72);
+        var rng = new Rng(100 + (ulong)step + 1000 * (ulong)take);
         double f = Midi(72 + PerfectSteps[step]);
-        Marimba(b, rng, 0, f, 1.0, 0.6);
-        Bell(b, 0.0, f * 2, 0.10 + 0.012 * step, 0.55);
-        if (step >= 8) Sparkle(b, rng, 0.03, 0.25, step - 6, 0.06, rising: true, lowMidi: 91, highMidi: 105);
+        // The note rings just after the landing's tok (they play together): heard as tok-ding, and
+        // their two attacks do not stack into one peak.
+        const double after = PerfectAfterLanding;
+        Pluck(b, rng, after, f, 1.0, 0.6, 1.0 + 0.003 + 0.0015 * take);
+        Bell(b, after, f * 2, 0.12 + 0.008 * step, 0.55);
+        if (step >= 8)
+        {
+            int low = take == 2 ? 88 : 91;
+            Sparkle(b, rng, after + 0.03 + 0.01 * take, 0.25, step - 6 + take, 0.07, rising: take != 1, lowMidi: low, highMidi: 105);
+        }
         return b;
     }
 
@@ -132,24 +164,25 @@ internal static class Sounds
     {
         var b = Buffer(1.1);
         var rng = new Rng(15);
-        Thump(b, rng, 0, 0.8);
+        BoxLand(b, rng, 0, 0.8, 0.95);
         Sparkle(b, rng, 0.03, 0.45, 8, 0.35, rising: true);
         Bell(b, 0.05, Midi(88), 0.3, 0.9);
         FilteredNoise(b, rng, 0.03, 0.7, t => 6000 + 3000 * t, 2.0, Perc(0.02, 0.15), 0.05);
         return b;
     }
 
+    /// <summary>Off the tower: a cartoon slide down (a hollow, reedy voice, not a pure sine) over air rushing past.</summary>
     private static double[] Fall()
     {
         var b = Buffer(1.1);
         var rng = new Rng(16);
-        const double dur = 0.95;
+        const double dur = 0.9;
         Func<double, double> slide = t =>
-            (1450 - 1180 * Smooth(t / dur)) * (1 + 0.018 * Smooth(t / 0.2) * Math.Sin(2 * Math.PI * 5.5 * t));
-        // Loud at the lip, then dropping away as it falls.
-        Func<double, double> env = t => Smooth(t / 0.03) * (t < 0.3 ? 1.0 : Math.Exp(-(t - 0.3) / 0.35));
-        Osc(b, 0, dur, slide, env, ph => Sine(ph) + 0.08 * Sine(2 * ph), 0.8);
-        FilteredNoise(b, rng, 0, dur, slide, 6.0, env, 0.05);
+            (980 - 660 * Smooth(t / dur)) * (1 + 0.022 * Smooth(t / 0.15) * Math.Sin(2 * Math.PI * 6.5 * t));
+        // Strong at the lip, then dropping away as it falls.
+        Func<double, double> env = t => Smooth(t / 0.03) * (t < 0.25 ? 1.0 : Math.Exp(-(t - 0.25) / 0.3));
+        Osc(b, 0, dur, slide, env, ph => Sine(ph) + 0.35 * Sine(2 * ph) + 0.2 * Sine(3 * ph) + 0.08 * Sine(5 * ph), 0.6);
+        Whoosh(b, rng, 0.05, 0.8, 3000, 600, 0.3, 0.9);
         return b;
     }
 
@@ -157,16 +190,16 @@ internal static class Sounds
     {
         var b = Buffer(0.8);
         var rng = new Rng(17);
-        Thump(b, rng, 0, 0.9, 170, 70, 0.07);
+        BoxLand(b, rng, 0, 0.9, 0.85);
         // Crunch: grains of torn cardboard, dense at first and thinning out.
         for (int i = 0; i < 14; i++)
         {
             double at = 0.004 + 0.3 * Math.Pow(i / 14.0, 1.6) + rng.Range(0, 0.015);
-            double fc = rng.Range(600, 2600);
-            double amp = 1.6 * (1 - i / 18.0) * rng.Range(0.6, 1.0);
+            double fc = rng.Range(700, 3000);
+            double amp = 1.4 * (1 - i / 18.0) * rng.Range(0.6, 1.0);
             FilteredNoise(b, rng, at, rng.Range(0.02, 0.05), _ => fc, 1.4, Perc(0.001, rng.Range(0.006, 0.015)), amp);
         }
-        FilteredNoise(b, rng, 0, 0.5, t => 350 + 1800 * Math.Exp(-t / 0.08), 0, Perc(0.002, 0.09), 1.2);
+        FilteredNoise(b, rng, 0, 0.5, t => 500 + 1800 * Math.Exp(-t / 0.08), 0, Perc(0.002, 0.08), 0.9);
         return b;
     }
 
@@ -174,6 +207,8 @@ internal static class Sounds
     {
         var b = Buffer(0.7);
         Coin(b, 0, 83, 1.0);
+        Tink(b, 0.07, Midi(83 + 5 + 24), 0.18);
+        FilteredNoise(b, new Rng(18), 0.07, 0.02, _ => 5000, 1.5, Perc(0.0004, 0.003), 0.2);
         return b;
     }
 
@@ -214,11 +249,14 @@ internal static class Sounds
 
     // --- interface and rewards ---
 
+    /// <summary>A soft rounded "tock": two short partials and a breath of noise, no pitch to tire of.</summary>
     private static double[] ButtonClick()
     {
-        var b = Buffer(0.08);
-        Osc(b, 0, 0.07, Glide(950, 380, 0.012), Perc(0.0015, 0.014), Sine, 1.0);
-        Osc(b, 0, 0.03, Glide(1900, 760, 0.012), Perc(0.001, 0.006), Sine, 0.15);
+        var b = Buffer(0.09);
+        var rng = new Rng(21);
+        Osc(b, 0, 0.07, Glide(1250, 620, 0.01), Perc(0.001, 0.013), Sine, 1.0);
+        Osc(b, 0, 0.04, Glide(2500, 1240, 0.01), Perc(0.0008, 0.006), Sine, 0.25);
+        FilteredNoise(b, rng, 0, 0.02, _ => 3000, 1.2, Perc(0.0003, 0.003), 0.35);
         return b;
     }
 
@@ -288,7 +326,7 @@ internal static class Sounds
         var rng = new Rng(27);
         Osc(b, 0, 0.27, t => 900 - 500 * Smooth(t / 0.27), Swell(0.02, 0.17, 0.08), Sine, 0.3);
         Whoosh(b, rng, 0, 0.27, 2500, 700, 0.25);
-        Thump(b, rng, 0.27, 1.0, 140, 60, 0.08);
+        BoxLand(b, rng, 0.27, 1.0, 0.9);
         return b;
     }
 
@@ -296,9 +334,10 @@ internal static class Sounds
     {
         var b = Buffer(0.35);
         var rng = new Rng(28);
-        Tick(b, rng, 0, 0.8, 2200);
-        Tick(b, rng, 0.045, 0.6, 2000);
-        Thump(b, rng, 0.05, 0.5, 180, 80, 0.04);
+        // A few milliseconds in, so the fade-in does not cut into the first tick.
+        Tick(b, rng, 0.004, 0.8, 2200);
+        Tick(b, rng, 0.049, 0.6, 2000);
+        BoxLand(b, rng, 0.05, 0.5, 1.1);
         return b;
     }
 
@@ -386,24 +425,70 @@ internal static class Sounds
         return b;
     }
 
+    /// <summary>A little motor lowering the crane: spins up, runs, spins down, with gear-tooth flutter and a thin whine on top.</summary>
     private static double[] CraneDown()
     {
         var b = Buffer(1.25);
         var rng = new Rng(39);
         const double dur = 1.2;
-        // A little motor: spins up, runs, spins down; a soft saw with gear-tooth flutter.
-        Func<double, double> speed = t => 62 + 22 * Smooth(t / 0.25) - 18 * Smooth((t - 1.0) / 0.2);
-        Func<double, double> flutter = t => 0.82 + 0.18 * Math.Sin(2 * Math.PI * 23 * t);
+        Func<double, double> speed = t => 165 + 50 * Smooth(t / 0.25) - 40 * Smooth((t - 1.0) / 0.2);
+        Func<double, double> flutter = t => 0.8 + 0.2 * Math.Sin(2 * Math.PI * 23 * t);
         var env = Swell(0.08, 1.0, 0.12);
         Osc(b, 0, dur, speed, t => env(t) * flutter(t), ph =>
         {
             double s = 0;
             for (int h = 1; h <= 9; h++) s += Sine(h * ph) / h;
             return s * 0.6;
-        }, 0.7);
-        Osc(b, 0, dur, t => speed(t) * 14, env, Sine, 0.06);
-        FilteredNoise(b, rng, 0, dur, _ => 1100, 0.8, t => env(t) * flutter(t), 0.15);
-        LowPass(b, 2500);
+        }, 0.6);
+        Osc(b, 0, dur, t => speed(t) * 5, env, Sine, 0.12);
+        FilteredNoise(b, rng, 0, dur, _ => 1400, 0.9, t => env(t) * flutter(t), 0.25);
+        for (double at = 0.1; at < 1.05; at += 0.16) Tick(b, rng, at, 0.12, 1900);
+        LowPass(b, 4000);
         return b;
     }
+}
+
+/// <summary>What a sound is for; each role has its own loudness, so the set is balanced by ear rather than by peak.</summary>
+internal enum Role
+{
+    /// <summary>Prizes and records: the loudest of the set.</summary>
+    Reward,
+    /// <summary>Perfect landings and the gift box landing: just under the rewards.</summary>
+    Perfect,
+    /// <summary>A round's start and other announcements.</summary>
+    Cue,
+    /// <summary>Coins and small pickups.</summary>
+    Pickup,
+    /// <summary>A box set down: heard every move, clear but not tiring.</summary>
+    Landing,
+    /// <summary>Crash and fall: clearly below every reward, so losing never shouts.</summary>
+    Failure,
+    /// <summary>The jump off, heard more than anything else.</summary>
+    Motion,
+    /// <summary>A machine running under play (the crane, which the game also turns down).</summary>
+    Machine,
+    /// <summary>Interface clicks: soft.</summary>
+    Ui,
+}
+
+internal static class Roles
+{
+    /// <summary>
+    /// Loudness of each role, in LUFS over the loudest 400 ms (K-weighted). The whole set sits a few
+    /// decibels under full scale so a landing, its perfect note, a coin and a record can overlap
+    /// at full volume without the output clipping (the baker's --mix checks a busy round).
+    /// </summary>
+    public static double Target(Role role) => role switch
+    {
+        Role.Reward => -17,
+        Role.Perfect => -18,
+        Role.Cue => -19,
+        Role.Pickup => -19.5,
+        Role.Landing => -22.5,
+        Role.Failure => -21.5,
+        Role.Motion => -23.5,
+        Role.Machine => -22,
+        Role.Ui => -26,
+        _ => -20,
+    };
 }

@@ -5,11 +5,15 @@ namespace SoundBaker;
 /// <summary>The instruments of the set. Sounds are written with these, not with raw oscillators, to keep one voice.</summary>
 internal static class Voices
 {
-    /// <summary>Wooden bar: strong fundamental, the tuned fourth partial and a short mallet knock.</summary>
+    /// <summary>
+    /// Wooden bar: the fundamental with a warm octave, the tuned fourth partial and a short mallet knock.
+    /// The octave and the knock are what a laptop speaker keeps of a low note.
+    /// </summary>
     public static void Marimba(double[] b, Rng rng, double t0, double f, double amp, double len = 0.6)
     {
         Osc(b, t0, len, _ => f, Perc(0.002, len * 0.36), Sine, amp);
-        Osc(b, t0, len * 0.5, _ => f * 4.0, Perc(0.001, 0.045), Sine, amp * 0.2);
+        Osc(b, t0, len * 0.7, _ => f * 2.0, Perc(0.0015, len * 0.16), Sine, amp * 0.35);
+        Osc(b, t0, len * 0.5, _ => f * 4.0, Perc(0.001, 0.045), Sine, amp * 0.22);
         Osc(b, t0, 0.08, _ => f * 9.9, Perc(0.0008, 0.01), Sine, amp * 0.05);
         FilteredNoise(b, rng, t0, 0.015, _ => Math.Min(f * 3, 4000), 1.0, Perc(0.0005, 0.003), amp * 0.25);
     }
@@ -96,5 +100,32 @@ internal static class Voices
         FilteredNoise(b, rng, t0, 0.02, _ => 4000, 1.5, Perc(0.0003, 0.0025), amp);
         Osc(b, t0, 0.08, _ => ping, Perc(0.0005, 0.012), Sine, amp * 0.45);
         Osc(b, t0, 0.05, _ => ping * 0.33, Perc(0.0005, 0.01), Sine, amp * 0.35);
+    }
+
+    /// <summary>
+    /// A plucked, bright note for the perfect landings: the fundamental shared with its octave, twelfth
+    /// and a slightly detuned double (a shimmer), an inharmonic ping that dies at once, and a mallet tick.
+    /// </summary>
+    public static void Pluck(double[] b, Rng rng, double t0, double f, double amp, double len = 0.6, double detune = 1.004)
+    {
+        Osc(b, t0, len, _ => f, Perc(0.0015, len * 0.2), Sine, amp);
+        Osc(b, t0, len, _ => f * detune, Perc(0.002, len * 0.2), Sine, amp * 0.25);
+        Osc(b, t0, len * 0.9, _ => f * 2.0, Perc(0.001, len * 0.24), Triangle, amp * 0.6);
+        Osc(b, t0, len * 0.6, _ => f * 3.0, Perc(0.001, len * 0.16), Sine, amp * 0.45);
+        Osc(b, t0, 0.12, _ => f * 5.43, Perc(0.0008, 0.018), Sine, amp * 0.16);
+        FilteredNoise(b, rng, t0, 0.02, _ => Math.Min(f * 4, 6000), 1.2, Perc(0.0004, 0.004), amp * 0.45);
+    }
+
+    /// <summary>
+    /// A box set down on the tower: a short low body for weight, a cardboard "tok" (two damped
+    /// resonances between 350 Hz and 1 kHz, where a laptop speaker plays), and a papery slap on top.
+    /// </summary>
+    public static void BoxLand(double[] b, Rng rng, double t0, double amp, double tone = 1.0)
+    {
+        Osc(b, t0, 0.2, Glide(200 * tone, 110 * tone, 0.02), Perc(0.0015, 0.03), Sine, amp * 0.3);
+        Osc(b, t0, 0.16, Glide(560 * tone, 440 * tone, 0.01), Perc(0.0008, 0.035), Triangle, amp * 0.7);
+        Osc(b, t0, 0.12, _ => 820 * tone, Perc(0.0006, 0.022), Sine, amp * 0.4);
+        FilteredNoise(b, rng, t0, 0.08, _ => 1500 * tone, 1.1, Perc(0.001, 0.012), amp * 0.45);
+        FilteredNoise(b, rng, t0, 0.02, _ => 3800, 2.0, Perc(0.0005, 0.0025), amp * 0.15);
     }
 }

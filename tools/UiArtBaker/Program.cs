@@ -31,12 +31,14 @@ internal static class Program
         var atlases = new (string Name, Func<List<Sprite>> Build)[]
         {
             (FontAtlas.Name, FontAtlas.Build),
+            (MainAtlas.Name, MainAtlas.Build),
             (EffectAtlas.Name, EffectAtlas.Build),
             (LoadAtlas.Name, LoadAtlas.Build),
             (UiAtlas.Name, UiAtlas.Build),
             (PopupAtlas.Name, PopupAtlas.Build),
             (ShopAtlas.Name, ShopAtlas.Build),
             (ShopAtlas.BgName, ShopAtlas.BuildBg),
+            (BoardAtlas.Name, BoardAtlas.Build),
         };
         var written = new List<PackedAtlas>();
         foreach (var (name, build) in atlases)

@@ -15,7 +15,7 @@ public struct Touch
     public bool synthetic;
 }
 
-public enum KeyCode { None, Escape, Space, M, Return, Backspace, Left, Right, Up, Down, F12, Tab, V, C, LeftControl, S }
+public enum KeyCode { None, Escape, Space, M, Return, Backspace, Left, Right, Up, Down, F12, Tab, V, C, LeftControl }
 
 /// <summary>Screen size in pixels; the host sets it.</summary>
 public static class Screen

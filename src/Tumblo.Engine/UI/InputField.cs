@@ -21,6 +21,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public UIEvent<string> onValueChanged { get; } = new();
     public UIEvent<string> onEndEdit { get; } = new();
+    /// <summary>Return was pressed in the field (after onEndEdit): the owner's confirm, as a player expects.</summary>
+    public UIEvent<string> onSubmit { get; } = new();
 
     public bool isFocused { get; private set; }
     public ContentType contentType { get; set; }
@@ -157,7 +159,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
             m_caretSince = Time.unscaledTime;
             SetText(e.ToString(), true);
         }
-        if (submit) DeactivateInputField();
+        if (!submit) return;
+        DeactivateInputField();
+        onSubmit.Invoke(m_text);
     }
 
     static bool EqualsText(StringBuilder e, string s)

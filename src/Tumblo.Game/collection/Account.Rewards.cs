@@ -131,7 +131,8 @@ public partial class Account
                 entry.m_nIsOpened = 1;
                 entry.m_nNew = 2;
                 // HOOK: the analytics event of a first item (FirstGetItem) lands with analytics.
-                // HOOK: the room places the new cat (UnlockCat with the item and false) once the room lands.
+                // The room greets the cat with a burst, now or when the room next shows.
+                if (type == ED.ItemType.Unit) PlayRoom.UnlockCat(cRow.m_RewardIndex, true);
             }
             else if (entry.m_nIsOpened != 1)
             {

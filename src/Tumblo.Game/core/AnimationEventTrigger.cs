@@ -11,10 +11,6 @@ public class AnimationEventTrigger : Component
     public Image? m_img;
     public List<Sprite?> sprite = new();
 
-    // TODO(sound): the sound manager installs this (its setPlay_FX for a clip); until then a one-shot here.
-    /// <summary>Plays a clip at a volume factor through the sound manager.</summary>
-    public static Action<AudioClip, float>? PlayClip;
-
     public void PlayParticle(int i)
     {
         var p = At(particles, i);
@@ -31,9 +27,8 @@ public class AnimationEventTrigger : Component
     {
         var clip = At(clips, i);
         if (clip is null) return;
-        if (PlayClip is not null) { PlayClip(clip, 1f); return; }
-        var source = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
-        source.PlayOneShot(clip, 1f);
+        // Through the pool, so an event sound follows the effects volume and the mute like every other.
+        SoundMgr.Instance.setPlay_FX(clip, 1f);
     }
 
     public void ChangeSprite(int i)

@@ -6,16 +6,11 @@ namespace Tumblo.Game;
 
 /// <summary>
 /// The game scene, built in code: the managers, the round with its camera and cat, the theme's
-/// backgrounds, the effect pool, the play HUD, the main screen over the room's backdrop, and the
+/// backgrounds, the effect pool, the play HUD, the room, the main screen over it, and the
 /// front interface layer with the fade overlay on top of everything.
 /// </summary>
 public static class GameScene
 {
-    /// <summary>The room's backdrop until the room scene lands.</summary>
-    const string RoomAtlas = "[Atlas]/Atlas_Theme_01";
-    const string RoomBackdrop = "theme01_bg";
-    static readonly Color RoomGround = Color.Hex(0xF3CAAC);
-
     public static void Build()
     {
         // Input first: in each physics step the latched tap reaches the round before the round's own step runs.
@@ -25,7 +20,10 @@ public static class GameScene
         new GameObject(nameof(MouseHide)).AddComponent<MouseHide>();
         KellEffectManager.Build(null);
 
-        var roomCam = BuildRoomBackdrop();
+        var room = RoomScene.Build();
+        var roomCam = room.m_cam;
+        // The board is seen through the room's camera once it swings down onto it.
+        room.m_scrInven = UI_RoomInven.Build(roomCam);
 
         var game = PlayGame.Instance;
         // The round's effects and the strip behind the tower follow the round's camera.
@@ -37,7 +35,7 @@ public static class GameScene
 
         UI_Play.Build(null);
         UI_RoundResult.Build();
-        UI_MainPlaceholder.Build();
+        UI_Main.Build();
         ShopScene.Build();
         UI_Shop.Build();
         TutorialMgr.Build().setUpInGame();
@@ -81,35 +79,5 @@ public static class GameScene
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = order;
         return canvas;
-    }
-
-    /// <summary>The room camera with a theme's background as the room's backdrop.</summary>
-    static Camera BuildRoomBackdrop()
-    {
-        var camGo = new GameObject("RoomCamera");
-        camGo.layer = GameLayers.Room;
-        camGo.transform.localPosition = new Vector3(0f, 0f, -10f);
-        var cam = camGo.AddComponent<Camera>();
-        cam.orthographicSize = GLOBAL.fCamSizeRoom;
-        cam.cullingMask = GameLayers.Mask(GameLayers.Room);
-        cam.depth = 0f;
-        cam.backgroundColor = RoomGround;
-
-        var sp = Resources.Load<SpriteAtlas>(RoomAtlas)?.GetSprite(RoomBackdrop);
-        var bg = new GameObject("RoomBackdrop");
-        bg.layer = GameLayers.Room;
-        var sr = bg.AddComponent<SpriteRenderer>();
-        sr.sprite = sp;
-        sr.sortingLayerName = GameLayers.Background;
-        if (sp is not null)
-        {
-            // Scaled so the picture fills the room camera's height; the ground colour shows on wider screens.
-            float k = 2f * GLOBAL.fCamSizeRoom / sp.size.Y * 1.02f;
-            bg.transform.localScale = new Vector3(k, k, 1f);
-            // Centred on the camera whatever the picture's pivot.
-            bg.transform.localPosition = new Vector3(0f, -(0.5f - sp.pivot.Y) * sp.size.Y * k, 0f);
-        }
-        else Debug.Log("room backdrop missing: " + RoomBackdrop);
-        return cam;
     }
 }

@@ -105,10 +105,12 @@ public partial class Manager
     {
         m_bIsWait = false;
         if (GLOBAL.eFlowState != ED.FlowState.Main) return;
-        var main = UI_MainPlaceholder.Instance;
-        main.setScreenGold();
-        main.setScreenBestScore();
-        // HOOK: the room inventory refreshes here and, while it is open, turns its flick area back on.
+        UI_Main.Instance.setRefresh();
+        var inven = UI_RoomInven.Current;
+        if (inven == null) return;
+        inven.setRefresh();
+        // A reward taken on the board switched its flick off until the card was answered.
+        if (inven.isEnable) inven.SetFlickArea(inven.IsInvenView);
     }
 
     public void cbRateUsResult(bool rated)

@@ -24,7 +24,7 @@ public partial class Manager : Singleton<Manager>
     public bool isConnect = true;
     public string m_strConnect = "";
 
-    /// <summary>The room's camera and its backdrop until the room scene lands.</summary>
+    /// <summary>The room's camera (the room scene owns it; kept for the screens that ask).</summary>
     public Camera? m_camRoom;
 
     Routine? m_coStartUp;
@@ -101,12 +101,13 @@ public partial class Manager : Singleton<Manager>
             sound.setUp();
             sound.VolumeFX = account.VOLUME;
         });
-        StartUpStep("main screen", UI_MainPlaceholder.Instance.setUp);
+        StartUpStep("main screen", UI_Main.Instance.setUp);
         StartUpStep("shop screen", UI_Shop.Instance.setUp);
         StartUpStep("play screen", UI_Play.Instance.setUp);
         StartUpStep("round", PlayGame.Instance.setUp);
         StartUpStep("shop", PlayShop.Instance.setUp);
-        // HOOK: the room and the tutorial land later; the room's backdrop stands in.
+        // HOOK: the tutorial lands later.
+        StartUpStep("room", () => PlayRoom.Instance.setUp());
 
         while (GLOBAL.eLogoState != ED.LogoGuidState.Fin_Ready) yield return null;
 
@@ -167,10 +168,10 @@ public partial class Manager : Singleton<Manager>
                 setChange2dCam(ED.FlowState.Main);
                 GLOBAL.bIsEscape = true;
                 SetRoomEnable(true);
-                UI_MainPlaceholder.Instance.setEnable(true);
+                UI_Main.Instance.setEnable(true);
                 UI_Play.Instance.setEnable(false);
                 UI_Shop.Instance.setEnable(false);
-                // HOOK: the room inventory lands later.
+                UI_RoomInven.Current?.setRefresh();
                 Account.Instance.setCheckRewardData();
                 StartRewardCheck();
                 break;
@@ -181,7 +182,7 @@ public partial class Manager : Singleton<Manager>
                 setChange2dCam(ED.FlowState.Shop);
                 PlayGame.Instance.setInit_2dCam();
                 UI_Shop.Instance.setEnable(true);
-                UI_MainPlaceholder.Instance.setEnable(false);
+                UI_Main.Instance.setEnable(false);
                 break;
             case ED.FlowState.Tutorial_Play:
                 // The tutorial round is recorded as a round.
@@ -200,10 +201,12 @@ public partial class Manager : Singleton<Manager>
         PlayShop.Instance.setCamEnable(shop);
     }
 
-    /// <summary>HOOK: the room scene lands later; its camera and backdrop stand in for it.</summary>
     void SetRoomEnable(bool on)
     {
-        if (m_camRoom != null) m_camRoom.enabled = on;
+        var room = PlayRoom.Instance;
+        // setChange2dCam and the Main entry both ask; the room is turned on once.
+        if (on && room.m_goRoot != null && room.m_goRoot.activeSelf && room.dragZoom is { isEnable: true }) return;
+        room.setEnable(on);
     }
 
     /// <summary>Switches behind a fade to the overlay colour and back.</summary>
@@ -279,11 +282,15 @@ public partial class Manager : Singleton<Manager>
         BoxResMgr.Instance.GamePlayInit();
         GLOBAL.bIsEscape = false;
         account.CUR_SCORE = 0;
-        // HOOK: the room's automatic move into the round lands with the room; it counts as finished.
-        yield return null;
+        var room = PlayRoom.Instance;
+        // The first launch goes straight into the tutorial round: no room on screen to dive from.
+        if (first) room.m_bIsCamAutoMoveFinish = true;
+        else room.setPlay_InGame();
+        while (!room.IsCamAutoMoveFinish) yield return null;
 
         setChange2dCam(GLOBAL.eFlowState);
-        // HOOK: the room's inventory view lands with the room.
+        // A round started from the board comes back to the board; one started from the room, to the room.
+        if (room.ROOM_TYPE == PlayRoom.RoomType.Inven) room.setPlayInventory(PlayRoom.RoomType.Inven);
 
         var pick = account.m_selectChallengeData;
         if (pick is not null)
@@ -302,7 +309,7 @@ public partial class Manager : Singleton<Manager>
         }
 
         UI_Play.Instance.setEnable(true);
-        UI_MainPlaceholder.Instance.setEnable(false);
+        UI_Main.Instance.setEnable(false);
         game.setInit_2dCam();
         SetRoomEnable(false);
 
@@ -349,7 +356,12 @@ public partial class Manager : Singleton<Manager>
         switch (GLOBAL.eFlowState)
         {
             case ED.FlowState.Main:
-                // HOOK: the room's inventory view lands with the room; until then the room is always in its normal view.
+                if (PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven)
+                {
+                    // HOOK: an open detail page of the board returns to its grid first once the board lands.
+                    UI_Main.Instance.Event_Home_Return();
+                    break;
+                }
                 var msg = popups.setShowPopup<Popup_Msg>(PopupType.Message);
                 msg?.setUp(ED.PopupMsgType.Btn_Two_Ok, "Sys_Quit", null, QuitGame);
                 break;
@@ -390,7 +402,7 @@ public partial class Manager : Singleton<Manager>
     {
         switch (GLOBAL.eFlowState)
         {
-            case ED.FlowState.Main: UI_MainPlaceholder.Instance.setScreenGold(); break;
+            case ED.FlowState.Main: UI_Main.Instance.setScreenGold(); break;
             case ED.FlowState.Play: UI_Play.Instance.setScreenGold(); break;
             case ED.FlowState.Shop: UI_Shop.Instance.setScreenGold(); break;
         }

@@ -11,8 +11,10 @@ public class SoundTableRow : BaseTableRow
     public string m_FileName = "";
     /// <summary>Name of the <see cref="ED.SoundType"/> it plays for.</summary>
     public string m_KeyWord = "";
-    /// <summary>Read, unused.</summary>
+    /// <summary>0: the kind's own file; <see cref="TYPE_TAKE"/>: one more take of it, played in turn with it.</summary>
     public int m_Type;
+
+    public const int TYPE_TAKE = 1;
 
     public override bool DoField(string line)
     {

@@ -8,29 +8,18 @@ namespace Tumblo.Game;
 /// The gift the cat landed on during the round, offered after the crash: the cat inside shows in the
 /// gift's light; a video opens it, declining leaves it earned for the board.
 /// </summary>
-public class Popup_GiftBoxAD : UIPopup
+public class Popup_GiftBoxAD : RewardCardPopup
 {
-    public GameObject? m_goRoot;
-    public Image? m_imgItem;
-    public Text? m_txtName;
-    public Image? m_imgNameBg;
-    public ItemIcon_UnitAnim? m_scrUnitIconAnim;
     public Text? m_txtClose;
-    public RewardTableRow? m_cRewardRow;
     /// <summary>The reward's unique index and whether it was taken.</summary>
     public Action<int, bool>? m_cbResult;
-    public Transform? m_trnEffect;
-    public Animation? m_aniItemPop;
 
     public void setUp(RewardTableRow? row, Action<int, bool>? cbResult)
     {
-        m_cRewardRow = row;
         m_cbResult = cbResult;
-        UIPresentBoxEffect.Shared().SetEffect(m_trnEffect ?? m_goRoot?.transform, Vector3.Zero);
-        if (row is not null) RewardItemCard.setUp(row, m_imgNameBg, m_txtName, m_imgItem, m_scrUnitIconAnim);
         if (m_txtClose != null) m_txtClose.text = TableData.getStringData("No_Thanks") ?? "";
         if (m_goRoot != null) m_goRoot.SetActive(true);
-        if (m_aniItemPop != null) m_aniItemPop.Play(Popup_RewardAD.ANI_POP);
+        ShowCard(row);
     }
 
     int RewardIndex => m_cRewardRow?.m_UniqueIndex ?? -1;
@@ -65,36 +54,15 @@ public class Popup_GiftBoxAD : UIPopup
         SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
     }
 
-    public override void OnExit()
-    {
-        base.OnExit();
-        if (GLOBAL.cEff_PresentBoxUI is Effect e && e != null) e.CloseEffect();
-        m_cRewardRow = null;
-        m_cbResult = null;
-        StopAllCoroutines();
-    }
+    protected override void ForgetAnswer() => m_cbResult = null;
 
     // ---- building ----
 
     public static GameObject Build(Transform? parent)
     {
-        var go = PopupKit.Root("Popup_GiftBoxAD", parent, out var group);
-        var scr = go.AddComponent<Popup_GiftBoxAD>();
-        scr.m_cgFade = group;
-
-        var panel = PopupKit.Panel(go.transform, new Vector2(900f, 1140f), new Vector2(0f, 10f));
-        scr.m_trnPanel = panel.transform;
-        scr.m_goRoot = panel;
+        var scr = BuildCard<Popup_GiftBoxAD>("Popup_GiftBoxAD", parent, new Vector2(900f, 1140f), new Vector2(0f, 140f), out var go, out var card);
+        var panel = scr.m_goRoot!;
         RewardPopupKit.Ribbon(panel.transform, "ribbon_gold", "UI_Gift_Box");
-
-        var card = RewardCardParts.Build(panel.transform, new Vector2(0f, 140f));
-        scr.m_trnEffect = card.Behind;
-        scr.m_imgNameBg = card.NameBg;
-        scr.m_txtName = card.Name;
-        scr.m_imgItem = card.Item;
-        scr.m_scrUnitIconAnim = card.Anim;
-        scr.m_aniItemPop = card.ItemHolder.AddComponent<Animation>();
-        scr.m_aniItemPop.AddClip(RewardPopupKit.PopIn(Popup_RewardAD.ANI_POP, Popup_RewardAD.PopDelay));
 
         // The gift itself sits on the card's corner: this is what the cat landed on.
         var gift = UIPresentBoxEffect.Pic(card.Root.transform, "img_gift", PopupArt.Ui("gift_3"), 190f, Color.white);

@@ -202,6 +202,7 @@ public partial class Account : Singleton<Account>
 
         setLoad_RewardData();
         setRepairCollection();
+        setRepairSelection();
         SetLoad_ChallengeData();
 
         setItemDataSave();

@@ -196,10 +196,6 @@ public partial class PlayShop : Singleton<PlayShop>
 
     protected override void Update()
     {
-        // S opens the shop from the main screen until the main screen has its own shop button.
-        if (Input.GetKeyDown(KeyCode.S) && GLOBAL.eFlowState == ED.FlowState.Main && GLOBAL.bIsEscape
-            && !UIPopupMgr.Instance.IsOpenPopup() && !UI_RoundResult.Instance.IsShow)
-            Manager.Instance.setFlow(ED.FlowState.Shop);
         if (isGetItem && !isGetUIClose)
         {
             // The back key closes a result like a tap does; it never leaves the shop mid-draw.

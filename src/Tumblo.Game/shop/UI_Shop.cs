@@ -61,7 +61,7 @@ public partial class UI_Shop : Singleton<UI_Shop>
         m_scrFont_RewardAds?.setUp();
         if (m_goRewardAdsGoldBG != null) m_goRewardAdsGoldBG.SetActive(false);
         setEnable(false);
-        Machine.setEnableGachaPossible(Account.Instance.getReward(ED.ItemType.Unit, ED.RewardType.Gacha) is not null);
+        Machine.setEnableGachaPossible(Account.Instance.IsGachaRewardLeft());
     }
 
     public void setEnable(bool _bIsEnable)
@@ -69,7 +69,8 @@ public partial class UI_Shop : Singleton<UI_Shop>
         var account = Account.Instance;
         if (_bIsEnable)
         {
-            bool possible = account.getReward(ED.ItemType.Unit, ED.RewardType.Gacha) is not null;
+            // Asked without drawing: a draw here would move the random sequence every time the shop opens.
+            bool possible = account.IsGachaRewardLeft();
             setScreenGold();
             setUpBuy(possible);
             setUpAD(false);

@@ -120,48 +120,40 @@ public class UtilTests
         var particle = new GameObject("fx").AddComponent<ParticleSystem>();
         trigger.particles.Add(particle);
 
-        var played = new List<float>();
-        var oldPlay = AnimationEventTrigger.PlayClip;
-        AnimationEventTrigger.PlayClip = (clip, volume) => played.Add(volume);
-        try
-        {
-            trigger.PlayParticle(-1);
-            trigger.PlayParticle(3);
-            trigger.PlaySound(0);
-            trigger.ChangeSprite(1);
-            trigger.ChangeSprite(0);  // a null sprite
-            trigger.ChangeSprite(2);  // past the list
-            trigger.PlayParticle(0);
-            Assert.True(particle.isPlaying);
-            trigger.StopParticle(0);
-            Assert.False(particle.isPlaying);
-            Assert.Same(sprite, image.sprite);
-            Assert.Empty(played);
-        }
-        finally { AnimationEventTrigger.PlayClip = oldPlay; }
+        trigger.PlayParticle(-1);
+        trigger.PlayParticle(3);
+        trigger.PlaySound(0);
+        trigger.ChangeSprite(1);
+        trigger.ChangeSprite(0);  // a null sprite
+        trigger.ChangeSprite(2);  // past the list
+        trigger.PlayParticle(0);
+        Assert.True(particle.isPlaying);
+        trigger.StopParticle(0);
+        Assert.False(particle.isPlaying);
+        Assert.Same(sprite, image.sprite);
+        Assert.Equal(0, SoundMgr.Instance.PoolCount);
     }
 
     [Fact]
-    public void An_event_sound_plays_at_full_volume_through_the_sound_manager_or_else_on_its_own_object()
+    public void An_event_sound_plays_through_the_sound_manager_at_the_effects_volume()
     {
         using var assets = new TempAssets();
         var clip = AudioClip.Load(assets.Wav("ping"))!;
         var host = new HeadlessHost();
         var trigger = new GameObject("anim").AddComponent<AnimationEventTrigger>();
         trigger.clips.Add(clip);
-        var old = AnimationEventTrigger.PlayClip;
+        var old = SoundMgr.MuteSource;
         try
         {
-            AnimationEventTrigger.PlayClip = null;
+            SoundMgr.MuteSource = static () => false;
+            SoundMgr.Instance.VolumeFX = 0.5f;
             trigger.PlaySound(0);
-            Assert.Equal([("ping", 1f)], host.Audio.Played);
-
-            var viaManager = new List<(AudioClip, float)>();
-            AnimationEventTrigger.PlayClip = (c, v) => viaManager.Add((c, v));
+            Assert.Equal([("ping", 0.5f)], host.Audio.Played);
+            Assert.Same(clip, SoundMgr.Instance.m_listFX[^1].clip);
+            SoundMgr.MuteSource = static () => true;
             trigger.PlaySound(0);
-            Assert.Equal([(clip, 1f)], viaManager);
-            Assert.Single(host.Audio.Played);
+            Assert.Equal(0f, host.Audio.Played[^1].Volume);
         }
-        finally { AnimationEventTrigger.PlayClip = old; }
+        finally { SoundMgr.MuteSource = old; }
     }
 }

@@ -9,7 +9,7 @@ namespace Tumblo.Tests.Popups;
 /// <summary>The reward popups and the reward check on entering the main screen, over the whole game.</summary>
 public class RewardPopupTests
 {
-    const int ScoreCat = 5040001, ScoreCatItem = 1118;     // best score 60
+    const int ScoreCat = 5040001, ScoreCatItem = 1118;     // best score 150
     const int PlayCat = 5060001, PlayCatItem = 1113;       // 40 games played
     const int CouponHello = 5110001;                       // "HELLOTUMBLO", 200 fish
 
@@ -291,8 +291,10 @@ public class RewardPopupTests
 
     static Vector2 Centre(Component c) => c.rectTransform!.GetScreenRect().center;
 
-    [Fact]
-    public void A_coupon_typed_into_the_field_and_confirmed_with_the_button_pays_and_its_letters_are_not_keys()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_coupon_typed_into_the_field_and_confirmed_pays_and_its_letters_are_not_keys(bool withEnter)
     {
         using var h = Boot();
         int gold = h.Account.m_nGold;
@@ -313,10 +315,23 @@ public class RewardPopupTests
         }
         Assert.Equal("MEOWMEOW", coupon.m_input.text);
         Assert.Equal(cursor, h.Device.CursorVisible);
-        var ok = coupon.gameObject.GetComponentsInChildren<Button>(true).First(b => b.gameObject.name == "btn_ok");
-        h.Host.Tap(Centre(ok));
+        var flow = GLOBAL.eFlowState;
+        if (withEnter)
+        {
+            h.Host.KeyDown(KeyCode.Return);
+            h.Host.Frame();
+            h.Host.KeyUp(KeyCode.Return);
+            h.Host.Frame();
+        }
+        else
+        {
+            var ok = coupon.gameObject.GetComponentsInChildren<Button>(true).First(b => b.gameObject.name == "btn_ok");
+            h.Host.Tap(Centre(ok));
+        }
         Assert.Equal(gold + 300, h.Account.m_nGold);
         Assert.False(coupon.IsEnable);
+        // The Enter that confirmed is not also the main screen's play key.
+        Assert.Equal(flow, GLOBAL.eFlowState);
     }
 
     [Theory]
@@ -443,7 +458,7 @@ public class RewardPopupTests
     {
         using var h = Boot(bestScore: 300);
         h.Host.Frame(2);
-        // The score cat (60) is offered; the score skin (300) waits for the shop.
+        // The score cat (150) is offered; the score skin (300) waits for the shop.
         Assert.Equal(ScoreCat, Open<Popup_RewardAD>().m_cRewardRow!.m_UniqueIndex);
         Assert.Equal(1, Record(5040002)!.m_nRewardResult);
         Open<Popup_RewardAD>().Event_Close();

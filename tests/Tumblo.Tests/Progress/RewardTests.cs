@@ -12,7 +12,7 @@ public class RewardTests
     public static TheoryData<string, int, int, int> Conditions => new()
     {
         // preference, threshold, reward row, item
-        { Account.KEY_BEST_SCORE, 60, 5040001, 1118 },
+        { Account.KEY_BEST_SCORE, 150, 5040001, 1118 },
         { Account.KEY_ACCU_SCORE, 8000, 5050001, 1115 },
         { Account.KEY_INGAME_COUNT, 40, 5060001, 1113 },
         { Account.KEY_AD_COUNT, 15, 5090001, 1110 },

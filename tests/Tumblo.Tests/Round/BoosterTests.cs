@@ -11,7 +11,7 @@ public class BoosterTests
     {
         using var r = new RoundHost(51, () => PlayerPrefs.SetInt(Account.KEY_PLAY_BOOSTER, 1));
         Assert.True(r.Account.isBooster);
-        UI_MainPlaceholder.Instance.Event_Play();
+        r.PressPlay();
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Booster, 600));
         Assert.False(r.Account.isBooster);
         Assert.True(r.Game.isBooster);

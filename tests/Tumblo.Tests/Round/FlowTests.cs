@@ -144,7 +144,7 @@ public class FlowTests
     public void A_new_screen_width_during_the_opening_zoom_gives_the_camera_its_new_size_when_the_zoom_ends()
     {
         using var r = new RoundHost(49);
-        UI_MainPlaceholder.Instance.Event_Play();
+        r.PressPlay();
         Assert.True(r.Host.RunUntil(() => r.Game.IsPlayStartEffect, 600));
         r.Host.Frame(5);
         r.Host.Resize(500, 1100);
@@ -158,7 +158,7 @@ public class FlowTests
     public void A_new_screen_width_during_the_booster_climb_keeps_the_climb()
     {
         using var r = new RoundHost(47, () => PlayerPrefs.SetInt(Account.KEY_PLAY_BOOSTER, 1));
-        UI_MainPlaceholder.Instance.Event_Play();
+        r.PressPlay();
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Booster && r.Game.m_nBoxTotalCount > 3, 900));
         r.Host.Resize(1280, 720);
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 1200));
@@ -170,7 +170,7 @@ public class FlowTests
     public void A_reload_during_the_booster_climb_leaves_no_run_behind_for_the_next_round()
     {
         using var r = new RoundHost(48, () => PlayerPrefs.SetInt(Account.KEY_PLAY_BOOSTER, 1));
-        UI_MainPlaceholder.Instance.Event_Play();
+        r.PressPlay();
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Booster && r.Game.m_nBoxTotalCount > 3, 900));
         Assert.Equal(ED.BoxPattern.BOOSTER, BoxPattern.Instance.selectData?.pattern);
 

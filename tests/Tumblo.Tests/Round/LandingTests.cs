@@ -165,9 +165,11 @@ public class LandingTests
     public void The_play_button_starts_a_round_and_taps_on_an_interface_control_are_not_jumps()
     {
         using var r = new RoundHost(9);
-        // The real button, clicked with the mouse.
-        var button = UI_MainPlaceholder.Instance.m_btnPlay!;
-        var centre = button.rectTransform.GetScreenRect().center;
+        // The real button, clicked with the mouse: once onto the board, once into the round.
+        var button = UI_Main.Instance.list_playBtn[0]!;
+        var centre = button.rectTransform!.GetScreenRect().center;
+        r.Host.Tap(centre);
+        Assert.True(r.Host.RunUntil(() => PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven && !PlayRoom.Instance.IsInvenAniPlay, 600));
         r.Host.Tap(centre);
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600));
 

@@ -54,11 +54,28 @@ public sealed class RoundHost : IDisposable
     public Account Account => Account.Instance;
     public ED.InGameState State => GLOBAL.eInGameState;
 
+    /// <summary>
+    /// Presses play on the main screen. In the room play first swings onto the board; the round tests
+    /// skip the swing (the board is put in place as after a round), so every round starts on the same
+    /// frame as it always has. The main screen's own tests play the swing.
+    /// </summary>
+    public void PressPlay()
+    {
+        var main = UI_Main.Instance;
+        var room = PlayRoom.Instance;
+        if (room.ROOM_TYPE == PlayRoom.RoomType.Main)
+        {
+            room.setPlayInventory(PlayRoom.RoomType.Inven);
+            main.cbInvenAniFinish();
+        }
+        main.Event_Play();
+    }
+
     /// <summary>Presses play on the main screen and runs until the round is live.</summary>
     public void StartRound()
     {
         Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
-        UI_MainPlaceholder.Instance.Event_Play();
+        PressPlay();
         Assert.True(Host.RunUntil(() => State == ED.InGameState.Play, 600), "the round never started");
     }
 

@@ -141,7 +141,8 @@ public class ActorUnitTests
         u.setPlay();
         host.Audio.Played.Clear();
         for (int i = 0; i < 14; i++) u.setPlay_PerfectJumpSound();
-        var names = host.Audio.Played.Select(p => p.Clip).ToList();
+        // The last note has several takes; each is still that note.
+        var names = host.Audio.Played.Select(p => System.Text.RegularExpressions.Regex.Replace(p.Clip, "_take[0-9]+$", "")).ToList();
         var expected = Enumerable.Range(1, 12).Select(k => $"jump_perfect_{k:00}").Concat(["jump_perfect_12", "jump_perfect_12"]);
         Assert.Equal(expected, names);
         u.setStop_PerfectJumpSoundCount();
@@ -158,7 +159,7 @@ public class ActorUnitTests
         var (host, u, _) = Cat();
         host.Audio.Played.Clear();
         u.setPlay_Ani(kind, 1f);
-        Assert.Contains(host.Audio.Played, p => p.Clip == clip && p.Volume == 1f);
+        Assert.Contains(host.Audio.Played, p => (p.Clip == clip || p.Clip.StartsWith(clip + "_take", StringComparison.Ordinal)) && p.Volume == 1f);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class SoundMgrTests
         var host = VisualWorld.Start();
         var s = VisualWorld.Sound();
         Assert.Empty(host.Audio.Played);
-        var mapped = s.m_dicFX.Values.Select(c => c.name).Distinct().OrderBy(n => n);
+        var mapped = Enum.GetValues<ED.SoundType>().SelectMany(k => s.getTakes(k)).Select(c => c.name).Distinct().OrderBy(n => n);
         Assert.Equal(mapped, host.Audio.Preloaded.Distinct().OrderBy(n => n));
     }
 
@@ -114,6 +114,50 @@ public class SoundMgrTests
             table.Add(2, new SoundTableRow { m_UniqueIndex = 2, m_FileName = "jump_finish", m_KeyWord = "Jump_Finish" });
             var s = VisualWorld.Sound();
             Assert.Equal("jump_finish", s.m_dicFX[ED.SoundType.Jump_Finish].name);
+        }
+        finally
+        {
+            table.Clear();
+            foreach (var kv in kept) table.Add(kv.Key, kv.Value);
+        }
+    }
+
+    [Fact]
+    public void A_volume_change_keeps_the_quiet_crane_at_its_share_of_the_effects_volume()
+    {
+        VisualWorld.Start();
+        var s = VisualWorld.Sound();
+        s.VolumeFX = 1f;
+        s.setPlay_FX(ED.SoundType.Crane_down, 0.3f);
+        s.setPlay_FX(ED.SoundType.Crane_click, 1f);
+        s.VolumeFX = 0.5f;
+        Assert.Equal(0.15f, s.m_listFX[0].volume, 4);
+        Assert.Equal(0.5f, s.m_listFX[1].volume, 4);
+    }
+
+    [Fact]
+    public void A_kind_with_takes_never_plays_the_same_take_twice_in_a_row_and_uses_them_all()
+    {
+        var host = VisualWorld.Start();
+        var table = TableMgr.Instance.SoundTable.m_Data;
+        var kept = table.ToList();
+        try
+        {
+            table.Clear();
+            table.Add(1, new SoundTableRow { m_UniqueIndex = 1, m_FileName = "jump_finish", m_KeyWord = "Jump_Finish" });
+            table.Add(2, new SoundTableRow { m_UniqueIndex = 2, m_FileName = "button_click", m_KeyWord = "Jump_Finish", m_Type = SoundTableRow.TYPE_TAKE });
+            table.Add(3, new SoundTableRow { m_UniqueIndex = 3, m_FileName = "crane_click", m_KeyWord = "Jump_Finish", m_Type = SoundTableRow.TYPE_TAKE });
+            // A take of a kind with no main row stays out: the table left that kind silent.
+            table.Add(4, new SoundTableRow { m_UniqueIndex = 4, m_FileName = "crane_down", m_KeyWord = "InGameStart", m_Type = SoundTableRow.TYPE_TAKE });
+            var s = VisualWorld.Sound();
+            Assert.Equal("jump_finish", s.m_dicFX[ED.SoundType.Jump_Finish].name);
+            host.Audio.Played.Clear();
+            for (int i = 0; i < 30; i++) s.setPlay_FX(ED.SoundType.Jump_Finish, 1f);
+            s.setPlay_FX(ED.SoundType.InGameStart, 1f);
+            var names = host.Audio.Played.Select(p => p.Clip).ToList();
+            Assert.Equal(30, names.Count);
+            for (int i = 1; i < names.Count; i++) Assert.NotEqual(names[i - 1], names[i]);
+            Assert.Equal(["button_click", "crane_click", "jump_finish"], names.Distinct().OrderBy(n => n));
         }
         finally
         {

@@ -116,6 +116,7 @@ public class Popup_Coupon : UIPopup
         input.textComponent = typed;
         input.placeholder = hint;
         scr.m_input = input;
+        input.onSubmit.AddListener(_ => scr.Event_Ok());
 
         PopupKit.TextButton(panel.transform, "btn_cancel", "btn_gray", new Vector2(-200f, -230f), new Vector2(340f, 140f), scr.Event_Close, out var cancel);
         PopupKit.TextButton(panel.transform, "btn_ok", "btn_green", new Vector2(200f, -230f), new Vector2(340f, 140f), scr.Event_Ok, out var ok);

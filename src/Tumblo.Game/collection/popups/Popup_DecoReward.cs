@@ -35,7 +35,7 @@ public class Popup_DecoReward : UIPopup
         bool due = !account.isDecoReward;
         account.isDecoReward = true;
         if (due && decoPrice > 0) account.setAddGold(decoPrice);
-        if (GLOBAL.eFlowState == ED.FlowState.Main) UI_MainPlaceholder.Instance.setScreenGold();
+        if (GLOBAL.eFlowState == ED.FlowState.Main) UI_Main.Instance.setScreenGold();
         ClosePopup(true);
     }
 

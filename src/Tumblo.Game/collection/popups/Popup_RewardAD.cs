@@ -8,38 +8,18 @@ namespace Tumblo.Game;
 /// The offer of an earned cat: its card in the gift's light, what earned it, and the choice between
 /// taking it with a video and declining (a declined cat stays earned and can be taken from the board).
 /// </summary>
-public class Popup_RewardAD : UIPopup
+public class Popup_RewardAD : RewardCardPopup
 {
-    public GameObject? m_goRoot;
-    public Image? m_imgNameBg;
-    public Text? m_txtName;
-    public Image? m_imgItem;
     public Text? m_txtTerms;
     public Text? m_txtCancel;
-    public ItemIcon_UnitAnim? m_scrUnitIconAnim;
     public Action<RewardTableRow?>? m_cbResult;
-    public RewardTableRow? m_cRewardRow;
-    /// <summary>Where the gift's light sits, behind the card.</summary>
-    public Transform? m_trnEffect;
-    /// <summary>Pops the cat in as the panel opens.</summary>
-    public Animation? m_aniItemPop;
-
-    public const string ANI_POP = "item_pop";
-    /// <summary>The panel has nearly finished its own pop when the cat pops.</summary>
-    public const float PopDelay = 0.15f;
 
     public void setUp(RewardTableRow? row, Action<RewardTableRow?>? cbResult)
     {
-        m_cRewardRow = row;
         m_cbResult = cbResult;
         if (m_txtCancel != null) m_txtCancel.text = TableData.getStringData("No_Thanks") ?? "";
-        if (row is not null)
-        {
-            RewardItemCard.setUp(row, m_imgNameBg, m_txtName, m_imgItem, m_scrUnitIconAnim);
-            if (m_txtTerms != null) m_txtTerms.text = TableData.getStringData(getTermsKey(row)) ?? "";
-        }
-        UIPresentBoxEffect.Shared().SetEffect(m_trnEffect ?? m_goRoot?.transform, Vector3.Zero);
-        if (m_aniItemPop != null) m_aniItemPop.Play(ANI_POP);
+        if (row is not null && m_txtTerms != null) m_txtTerms.text = TableData.getStringData(getTermsKey(row)) ?? "";
+        ShowCard(row);
     }
 
     /// <summary>The string key that says what earned a reward; the threshold is written with at least two digits.</summary>
@@ -90,39 +70,21 @@ public class Popup_RewardAD : UIPopup
         SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
     }
 
-    /// <summary>HOOK: on the main screen the room refreshes its interface (setRefreshUI) here once it lands.</summary>
-    static void RefreshRoom() { }
-
-    public override void OnExit()
+    /// <summary>On the main screen the board shows the new item at once.</summary>
+    static void RefreshRoom()
     {
-        base.OnExit();
-        if (GLOBAL.cEff_PresentBoxUI is Effect e && e != null) e.CloseEffect();
-        m_cbResult = null;
-        m_cRewardRow = null;
-        StopAllCoroutines();
+        if (GLOBAL.eFlowState == ED.FlowState.Main) World.FindObjectOfType<PlayRoom>()?.setRefreshUI();
     }
+
+    protected override void ForgetAnswer() => m_cbResult = null;
 
     // ---- building ----
 
     public static GameObject Build(Transform? parent)
     {
-        var go = PopupKit.Root("Popup_RewardAD", parent, out var group);
-        var scr = go.AddComponent<Popup_RewardAD>();
-        scr.m_cgFade = group;
-
-        var panel = PopupKit.Panel(go.transform, new Vector2(900f, 1240f), new Vector2(0f, 10f));
-        scr.m_trnPanel = panel.transform;
-        scr.m_goRoot = panel;
+        var scr = BuildCard<Popup_RewardAD>("Popup_RewardAD", parent, new Vector2(900f, 1240f), new Vector2(0f, 150f), out var go, out _);
+        var panel = scr.m_goRoot!;
         RewardPopupKit.GoldRibbon(panel.transform, "UI_Get_Cat");
-
-        var card = RewardCardParts.Build(panel.transform, new Vector2(0f, 150f));
-        scr.m_trnEffect = card.Behind;
-        scr.m_imgNameBg = card.NameBg;
-        scr.m_txtName = card.Name;
-        scr.m_imgItem = card.Item;
-        scr.m_scrUnitIconAnim = card.Anim;
-        scr.m_aniItemPop = card.ItemHolder.AddComponent<Animation>();
-        scr.m_aniItemPop.AddClip(RewardPopupKit.PopIn(ANI_POP, PopDelay));
 
         scr.m_txtTerms = PopupKit.Label(panel.transform, "txt_terms", new Vector2(0f, -245f), new Vector2(780f, 130f), 44f, PopupKit.Ink);
         scr.m_txtTerms.lineSpacing = 1.1f;

@@ -9,9 +9,8 @@ namespace Tumblo.Game;
 /// card (the pooled world effects draw under every canvas): warm rays turning, a pulsing glow and
 /// twinkling sparkles. Made once and kept in <see cref="GLOBAL.cEff_PresentBoxUI"/>.
 /// </summary>
-public class UIPresentBoxEffect : Effect
+public class UIPresentBoxEffect : UiClipEffect
 {
-    public Animation? m_anim;
 
     public const string CLIP = "present_box_ui";
 
@@ -47,24 +46,7 @@ public class UIPresentBoxEffect : Effect
         return eff;
     }
 
-    /// <summary>Shows the effect under <paramref name="_trnParent"/>, behind that parent's other pictures.</summary>
-    public override void SetEffect(Transform? _trnParent, Vector3 _vPos)
-    {
-        isInit = true;
-        transform.SetParent(_trnParent, false);
-        transform.SetAsFirstSibling();
-        transform.localScale = Vector3.One;
-        if (rectTransform is RectTransform rt) rt.anchoredPosition = new Vector2(_vPos.X, _vPos.Y);
-        gameObject.SetActive(true);
-        m_anim?.Play(CLIP);
-    }
-
-    public override void CloseEffect()
-    {
-        isInit = false;
-        m_anim?.Stop();
-        gameObject.SetActive(false);
-    }
+    protected override string ClipName => CLIP;
 
     /// <summary>The one instance, made on first use and kept for the whole run.</summary>
     public static UIPresentBoxEffect Shared()

@@ -8,7 +8,7 @@ namespace Tumblo.Game;
 /// The gift opening on the result card, drawn on the popup canvas: the box shakes, its lid flies off,
 /// light bursts out with confetti, and the box fades to leave the reward standing in the light.
 /// </summary>
-public class UIPresentBoxOpenEffect : Effect
+public class UIPresentBoxOpenEffect : UiClipEffect
 {
     public const string CLIP = "present_box_open_ui";
     /// <summary>When the lid is off and the reward shows (the card pops its picture in then).</summary>
@@ -16,7 +16,6 @@ public class UIPresentBoxOpenEffect : Effect
     public const float Length = 2.2f;
     const int Confetti = 14;
 
-    public Animation? m_anim;
 
     public static UIPresentBoxOpenEffect Build()
     {
@@ -74,23 +73,7 @@ public class UIPresentBoxOpenEffect : Effect
         return eff;
     }
 
-    public override void SetEffect(Transform? _trnParent, Vector3 _vPos)
-    {
-        isInit = true;
-        transform.SetParent(_trnParent, false);
-        transform.SetAsFirstSibling();
-        transform.localScale = Vector3.One;
-        if (rectTransform is RectTransform rt) rt.anchoredPosition = new Vector2(_vPos.X, _vPos.Y);
-        gameObject.SetActive(true);
-        m_anim?.Play(CLIP);
-    }
-
-    public override void CloseEffect()
-    {
-        isInit = false;
-        m_anim?.Stop();
-        gameObject.SetActive(false);
-    }
+    protected override string ClipName => CLIP;
 
     static Keyframe K(float t, float v, Interp i = Interp.Linear) => new(t, v, i);
 }

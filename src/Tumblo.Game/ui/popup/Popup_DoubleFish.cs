@@ -12,6 +12,7 @@ public class Popup_DoubleFish : UIPopup
 
     public Text? m_txtMsg;
     public UI_ImageFont? m_scrFish;
+    public RectTransform? m_rtFishIcon;
     public Action? m_acResult;
     public Action? m_acClose;
 
@@ -23,7 +24,21 @@ public class Popup_DoubleFish : UIPopup
         var text = TableData.getStringData("Sys_Double_Fish") ?? "{0}";
         if (m_txtMsg != null) m_txtMsg.text = text.Replace("{0}", string.Format(AmountMarkup, amount));
         m_scrFish?.setText("+" + amount);
+        m_scrFish?.gameObject.SetActive(true);
+        if (m_rtFishIcon != null) m_rtFishIcon.anchoredPosition = FishIconPos;
     }
+
+    /// <summary>The booster offer: the same popup with no amount, its own message and the fish alone in the middle.</summary>
+    public void setUpBooster(Action? acResult)
+    {
+        setUp(0, acResult, null);
+        if (m_txtMsg != null) m_txtMsg.text = TableData.getStringData(BoosterMsgKey) ?? m_txtMsg.text;
+        m_scrFish?.gameObject.SetActive(false);
+        if (m_rtFishIcon != null) m_rtFishIcon.anchoredPosition = new Vector2(0f, FishIconPos.Y);
+    }
+
+    public const string BoosterMsgKey = "Sys_Booster_Offer";
+    static readonly Vector2 FishIconPos = new(-90f, 200f);
 
     /// <summary>The double button: the rewarded offer is granted at once.</summary>
     public void Event_Ads()
@@ -71,8 +86,9 @@ public class Popup_DoubleFish : UIPopup
         UiBuild.Place(glow, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(340f, 340f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(glow, PopupKit.Ui("ui_glow"));
         var fish = UiBuild.Node("icon_fish", panel.transform);
-        UiBuild.Place(fish, new Vector2(0.5f, 0.5f), new Vector2(-90f, 200f), new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(fish, new Vector2(0.5f, 0.5f), FishIconPos, new Vector2(170f, 170f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(fish, PopupKit.Ui("icon_fish_big"));
+        scr.m_rtFishIcon = fish.rectTransform;
         scr.m_scrFish = UI_ImageFont.Create(panel.transform, "fish", ED.FontType.num2, ED.SortType.Left, 1.1f, new Vector2(10f, 200f), new Vector2(0.5f, 0.5f));
         scr.m_scrFish.setUp();
 

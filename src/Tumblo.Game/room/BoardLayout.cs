@@ -1,0 +1,46 @@
+namespace Tumblo.Game;
+
+/// <summary>
+/// The board's layout in reference units (a 1080 x 1920 screen). The board fills the band the main screen
+/// leaves free in its board view: the fish counter and home button above, the play button below.
+/// </summary>
+public static class BoardLayout
+{
+    /// <summary>The main screen's top row (fish counter, home button) ends this far below the top.</summary>
+    public const float TopReserve = 190f;
+    /// <summary>The play button's top edge sits this high above the bottom.</summary>
+    public const float BottomReserve = 600f;
+    /// <summary>The board's width: the screen less a thin margin each side, so the frame reads as a board.</summary>
+    public const float Width = 1024f;
+    public const float Height = 1920f - TopReserve - BottomReserve;
+
+    /// <summary>The chosen-cat well at the top of the board.</summary>
+    public const float WellTop = 30f, WellHeight = 250f, WellWidth = 940f;
+    /// <summary>The chosen cat's icon: big enough for its idle loop to read from arm's length.</summary>
+    public const float ChosenCatSize = 190f;
+    public const float ChosenBoxFrame = 176f;
+
+    /// <summary>Tabs stand on the felt; their sprites are 220 x 124.</summary>
+    public const float TabWidth = 220f, TabHeight = 124f, TabGap = 8f;
+    public const float FeltTop = WellTop + WellHeight + TabHeight + 4f;
+    public const float FeltBottomMargin = 70f;
+    public const float FeltWidth = 940f;
+
+    /// <summary>3 x 3 slots: nine fit a thumb's reach, and 27 cats make three pages.</summary>
+    public const int Columns = 3, Rows = 3;
+    public const float SlotWidth = 176f, SlotHeight = 183f;
+    public const float CellWidth = 204f, CellHeight = 194f;
+    /// <summary>The icon fills most of the slot, leaving room for the marks at its corners.</summary>
+    public const float SlotIcon = 140f;
+
+    /// <summary>Page buttons sit just outside the grid, over the felt's edge.</summary>
+    public const float PageButtonX = Columns * CellWidth * 0.5f + 86f;
+    public const float PageButtonScale = 0.85f;
+    public const float DotSize = 40f;
+    /// <summary>The dot row sits in the frame's bottom rail, under the felt.</summary>
+    public const float DotsFromBottom = 40f;
+
+    /// <summary>The page-turn clip: the grid fades and shrinks a little, changes at the half, and comes back;
+    /// quick enough that flicking through three pages never feels slow.</summary>
+    public const float PageTurnSeconds = 0.26f, PageTurnShrink = 0.94f;
+}

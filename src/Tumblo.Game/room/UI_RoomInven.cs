@@ -1,0 +1,310 @@
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The inventory board under the room: the paged grids of every cat and box skin, the cat and skin chosen
+/// for the next round with the best score, the detail page of an item still to be won, and the challenge
+/// tab. It shows while the room camera has swung down onto the board, squashed with the board's turn.
+/// </summary>
+public partial class UI_RoomInven : Singleton<UI_RoomInven>
+{
+    public const string ClipCatPage = "ani_change_catItem", ClipBoxPage = "ani_change_thema";
+    public const string TabCatOn = "button_cat_on", TabCatOff = "button_cat_off";
+    public const string TabBoxOn = "button_box_on", TabBoxOff = "button_box_off";
+
+    public InvenItemDetail? m_scrDetail;
+    public IChallengePage? m_scrChallenge;
+    public Image? m_imgNameBg;
+    public Text? m_txtName;
+    public UI_ImageFont? m_scrBestScore;
+    public Image? m_imgIcon_Unit;
+    public ItemIcon_UnitAnim? m_scrIconAnim_Unit;
+    public Image? m_imgIcon_Box, m_imgIcon_BG;
+    public GameObject?[] m_goMenuItem = new GameObject?[2];
+    public readonly List<InvenItem> m_listItem_Unit = new(), m_listItem_Box = new();
+    public GameObject?[] m_list_background = new GameObject?[2];
+    public Image? m_imgTabUnit, m_imgTabBox;
+    public GameObject?[] m_list_tabChallenge = new GameObject?[3];
+    public GameObject? m_goNewItem_Unit, m_goNewItem_Box, m_goNewItem_Challenge;
+    public Button? m_btnPrev, m_btnNext;
+    public GameObject? m_goDot;
+    public GameObject? m_goPageDotOrigin, m_goCurPageDotOrigin;
+    public readonly List<GameObject> m_goPageDot = new(), m_goCurPageDot = new();
+    public UI_FlickArea? flickArea;
+    public Animation? m_aniItemChange;
+    public ED.ItemType m_eTabType = ED.ItemType.Unit;
+    public bool m_bIsPageMove = true;
+    public int m_nCurPage = 1, m_nMaxPage = 1;
+    public int m_nCurSelectItemIndex;
+    public bool isEnable;
+
+    /// <summary>The camera the board is seen through (the room's); the dive into the chosen cat is worked out with it.</summary>
+    public Camera? m_camRoom;
+    /// <summary>The part that turns with the room's board, and the shade laid over it as it turns away.</summary>
+    public RectTransform? m_trBoard;
+    public Image? m_imgShade;
+    /// <summary>Holds the challenge page panel; the empty note shows until a panel is hosted.</summary>
+    public RectTransform? m_trChallengeHost;
+    public GameObject? m_goChallengeEmpty;
+    /// <summary>How much of the board faces the camera (0 edge-on, 1 flat on); the room's board turn by default.</summary>
+    public Func<float>? BoardFacing;
+
+    PlayRoom? m_room;
+
+    /// <summary>The scene's board, or null (a scene without the room).</summary>
+    public static UI_RoomInven? Current => World.FindObjectOfType<UI_RoomInven>();
+
+    public InvenItemDetail? scrDetail => m_scrDetail;
+    public IChallengePage? scrChallenge => m_scrChallenge;
+
+    PlayRoom? Room => m_room != null ? m_room : m_room = World.FindObjectOfType<PlayRoom>();
+
+    /// <summary>The room shows the board and is not swinging: only then do the board's controls answer.</summary>
+    public bool IsInvenView => Room is PlayRoom r && r.ROOM_TYPE == PlayRoom.RoomType.Inven && !r.IsInvenAniPlay;
+
+    /// <summary>The board's view, and the press being released is a tap rather than the end of a flick.</summary>
+    public bool IsTapAllowed => IsInvenView && !(flickArea != null && flickArea.IsPressDragged(Input.mousePosition));
+
+    bool IsDetailOpen => m_scrDetail != null && m_scrDetail.IsPlay;
+    bool IsChallengeOpen => m_scrChallenge is not null && m_scrChallenge.IsPlay;
+
+    List<InvenItem> Slots(ED.ItemType type) => type == ED.ItemType.Box ? m_listItem_Box : m_listItem_Unit;
+
+    // ---- set-up and showing ----
+
+    public void setUp()
+    {
+        m_scrBestScore?.setUp();
+        flickArea?.SetAction(Event_MovePage);
+        if (m_scrDetail != null)
+        {
+            m_scrDetail.IsInvenView = () => IsTapAllowed;
+            m_scrDetail.m_cbChallengeOpen = cbChallengePageOpen;
+            m_scrDetail.setUp();
+        }
+        m_nMaxPage = InvenPaging.PageCount(getSortedRows(ED.ItemType.Unit).Count, m_listItem_Unit.Count);
+        SetupDot(m_nMaxPage, 0);
+    }
+
+    public void setEnable(bool _bIsEnable)
+    {
+        isEnable = _bIsEnable;
+        m_scrDetail?.setUp();
+        if (_bIsEnable)
+        {
+            m_nCurSelectItemIndex = 0;
+            m_nCurPage = 1;
+            m_nMaxPage = 1;
+            m_bIsPageMove = true;
+            m_aniItemChange?.Stop();
+            ResetPageLook();
+            m_scrBestScore?.setNumber(Account.Instance.BEST_SCORE);
+            setEnableNewItem();
+            var tab = m_eTabType == ED.ItemType.End ? ED.ItemType.Unit : m_eTabType;
+            if (tab == ED.ItemType.Challenge)
+            {
+                // The challenge pages open on the first challenge again.
+                m_eTabType = ED.ItemType.Unit;
+                SetChallenge(null);
+            }
+            else setUpTab(tab);
+        }
+        else m_scrChallenge?.Close();
+        // Back from a round the room may already be on the board; the flick follows the view.
+        SetFlickArea(_bIsEnable && IsInvenView);
+        LateUpdate();
+    }
+
+    public void setRefresh()
+    {
+        setEnableNewItem();
+        if (IsDetailOpen)
+        {
+            m_scrDetail!.Refrash();
+            setUpSelectItem();
+        }
+        else if (IsChallengeOpen) m_scrChallenge!.Refrash();
+        else if (m_eTabType is ED.ItemType.Unit or ED.ItemType.Box) setUpTab(m_eTabType);
+    }
+
+    public void SetFlickArea(bool m_isEnable) => flickArea?.SetEnable(m_isEnable);
+
+    /// <summary>The world point under the chosen cat's icon, seen through the room camera: where the camera dives.</summary>
+    public Vector3 GetUnitPos()
+    {
+        var icon = m_imgIcon_Unit != null ? m_imgIcon_Unit.rectTransform : null;
+        var cam = m_camRoom;
+        if (icon is null || cam is null) return transform.position;
+        var c = icon.GetScreenRect().center;
+        var w = cam.ScreenToWorldPoint(new Vector3(c.X, c.Y, 0f));
+        return new Vector3(w.X, w.Y, 0f);
+    }
+
+    /// <summary>Hosts the challenge page panel on the challenge tab, filling its container.</summary>
+    public void setChallengePanel(IChallengePage? panel)
+    {
+        m_scrChallenge = panel;
+        // A panel built inside the container already stays where it is.
+        if (panel is Component c && m_trChallengeHost is not null && !c.transform.IsChildOf(m_trChallengeHost))
+        {
+            c.transform.SetParent(m_trChallengeHost, false);
+            (c.transform as RectTransform)?.Stretch();
+        }
+        m_goChallengeEmpty?.SetActive(panel is null);
+    }
+
+    /// <summary>The board follows the room's board as it turns: squashed from its top edge and shaded.</summary>
+    protected override void LateUpdate()
+    {
+        if (m_trBoard is null) return;
+        float f = isEnable ? Math.Clamp(BoardFacing?.Invoke() ?? getRoomBoardFacing(), 0f, 1f) : 0f;
+        // Hidden while it stands edge-on, so nothing on it takes a tap.
+        bool show = f > MinFacing;
+        if (m_trBoard.gameObject.activeSelf != show) m_trBoard.gameObject.SetActive(show);
+        if (!show) return;
+        m_trBoard.localScale = new Vector3(1f, f, 1f);
+        if (m_imgShade != null) m_imgShade.color = Color.black.WithAlpha((1f - f) * RoomTurn.MaxShade);
+    }
+
+    /// <summary>Below this share facing the camera the board is a sliver and is not drawn.</summary>
+    public const float MinFacing = 0.02f;
+
+    float getRoomBoardFacing()
+    {
+        var tr = Room?.tr_board;
+        var turn = tr?.gameObject.GetComponent<RoomTurn>();
+        return turn?.Facing ?? 0f;
+    }
+
+    // ---- tabs ----
+
+    public void setUpTab(ED.ItemType _eType)
+    {
+        setEnableMenu(_eType);
+        if (_eType == ED.ItemType.End) return;
+        m_eTabType = _eType;
+        setUpSelectItem();
+        switch (_eType)
+        {
+            case ED.ItemType.Unit:
+            case ED.ItemType.Box:
+                bool cat = _eType == ED.ItemType.Unit;
+                SetTabBar(true);
+                m_list_tabChallenge[1]?.SetActive(false);
+                m_list_tabChallenge[2]?.SetActive(true);
+                if (m_imgTabUnit != null) m_imgTabUnit.sprite = BoardArt.Ui(cat ? TabCatOn : TabCatOff);
+                if (m_imgTabBox != null) m_imgTabBox.sprite = BoardArt.Ui(cat ? TabBoxOff : TabBoxOn);
+                (cat ? m_imgTabUnit : m_imgTabBox)?.transform.SetAsLastSibling();
+                setUpItems(_eType);
+                break;
+            case ED.ItemType.Challenge:
+                SetTabBar(true);
+                if (m_imgTabUnit != null) m_imgTabUnit.sprite = BoardArt.Ui(TabCatOff);
+                if (m_imgTabBox != null) m_imgTabBox.sprite = BoardArt.Ui(TabBoxOff);
+                m_list_tabChallenge[1]?.SetActive(true);
+                m_list_tabChallenge[2]?.SetActive(false);
+                m_list_tabChallenge[1]?.transform.SetAsLastSibling();
+                break;
+        }
+    }
+
+    void setEnableMenu(ED.ItemType _eType)
+    {
+        m_goMenuItem[0]?.SetActive(_eType == ED.ItemType.Unit);
+        m_goMenuItem[1]?.SetActive(_eType == ED.ItemType.Box);
+        bool challenge = _eType == ED.ItemType.Challenge;
+        if (!challenge) m_scrChallenge?.Close();
+        m_list_background[0]?.SetActive(!challenge);
+        m_list_background[1]?.SetActive(challenge);
+        m_trChallengeHost?.gameObject.SetActive(challenge);
+        // HOOK: the main screen updates its challenge button here once it lands (the selection follows the page).
+        bool live = _eType != ED.ItemType.End;
+        if (m_btnPrev != null) m_btnPrev.interactable = live;
+        if (m_btnNext != null) m_btnNext.interactable = live;
+        if (!live) m_goDot?.SetActive(false);
+    }
+
+    void SetTabBar(bool on) => m_list_tabChallenge[0]?.SetActive(on);
+
+    void SetPageButtons(bool on)
+    {
+        if (m_btnPrev != null) m_btnPrev.gameObject.SetActive(on);
+        if (m_btnNext != null) m_btnNext.gameObject.SetActive(on);
+    }
+
+    public void Event_Tab_Unit() => TabTo(ED.ItemType.Unit);
+
+    public void Event_Tab_Box() => TabTo(ED.ItemType.Box);
+
+    void TabTo(ED.ItemType type)
+    {
+        if (!IsTapAllowed || m_eTabType == type || IsDetailOpen) return;
+        m_nCurPage = 1;
+        setUpTab(type);
+        m_nCurSelectItemIndex = 0;
+        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
+    }
+
+    // ---- the chosen cat and skin, the badges ----
+
+    /// <summary>The chosen cat with its name and idle loop, and the chosen skin's box over its background.</summary>
+    public void setUpSelectItem()
+    {
+        var account = Account.Instance;
+        var row = getChosenCatRow(account);
+        if (row is not null)
+        {
+            var reward = TableData.getRewardRow2(row.m_UniqueIndex);
+            bool twoLines = reward is not null && reward.m_AddType == 1;
+            if (m_txtName != null)
+                m_txtName.text = reward is not null ? RewardItemCard.getItemName(reward, row) : TableData.getItemStrData(row.m_NameIndex) ?? "";
+            if (m_imgNameBg != null && m_imgNameBg.rectTransform is RectTransform bg)
+                bg.sizeDelta = new Vector2(bg.sizeDelta.X, twoLines ? NameBgTwoLines : NameBgOneLine);
+            if (m_imgIcon_Unit != null)
+            {
+                m_imgIcon_Unit.sprite = GLOBAL.getAtlas(row.m_Resources, row.m_Icon);
+                if (m_imgIcon_Unit.sprite is null) Debug.Log("chosen cat icon missing: " + row.m_Resources + "/" + row.m_Icon);
+            }
+            m_scrIconAnim_Unit?.setPlayAnim(ED.UnitAni.idle_normal, row);
+        }
+        var theme = BoxResMgr.Instance;
+        int first = 1;
+        if (m_imgIcon_Box != null) m_imgIcon_Box.sprite = theme.getBox(ref first, 0);
+        if (m_imgIcon_BG != null) m_imgIcon_BG.sprite = theme.getBG;
+    }
+
+    /// <summary>Heights of the chosen cat's name plate for a one-line and a two-line name.</summary>
+    public const float NameBgOneLine = 65f, NameBgTwoLines = 100f;
+
+    /// <summary>The look the chosen cat shows; the random entry before its first draw shows itself.</summary>
+    static ItemTableRow? getChosenCatRow(Account account)
+    {
+        var sel = account.getCurSelectItem(ED.ItemType.Unit);
+        if (sel is not null && TableData.getItemDataRow(sel.m_nViewItemIndex) is ItemTableRow look) return look;
+        if (sel is not null && Account.IsRandomEntry(sel)) return TableData.getItemDataRow(sel.m_nUniqueIndex);
+        return Manager.Instance.getSelectLookRow(ED.ItemType.Unit);
+    }
+
+    public void setEnableNewItem()
+    {
+        var account = Account.Instance;
+        m_goNewItem_Unit?.SetActive(HasNew(account, ED.ItemType.Unit));
+        m_goNewItem_Box?.SetActive(HasNew(account, ED.ItemType.Box));
+        m_goNewItem_Challenge?.SetActive(account.m_ChallengeData.Exists(c => c.m_nIsNew == 1));
+    }
+
+    /// <summary>Some owned item of the kind still carries its "new" mark.</summary>
+    public static bool HasNew(Account account, ED.ItemType type) =>
+        account.m_dicItemData.TryGetValue(type, out var list) && list.Exists(e => e.m_nIsOpened == 1 && e.m_nNew == 2);
+
+    /// <summary>The kind's item rows in board order.</summary>
+    public static List<ItemTableRow> getSortedRows(ED.ItemType type)
+    {
+        var rows = TableData.getItemDataRow(type);
+        // A stable sort: rows with the same place keep their table order.
+        return rows.OrderBy(r => r.m_Sort).ToList();
+    }
+}
