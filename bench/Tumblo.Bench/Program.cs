@@ -50,15 +50,37 @@ public static class Program
             GC.WaitForPendingFinalizers();
             long before = GC.GetAllocatedBytesForCurrentThread();
             int gen0 = GC.CollectionCount(0);
+            // This thread's processor time beside wall time: on a busy machine wall time also counts the waits for a core.
+            double cpu0 = ThreadClock.Seconds();
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++) b.Frame();
             sw.Stop();
+            double cpuUs = (ThreadClock.Seconds() - cpu0) * 1e6 / frames;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             double us = sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
             b.Timed(us);
-            Console.WriteLine($"{b.Name}: {us:0.0} us/frame ({1e6 / us:0} frames/s), {bytes / (double)frames:0.0} bytes allocated/frame, gen0 collections {GC.CollectionCount(0) - gen0} {b.Extra()}");
+            Console.WriteLine($"{b.Name}: {us:0.0} us/frame ({1e6 / us:0} frames/s, processor {cpuUs:0.0} us/frame), {bytes / (double)frames:0.0} bytes allocated/frame, gen0 collections {GC.CollectionCount(0) - gen0} {b.Extra()}");
             if (b.Failed) { failed++; Console.WriteLine($"FAILED: {b.Name}"); }
         }
         return failed == 0 ? 0 : 1;
+    }
+}
+
+/// <summary>The calling thread's processor time (Linux and other POSIX systems; 0 elsewhere).</summary>
+static class ThreadClock
+{
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Sec, Nsec; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec ts);
+
+    const int ThreadCpuTimeId = 3;
+
+    public static double Seconds()
+    {
+        try { return ClockGetTime(ThreadCpuTimeId, out var ts) == 0 ? ts.Sec + ts.Nsec * 1e-9 : 0; }
+        catch (DllNotFoundException) { return 0; }
+        catch (EntryPointNotFoundException) { return 0; }
     }
 }

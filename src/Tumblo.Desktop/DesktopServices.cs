@@ -97,14 +97,21 @@ public sealed class DesktopDevice : IDeviceService
     }
 }
 
-/// <summary>HTTP GETs on the thread pool, each with its own time-out and size cap.</summary>
+/// <summary>
+/// HTTP GETs on the thread pool, each with its own time-out (over the whole exchange, body included) and
+/// size cap. Redirects are followed by hand and only within the host first asked, so a server's answer
+/// can never send the game to somebody else's machine.
+/// </summary>
 public sealed class DesktopHttp : IHttpService, IDisposable
 {
     readonly HttpClient m_client;
 
+    /// <summary>Enough for http to https and a moved folder; more is a loop.</summary>
+    public const int MaxRedirects = 5;
+
     public DesktopHttp()
     {
-        var handler = new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5, ConnectTimeout = TimeSpan.FromSeconds(10) };
+        var handler = new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10), UseProxy = true };
         m_client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         m_client.DefaultRequestHeaders.UserAgent.ParseAdd("Tumblo/" + DesktopDevice.ReadVersion());
     }
@@ -136,7 +143,22 @@ public sealed class DesktopHttp : IHttpService, IDisposable
         using var cts = new CancellationTokenSource(timeout);
         try
         {
-            using var resp = await m_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            var at = uri;
+            HttpResponseMessage resp;
+            for (int hop = 0; ; hop++)
+            {
+                resp = await m_client.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                int code = (int)resp.StatusCode;
+                if (code < 300 || code >= 400 || code == 304) break;
+                var location = resp.Headers.Location;
+                resp.Dispose();
+                if (location is null) { req.Fail("HTTP " + code + " without a location"); return; }
+                var next = location.IsAbsoluteUri ? location : new Uri(at, location);
+                if (!IsSameHost(uri, next)) { req.Fail("redirect to another host refused: " + next.Host); return; }
+                if (hop + 1 >= MaxRedirects) { req.Fail("too many redirects"); return; }
+                at = next;
+            }
+            using var _resp = resp;
             if (!resp.IsSuccessStatusCode) { req.Fail("HTTP " + (int)resp.StatusCode); return; }
             if (resp.Content.Headers.ContentLength is long len && len > maxBytes) { req.Fail("response too large"); return; }
             await using var body = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
@@ -156,6 +178,11 @@ public sealed class DesktopHttp : IHttpService, IDisposable
         catch (IOException e) { req.Fail(e.Message); }
         catch (Exception e) { req.Fail(e.GetType().Name + ": " + e.Message); }
     }
+
+    /// <summary>The same machine over the web: the host must match; http may become https, never another scheme.</summary>
+    public static bool IsSameHost(Uri first, Uri next) =>
+        (next.Scheme == Uri.UriSchemeHttp || next.Scheme == Uri.UriSchemeHttps)
+        && string.Equals(first.IdnHost, next.IdnHost, StringComparison.OrdinalIgnoreCase);
 
     public void Dispose() => m_client.Dispose();
 }

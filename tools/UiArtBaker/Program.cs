@@ -39,7 +39,9 @@ internal static class Program
             (ShopAtlas.Name, ShopAtlas.Build),
             (ShopAtlas.BgName, ShopAtlas.BuildBg),
             (BoardAtlas.Name, BoardAtlas.Build),
+            (LogoAtlas.Name, LogoAtlas.Build),
         };
+        LogoAtlas.AssetsDir = assets;
         var written = new List<PackedAtlas>();
         foreach (var (name, build) in atlases)
         {

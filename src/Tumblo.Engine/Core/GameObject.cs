@@ -13,7 +13,15 @@ public sealed class GameObject : EngineObject
     public RectTransform? rectTransform => transform as RectTransform;
     public string tag { get; set; } = "Untagged";
     /// <summary>Camera culling layer, 0..31.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => m_layer;
+        set { if (m_layer == value) return; m_layer = value; LayerChanges++; }
+    }
+    int m_layer;
+
+    /// <summary>Counts layer changes anywhere, so the renderer can keep its set of layers in use.</summary>
+    internal static int LayerChanges;
 
     public GameObject(string name = "GameObject") : this(name, false) { }
 

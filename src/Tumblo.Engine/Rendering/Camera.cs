@@ -133,12 +133,28 @@ public static class Graphics
     public static RenderList Frame { get; } = new();
     public static int RendererCount => s_renderers.Count;
 
-    internal static void Register(Renderer r) => s_renderers.Add(r);
-    internal static void Unregister(Renderer r) => s_renderers.Remove(r);
+    internal static void Register(Renderer r) { s_renderers.Add(r); s_layersStale = true; }
+    internal static void Unregister(Renderer r) { s_renderers.Remove(r); s_layersStale = true; }
+
+    // The layers that hold a renderer: a camera that sees none of them (the interface cameras in a
+    // round) skips the walk over every renderer.
+    static int s_usedLayers, s_layerChangesSeen = -1;
+    static bool s_layersStale = true;
+
+    static int UsedLayers()
+    {
+        if (!s_layersStale && s_layerChangesSeen == GameObject.LayerChanges) return s_usedLayers;
+        int used = 0;
+        for (int i = 0; i < s_renderers.Count; i++) used |= 1 << s_renderers[i].gameObject.layer;
+        s_usedLayers = used;
+        s_layerChangesSeen = GameObject.LayerChanges;
+        s_layersStale = false;
+        return used;
+    }
     public static void RegisterCanvas(ICanvasDrawable c) { if (!s_canvases.Contains(c)) s_canvases.Add(c); }
     public static void UnregisterCanvas(ICanvasDrawable c) => s_canvases.Remove(c);
 
-    internal static void Reset() { s_renderers.Clear(); s_canvases.Clear(); Frame.Clear(); }
+    internal static void Reset() { s_renderers.Clear(); s_layersStale = true; s_canvases.Clear(); Frame.Clear(); }
 
     public static RenderList Build()
     {
@@ -167,6 +183,7 @@ public static class Graphics
             s_sortedCanvases[j + 1] = c;
         }
 
+        int used = UsedLayers();
         foreach (var cam in s_cams)
         {
             Color? clear = cam.clearFlags == CameraClearFlags.SolidColor ? cam.backgroundColor : null;
@@ -175,7 +192,7 @@ public static class Graphics
             var view = cam.DeviceView();
             bool masks = false;
             int mask = cam.cullingMask;
-            for (int i = 0; i < s_renderers.Count; i++)
+            for (int i = 0; (mask & used) != 0 && i < s_renderers.Count; i++)
             {
                 var r = s_renderers[i];
                 if ((mask & (1 << r.gameObject.layer)) == 0) continue;

@@ -192,7 +192,8 @@ public static class GLOBAL
     /// <summary>A file in the app's private data folder.</summary>
     public static string getLocalPathFile(string fileName) => string.Format("{0}/{1}", AppPaths.DataDir, fileName);
 
-    public static void setPlay_Store() => Services.Device.OpenUrl(GameSettings.StoreUrl);
+    /// <summary>The game's store page; nothing opens while the setting holds no web address.</summary>
+    public static void setPlay_Store() => GameLinks.OpenStore();
 
     /// <summary>True when the platform reports any network. The argument is ignored.</summary>
     public static bool IsInternetCheck(bool _bIsPopup = false)

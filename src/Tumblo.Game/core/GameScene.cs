@@ -22,8 +22,10 @@ public static class GameScene
 
         var room = RoomScene.Build();
         var roomCam = room.m_cam;
-        // The board is seen through the room's camera once it swings down onto it.
-        room.m_scrInven = UI_RoomInven.Build(roomCam);
+        // The board is seen through the room's camera once it swings down onto it, and goes with the camera's dive.
+        var board = UI_RoomInven.Build(roomCam);
+        room.m_scrInven = board;
+        BoardDiveFollow.Attach(room, board);
 
         var game = PlayGame.Instance;
         // The round's effects and the strip behind the tower follow the round's camera.
@@ -41,6 +43,7 @@ public static class GameScene
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);
+        UI_Logo.Build();
         BuildPopupLayer();
         var fadeCanvas = UiRoot("Fade", 1000);
         var fadeGo = new GameObject("img_fade", fadeCanvas.transform, true);
@@ -51,6 +54,7 @@ public static class GameScene
         // The fade swallows taps while it shows.
         fade.raycastTarget = true;
         fadeGo.SetActive(false);
+        WhiteFade.Build();
 
         var manager = new GameObject(nameof(Manager)).AddComponent<Manager>();
         manager.m_imgFade = fade;

@@ -5,20 +5,22 @@ namespace Tumblo.Game;
 /// <summary>
 /// Addresses and identifiers that belong to the build, not the code. Each value comes from
 /// settings.json (or the player's override) and falls back to the same default as the shipped file.
+/// The addresses ship empty: no content server runs for the game yet and its pages do not exist, so an
+/// empty address means "none" (no request at start-up, and the buttons that would open it hide).
 /// </summary>
 public static class GameSettings
 {
     static readonly Dictionary<string, string> s_defaults = new(StringComparer.Ordinal)
     {
-        ["content_server_url"] = "https://tumblo.example.com",
-        ["store_url"] = "https://store.example.com/apps/tumblo",
-        ["more_games_url"] = "https://store.example.com/developer/tumblo-team",
-        ["privacy_policy_url"] = "https://tumblo.example.com/privacy",
-        ["facebook_app_url"] = "fb://page/tumblo",
-        ["facebook_web_url"] = "https://facebook.example.com/tumblo",
-        ["instagram_app_url"] = "instagram://user?username=tumblo",
-        ["instagram_web_url"] = "https://instagram.example.com/tumblo",
-        ["twitter_url"] = "https://twitter.example.com/tumblo",
+        ["content_server_url"] = "",
+        ["store_url"] = "",
+        ["more_games_url"] = "",
+        ["privacy_policy_url"] = "",
+        ["facebook_app_url"] = "",
+        ["facebook_web_url"] = "",
+        ["instagram_app_url"] = "",
+        ["instagram_web_url"] = "",
+        ["twitter_url"] = "",
         ["lb_best_score"] = "lb_best_score",
         ["lb_best_height"] = "lb_best_height",
         ["av_3_gameplay"] = "av_3_gameplay",

@@ -27,15 +27,11 @@ public partial class Manager
         var account = Account.Instance;
         if (account.m_nInGameCount == RATE_US_ROUND && !account.IsReviewPop)
         {
-            // HOOK: the rate prompt (Popup_RateUs) lands with the options; a plain question asks for now.
-            var msg = UIPopupMgr.Instance.setShowPopup<Popup_Msg>(PopupType.Message);
-            if (msg != null)
+            var rate = UIPopupMgr.Instance.setShowPopup<Popup_RateUs>(PopupType.RateUs);
+            if (rate != null)
             {
-                msg.setUp(ED.PopupMsgType.Btn_Two_Ok, "RATE_US", null, cbRateUsResult);
-                // The rate prompt's own answers; the message's next set-up puts "Ok" and "Close" back.
-                if (msg.m_txtTwoBtnOkClose[0] is Text yes) yes.text = TableData.getStringData("Ok_Sure") ?? yes.text;
-                if (msg.m_txtTwoBtnOkClose[1] is Text no) no.text = TableData.getStringData("No") ?? no.text;
                 m_bIsWait = true;
+                rate.setUp(cbRateUsResult);
                 while (m_bIsWait) yield return null;
             }
         }
@@ -116,8 +112,7 @@ public partial class Manager
     public void cbRateUsResult(bool rated)
     {
         var account = Account.Instance;
-        if (rated) GLOBAL.setPlay_Store();
-        // Asked once, whatever the answer.
+        // The prompt itself opened the store on a yes. Asked once, whatever the answer.
         account.setReviewPopCheck();
         m_bIsWait = false;
     }

@@ -78,6 +78,9 @@ public partial class Manager : Singleton<Manager>
     /// <summary>The start-up order: connect check, atlases, tables, progress, every screen, then the first screen.</summary>
     IEnumerator coStartUp()
     {
+        // Each step is on its own: one that fails is logged, keeps whatever it got to, and start-up goes on,
+        // so a damaged file never leaves the game on the logo. The settings come first: they name the server.
+        StartUpStep("settings", GameSettings.Load);
         StartConnectCheck();
         float timer = 0f;
         while (!isConnectLoadFinish)
@@ -86,10 +89,8 @@ public partial class Manager : Singleton<Manager>
             if (timer > PlayTuning.ConnectWaitSeconds) break;
             yield return null;
         }
+        AbandonConnectCheck();
 
-        // Each step is on its own: one that fails is logged, keeps whatever it got to, and start-up goes on,
-        // so a damaged file never leaves the game on the logo.
-        StartUpStep("settings", GameSettings.Load);
         StartUpStep("atlases", GLOBAL.loadAtlas);
         StartUpStep("tables", TableMgr.Instance.setLoadAll);
 
@@ -127,7 +128,9 @@ public partial class Manager : Singleton<Manager>
         {
             // A new player is not due the one-time room gift.
             account.isDecoReward = true;
-            // HOOK: the white fade lands with the start-up screen.
+            // The first round opens out of white; the fade back runs when the round starts.
+            WhiteFade.Current?.SetWhite(true, WhiteFade.Seconds);
+            while (WhiteFade.Current is WhiteFade w && w.isFade) yield return null;
             account.TutorialMainGrade = 1;
             target = ED.FlowState.Tutorial_Play;
         }
@@ -136,7 +139,7 @@ public partial class Manager : Singleton<Manager>
             account.setTutorialMainComplete(true);
         }
         setFlow(target);
-        // HOOK: the start-up screen hides here once it lands.
+        UI_Logo.Current?.setEnable(false);
         m_coStartUp = null;
     }
 
@@ -146,11 +149,12 @@ public partial class Manager : Singleton<Manager>
         catch (Exception e) { Debug.Log("start-up step " + name + " failed, going on with its defaults: " + e); }
     }
 
-    /// <summary>HOOK: the connect check lands with the start-up screen; until then play is allowed at once.</summary>
-    void StartConnectCheck() => isConnectLoadFinish = true;
-
-    /// <summary>HOOK: shows the start-up screen. Until it lands its sequence counts as finished at once.</summary>
-    static void ShowLogo() => GLOBAL.eLogoState = ED.LogoGuidState.Fin_Ready;
+    static void ShowLogo()
+    {
+        if (UI_Logo.Current is UI_Logo logo) logo.setEnable(true);
+        // A scene without the start-up screen (some tests) counts its sequence as finished at once.
+        else GLOBAL.eLogoState = ED.LogoGuidState.Fin_Ready;
+    }
 
     // ---- flow ----
 
@@ -313,8 +317,10 @@ public partial class Manager : Singleton<Manager>
         game.setInit_2dCam();
         SetRoomEnable(false);
 
-        // HOOK: the white fade back from the first launch lands with the start-up screen.
+        var white = first ? WhiteFade.Current : null;
+        if (white != null) white.SetWhite(false, WhiteFade.Seconds);
         game.setPlay_StartEffect();
+        while (white != null && white.isFade) yield return null;
         while (game.IsPlayStartEffect) yield return null;
 
         game.setPlayGame();
@@ -358,7 +364,8 @@ public partial class Manager : Singleton<Manager>
             case ED.FlowState.Main:
                 if (PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven)
                 {
-                    // HOOK: an open detail page of the board returns to its grid first once the board lands.
+                    // An open detail page on the board goes back to its grid first.
+                    if (UI_RoomInven.Current?.setBackKey() == true) break;
                     UI_Main.Instance.Event_Home_Return();
                     break;
                 }

@@ -6,13 +6,28 @@ namespace Tumblo.Game;
 /// </summary>
 public static class BoardLayout
 {
-    /// <summary>The main screen's top row (fish counter, home button) ends this far below the top.</summary>
-    public const float TopReserve = 190f;
-    /// <summary>The play button's top edge sits this high above the bottom.</summary>
-    public const float BottomReserve = 600f;
-    /// <summary>The board's width: the screen less a thin margin each side, so the frame reads as a board.</summary>
+    /// <summary>The main screen's home button, under the fish counter at the top left, ends this far below the top.</summary>
+    public const float TopReserve = 430f;
+    /// <summary>The play button and the side buttons beside it reach this high above the bottom.</summary>
+    public const float BottomReserve = 424f;
+    /// <summary>The board's width: the reference screen less a thin margin each side, so the frame reads as a board.</summary>
     public const float Width = 1024f;
-    public const float Height = 1920f - TopReserve - BottomReserve;
+    /// <summary>The board's height at full size; on a phone's 9:16 screen it is drawn a little smaller to fit
+    /// the band between the main screen's buttons, on taller screens at full size.</summary>
+    public const float Height = 1130f;
+
+    /// <summary>
+    /// Where the board rests on a canvas of this size (its top edge's middle, from the canvas centre) and
+    /// its scale: as large as the band between the main screen's buttons allows, never above full size,
+    /// centred in the band.
+    /// </summary>
+    public static (System.Numerics.Vector2 top, float scale) Rest(System.Numerics.Vector2 canvasSize)
+    {
+        float top = canvasSize.Y * 0.5f - TopReserve, bottom = -canvasSize.Y * 0.5f + BottomReserve;
+        float s = MathF.Min(1f, MathF.Min((top - bottom) / Height, canvasSize.X / (Width + 40f)));
+        s = MathF.Max(s, 0.1f);
+        return (new System.Numerics.Vector2(0f, (top + bottom) * 0.5f + Height * s * 0.5f), s);
+    }
 
     /// <summary>The chosen-cat well at the top of the board.</summary>
     public const float WellTop = 30f, WellHeight = 250f, WellWidth = 940f;

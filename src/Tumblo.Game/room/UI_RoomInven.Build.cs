@@ -26,8 +26,7 @@ public partial class UI_RoomInven
         scr.m_camRoom = roomCam;
 
         var board = UiBuild.Node("board", canvasGo.transform);
-        // Hinged at its top edge: it unrolls downwards as the camera tips down onto it.
-        UiBuild.Place(board, Mid, new Vector2(0f, 960f - L.TopReserve), new Vector2(L.Width, L.Height), Top);
+        UiBuild.Place(board, Mid, BoardLayout.Rest(Canvas.DefaultReferenceResolution).top, new Vector2(L.Width, L.Height), Top);
         board.AddComponent<BoardDragCatcher>();
         scr.m_trBoard = board.rectTransform;
 

@@ -156,27 +156,102 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
         m_goChallengeEmpty?.SetActive(panel is null);
     }
 
-    /// <summary>The board follows the room's board as it turns: squashed from its top edge and shaded.</summary>
+    /// <summary>On a keyboard the arrow keys flick the board, as a finger would.</summary>
+    protected override void Update()
+    {
+        if (!isEnable || !IsInvenView) return;
+        bool left = Input.GetKeyDown(KeyCode.Left), right = Input.GetKeyDown(KeyCode.Right);
+        if (!left && !right) return;
+        if (UIPopupMgr.Instance.IsOpenPopup()) return;
+        Event_MovePage(right);
+    }
+
+    /// <summary>The back key on the board: an open detail page goes back to its grid. False when the board has nothing to close.</summary>
+    public bool setBackKey()
+    {
+        if (!isEnable || !IsInvenView || !IsDetailOpen) return false;
+        m_scrDetail!.Event_Return();
+        return true;
+    }
+
+    /// <summary>
+    /// The board lies on the room's board and turns with it: as the camera swings down, the room's board
+    /// rises from its hinge and the screen on it is laid where that part of the board is seen, squashed by
+    /// the turn and shaded. Edge-on it is hidden, so nothing on it takes a tap.
+    /// </summary>
     protected override void LateUpdate()
     {
         if (m_trBoard is null) return;
         float f = isEnable ? Math.Clamp(BoardFacing?.Invoke() ?? getRoomBoardFacing(), 0f, 1f) : 0f;
-        // Hidden while it stands edge-on, so nothing on it takes a tap.
         bool show = f > MinFacing;
         if (m_trBoard.gameObject.activeSelf != show) m_trBoard.gameObject.SetActive(show);
         if (!show) return;
-        m_trBoard.localScale = new Vector3(1f, f, 1f);
+        if (!FollowRoomBoard(f))
+        {
+            var (top, scale) = BoardLayout.Rest(CanvasSize);
+            m_trBoard.anchoredPosition = top;
+            m_trBoard.localScale = new Vector3(scale, scale * f, 1f);
+        }
         if (m_imgShade != null) m_imgShade.color = Color.black.WithAlpha((1f - f) * RoomTurn.MaxShade);
     }
+
+    Vector2 CanvasSize
+    {
+        get
+        {
+            var canvas = m_canvas != null ? m_canvas : m_canvas = GetComponent<Canvas>();
+            return canvas != null ? canvas.size : Canvas.DefaultReferenceResolution;
+        }
+    }
+
+    /// <summary>
+    /// Lays the board where the room camera sees its part of the room's board: the screen's rectangle in
+    /// the board view, taken into the world, squashed about the board's hinge and seen through the camera as
+    /// it is now. False when there is no room to follow.
+    /// </summary>
+    bool FollowRoomBoard(float f)
+    {
+        var room = Room;
+        var cam = m_camRoom;
+        var canvas = m_canvas != null ? m_canvas : m_canvas = GetComponent<Canvas>();
+        var board = m_trBoard;
+        if (board is null || room?.tr_board is null || room.tr_boardPos is null || cam is null || canvas is null) return false;
+        var (top, scale) = BoardLayout.Rest(canvas.size);
+        float rw = BoardLayout.Width * scale, rh = BoardLayout.Height * scale;
+        var rest = new Rect(top.X - rw * 0.5f, top.Y - rh, rw, rh);
+        var view = room.tr_boardPos.position;
+        float size = GLOBAL.fCamSizeInven, aspect = cam.aspect;
+        float hinge = room.tr_board.position.Y;
+        Vector2 ToCanvas(Vector2 c)
+        {
+            // The board view: the camera at the board's point at the board's size.
+            var sp = canvas.GetCanvasPosToScreen(c);
+            float wx = view.X + (sp.X / Screen.width - 0.5f) * 2f * size * aspect;
+            float wy = view.Y + (sp.Y / Screen.height - 0.5f) * 2f * size;
+            wy = hinge + f * (wy - hinge);
+            var now = cam.WorldToScreenPoint(new Vector3(wx, wy, 0f));
+            return canvas.GetScreenPosToCanvas(new Vector2(now.X, now.Y));
+        }
+        var topLeft = ToCanvas(new Vector2(rest.xMin, rest.yMax));
+        var bottomRight = ToCanvas(new Vector2(rest.xMax, rest.yMin));
+        float w = bottomRight.X - topLeft.X, h = topLeft.Y - bottomRight.Y;
+        if (!(w > 0f && h > 0f)) return false;
+        board.anchoredPosition = new Vector2((topLeft.X + bottomRight.X) * 0.5f, topLeft.Y);
+        board.localScale = new Vector3(w / BoardLayout.Width, h / BoardLayout.Height, 1f);
+        return true;
+    }
+
+    Canvas? m_canvas;
 
     /// <summary>Below this share facing the camera the board is a sliver and is not drawn.</summary>
     public const float MinFacing = 0.02f;
 
+    RoomTurn? m_boardTurn;
+
     float getRoomBoardFacing()
     {
-        var tr = Room?.tr_board;
-        var turn = tr?.gameObject.GetComponent<RoomTurn>();
-        return turn?.Facing ?? 0f;
+        if (m_boardTurn == null) m_boardTurn = Room?.tr_board?.gameObject.GetComponent<RoomTurn>();
+        return m_boardTurn != null ? m_boardTurn.Facing : 0f;
     }
 
     // ---- tabs ----
@@ -220,7 +295,8 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
         m_list_background[0]?.SetActive(!challenge);
         m_list_background[1]?.SetActive(challenge);
         m_trChallengeHost?.gameObject.SetActive(challenge);
-        // HOOK: the main screen updates its challenge button here once it lands (the selection follows the page).
+        // The challenge chosen follows the page shown; the main screen's challenge button follows it.
+        if (World.FindObjectOfType<UI_Main>() is UI_Main main) main.SetChallengeButton();
         bool live = _eType != ED.ItemType.End;
         if (m_btnPrev != null) m_btnPrev.interactable = live;
         if (m_btnNext != null) m_btnNext.interactable = live;
@@ -233,6 +309,20 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
     {
         if (m_btnPrev != null) m_btnPrev.gameObject.SetActive(on);
         if (m_btnNext != null) m_btnNext.gameObject.SetActive(on);
+    }
+
+    /// <summary>Puts a tab up without a tap (the main screen opens the board on its challenge tab this way).</summary>
+    public void setShowTab(ED.ItemType _eType)
+    {
+        m_scrDetail?.setUp();
+        m_nCurSelectItemIndex = 0;
+        SetTabBar(true);
+        if (_eType == ED.ItemType.Challenge) SetChallenge(null);
+        else if (_eType is ED.ItemType.Unit or ED.ItemType.Box)
+        {
+            m_nCurPage = 1;
+            setUpTab(_eType);
+        }
     }
 
     public void Event_Tab_Unit() => TabTo(ED.ItemType.Unit);

@@ -89,10 +89,10 @@ public partial class UI_Main
         UiBuild.Picture(fish, ui("icon_fish_big"));
         scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.82f, new Vector2(GoldDigitsX, 4f), new Vector2(0f, 0.5f));
 
-        // Home: back from the board to the room, under the counter.
-        var home = RoundButton(group.transform, "btn_home", ui("btn_home"), new Vector2(0f, 1f),
-            new Vector2(Margin + SmallButton.X / 2f, -Margin - 170f - SmallButton.Y / 2f), SmallButton, scr.Event_Home_Return);
-        Word(home.transform, "UI_Home", SmallButton);
+        // Home: back from the board to the room, in the top-right corner the option toggle leaves on the
+        // board, inside the band above the board.
+        var home = RoundButton(root, "btn_home", ui("btn_home"), new Vector2(1f, 1f),
+            new Vector2(-Margin - MenuButton.X / 2f, -BoardLayout.TopReserve + MenuButton.Y / 2f), MenuButton, scr.Event_Home_Return);
         home.SetActive(false);
         scr.m_goHomeBtn = home;
     }
@@ -195,15 +195,20 @@ public partial class UI_Main
         Word(inventory.transform, "UI_Collection", SmallButton);
         scr.m_goInventoryBtn = inventory;
 
-        // The challenge button and, in its place, the mark that the chosen challenge is done.
-        var challenge = RoundButton(group.transform, "btn_challenge", ui("btn_challenge"), bottomCentre, new Vector2(-SideX, UpperRowY), SmallButton, scr.Event_PlayChallenge);
-        Word(challenge.transform, "UI_Challenge", SmallButton);
+        // The challenge button and, in its place, the mark that the chosen challenge is done. They share a
+        // holder on the whole screen: over the collection's row in the room, in the band above the board.
+        var slot = UiBuild.Node("challenge_slot", root);
+        scr.m_rtChallengeSlot = slot.rectTransform;
+        var challenge = RoundButton(slot.transform, "btn_challenge", ui("btn_challenge"), new Vector2(0.5f, 0.5f), Vector2.Zero, SmallButton, scr.Event_PlayChallenge);
+        var challengeWord = Word(challenge.transform, "UI_Challenge", SmallButton);
         challenge.SetActive(false);
-        var done = UiBuild.Node("challenge_done", group.transform);
-        UiBuild.Place(done, bottomCentre, new Vector2(-SideX, UpperRowY), SmallButton, new Vector2(0.5f, 0.5f));
+        var done = UiBuild.Node("challenge_done", slot.transform);
+        UiBuild.Place(done, new Vector2(0.5f, 0.5f), Vector2.Zero, SmallButton, new Vector2(0.5f, 0.5f));
         UiBuild.Picture(done, main("main_challenge_done"));
-        Word(done.transform, "UI_Cleared", SmallButton);
+        var doneWord = Word(done.transform, "UI_Cleared", SmallButton);
         done.SetActive(false);
+        scr.list_challengeWords = [challengeWord.gameObject, doneWord.gameObject];
+        scr.PlaceChallengeSlot(false);
         scr.list_challengeBtn = [challenge, done];
 
         // The booster: its two looks on one button; armed, it glows and breathes.
@@ -230,6 +235,24 @@ public partial class UI_Main
         scr.m_goBoosterVideo = Marker(booster.transform, "marker_video", main("main_marker_video"), new Vector2(74f, 80f));
         Word(booster.transform, "UI_Booster", SmallButton * 1.1f);
     }
+
+    /// <summary>The challenge holder's place: over the collection's row in the room, or in the band above
+    /// the board beside the home button, smaller and without its word so it stays off the board.</summary>
+    void PlaceChallengeSlot(bool board)
+    {
+        var rt = m_rtChallengeSlot;
+        if (rt is null) return;
+        if (board)
+            UiBuild.Place(rt.gameObject, new Vector2(1f, 1f),
+                new Vector2(-Margin - MenuButton.X * 1.5f - ChallengeSlotGap, -BoardLayout.TopReserve + MenuButton.Y / 2f), SmallButton, new Vector2(0.5f, 0.5f));
+        else UiBuild.Place(rt.gameObject, new Vector2(0.5f, 0f), new Vector2(-SideX, UpperRowY), SmallButton, new Vector2(0.5f, 0.5f));
+        float k = board ? MenuButton.Y / SmallButton.Y : 1f;
+        rt.localScale = new System.Numerics.Vector3(k, k, 1f);
+        foreach (var w in list_challengeWords) w?.SetActive(!board);
+    }
+
+    /// <summary>Between the challenge holder and the home button in the band above the board.</summary>
+    const float ChallengeSlotGap = 20f;
 
     // ---- pieces ----
 

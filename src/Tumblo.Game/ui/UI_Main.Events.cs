@@ -24,10 +24,8 @@ public partial class UI_Main
     public void Event_Option()
     {
         if (IsBusy) return;
-        // HOOK: the options popup (Popup_Option.setUp) opens here once it lands with the start-up work;
-        // until then the coupon entry, so a coupon can still be redeemed from the main screen.
         setEnable_OptionToggle(false);
-        UIPopupMgr.Instance.setShowPopup<Popup_Coupon>(PopupType.Coupon)?.setUp();
+        UIPopupMgr.Instance.setShowPopup<Popup_Option>(PopupType.Option)?.setUp();
         Click();
     }
 
@@ -102,7 +100,7 @@ public partial class UI_Main
         if (pick is null)
         {
             if (Room.ROOM_TYPE != PlayRoom.RoomType.Main || Store.m_ChallengeData.Count == 0) return;
-            // HOOK: the board opens on its challenge tab once the board lands; until then on its first tab.
+            UI_RoomInven.Current?.setShowTab(ED.ItemType.Challenge);
             OpenBoard();
             Click();
             return;
@@ -121,12 +119,12 @@ public partial class UI_Main
         Click();
     }
 
-    void OpenBoard()
+    void OpenBoard(Action? cbFinish = null)
     {
         m_goTopLeftRoot?.SetActive(true);
         m_goTopRightRoot?.SetActive(false);
         setEnable_OptionToggle(false);
-        Room.setPlayInventory(true, cbInvenAniFinish);
+        Room.setPlayInventory(true, cbFinish ?? cbInvenAniFinish);
     }
 
     public void Event_Home_Return()
@@ -167,7 +165,7 @@ public partial class UI_Main
             // HOOK: the tutorial's booster guide stops here (SetStop_Booster) once it lands.
             store.isBoosterTutorialClear2 = true;
             setArmBooster();
-            // HOOK: the notice popup (Popup_Notice.setUp) shows here once it lands with the options.
+            UIPopupMgr.Instance.setShowPopup<Popup_Notice>(PopupType.Notice)?.setUp();
             return;
         }
         if (Room.IsInvenAniPlay || store.isBooster) return;
@@ -193,6 +191,7 @@ public partial class UI_Main
     {
         m_goInGameBlock?.SetActive(true);
         m_goBottomRoot?.SetActive(false);
+        m_rtChallengeSlot?.gameObject.SetActive(false);
         // Nothing to go home to once the dive has begun.
         m_goHomeBtn?.SetActive(false);
         Manager.Instance.setFlow(ED.FlowState.Play);

@@ -42,6 +42,9 @@ public partial class UI_Main : Singleton<UI_Main>
     public RectTransform? m_rtGoldPlate;
     /// <summary>[0] the challenge button, [1] the mark that the chosen challenge is finished.</summary>
     public GameObject?[] list_challengeBtn = new GameObject?[2];
+    /// <summary>The challenge button's holder and the words under its two looks (hidden on the board).</summary>
+    public RectTransform? m_rtChallengeSlot;
+    public GameObject?[] list_challengeWords = new GameObject?[2];
 
     /// <summary>Whether the gacha machine still has a cat to give; worked out on entering and after a reward.</summary>
     bool m_bIsGachaPossible;
@@ -72,6 +75,7 @@ public partial class UI_Main : Singleton<UI_Main>
             setRefresh();
             m_goHomeBtn?.SetActive(false);
             m_goBottomRoot?.SetActive(true);
+            m_rtChallengeSlot?.gameObject.SetActive(true);
             m_goInGameBlock?.SetActive(false);
             m_goTopLeftRoot?.SetActive(true);
             var room = Room;
@@ -131,10 +135,8 @@ public partial class UI_Main : Singleton<UI_Main>
     IEnumerator coMainStart()
     {
         yield return null;
-        if (Store.IsTutorialMainClear)
-        {
-            // HOOK: the notice popup (Popup_Notice.setUp) shows here once it lands with the options.
-        }
+        // The notice's close runs the room gift check itself.
+        if (Store.IsTutorialMainClear) UIPopupMgr.Instance.setShowPopup<Popup_Notice>(PopupType.Notice)?.setUp();
         else Store.GetDecoReward();
         m_coStart = null;
     }
@@ -313,6 +315,7 @@ public partial class UI_Main : Singleton<UI_Main>
                 m_goHomeBtn?.SetActive(true);
                 m_goInventoryBtn?.SetActive(false);
                 if (m_rtBooster != null) m_rtBooster.anchoredPosition = BoosterBoardPos;
+                PlaceChallengeSlot(true);
                 setPlayBtnImgChange();
                 if (!store.IsTutorialMainClear)
                 {
@@ -334,6 +337,7 @@ public partial class UI_Main : Singleton<UI_Main>
                 m_goHomeBtn?.SetActive(false);
                 m_goInventoryBtn?.SetActive(true);
                 if (m_rtBooster != null) m_rtBooster.anchoredPosition = BoosterRoomPos;
+                PlaceChallengeSlot(false);
                 setPlayBtnImgChange();
                 if (store.TutorialMainGrade == 7)
                 {

@@ -58,6 +58,9 @@ public class MainScreenTests
         TapOn(r, Main.list_playBtn[0]);
         Assert.Equal(ED.FlowState.Play, GLOBAL.eFlowState);
         Assert.True(Main.m_goInGameBlock!.activeSelf);
+        // The board goes with the camera as it dives into the chosen cat.
+        var zoom = UI_RoomInven.Current!.GetComponent<BoardDiveFollow>()!.m_rtZoom!;
+        Assert.True(r.Host.RunUntil(() => zoom.localScale.X > 3f, 60), "the board never followed the dive");
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600));
         Assert.False(Main.IsShown);
 
@@ -65,6 +68,9 @@ public class MainScreenTests
         r.WaitRoundEnd();
         // The main screen is back on the board, ready for the next round at once.
         Assert.True(Main.IsShown);
+        r.Host.Frame();
+        Assert.Equal(1f, zoom.localScale.X);
+        Assert.Equal(Vector2.Zero, zoom.anchoredPosition);
         Assert.Equal(PlayRoom.RoomType.Inven, Room.ROOM_TYPE);
         Assert.True(Main.m_goHomeBtn.activeSelf);
         Assert.False(Main.m_goTopRightRoot.activeSelf);
@@ -87,14 +93,14 @@ public class MainScreenTests
         Assert.True(Main.m_goTopRightRoot!.activeSelf);
         Assert.True(Main.m_goInventoryBtn!.activeSelf);
 
-        // The menu unfolds; its settings button opens the coupon entry for now, and the menu folds.
+        // The menu unfolds; its settings button opens the options, and the menu folds.
         TapOn(r, Find("btn_option_toggle"));
         Assert.True(Main.m_goOptionMenu!.activeSelf);
         TapOn(r, Find("btn_options"));
         Assert.False(Main.m_goOptionMenu.activeSelf);
-        Assert.True(UIPopupMgr.Instance.IsEnable(PopupType.Coupon));
+        Assert.True(UIPopupMgr.Instance.IsEnable(PopupType.Option));
         r.Host.PressKey(KeyCode.Escape);
-        Assert.False(UIPopupMgr.Instance.IsEnable(PopupType.Coupon));
+        Assert.False(UIPopupMgr.Instance.IsEnable(PopupType.Option));
 
         // A tap beside the unfolded menu folds it and does nothing else.
         TapOn(r, Find("btn_option_toggle"));
@@ -238,6 +244,7 @@ public class MainScreenTests
         TapOn(r, button);
         WaitSwing(r);
         Assert.Equal(PlayRoom.RoomType.Inven, Room.ROOM_TYPE);
+        Assert.Equal(ED.ItemType.Challenge, UI_RoomInven.Current!.m_eTabType);
         Assert.False(button.activeSelf);
 
         // Chosen and finished: the finished mark, and the button (pressed anyway) does nothing.
@@ -247,6 +254,12 @@ public class MainScreenTests
         Assert.False(button.activeSelf);
         Assert.True(done.activeSelf);
         Assert.True(Main.list_playBtn[1]!.activeSelf);
+        // On the board it keeps to the band above it, on the screen and clear of the board.
+        r.Host.Frame();
+        var mark = done.rectTransform!.GetScreenRect();
+        var boardRect = UI_RoomInven.Current!.m_trBoard!.GetScreenRect();
+        Assert.True(mark.yMin >= boardRect.yMax - 0.5f, $"the mark {mark} runs onto the board {boardRect}");
+        Assert.True(mark.xMin >= 0f && mark.xMax <= Screen.width && mark.yMax <= Screen.height);
         int clicks = Clicks(r);
         Main.Event_PlayChallenge();
         Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
@@ -346,6 +359,27 @@ public class MainScreenTests
     }
 
     [Fact]
+    public void On_the_board_the_back_key_closes_a_detail_page_first_then_goes_home()
+    {
+        using var b = new Tumblo.Tests.Room.BoardHost();
+        var board = UI_RoomInven.Current!;
+        b.Tap(board.m_btnNext!);
+        b.SettlePage();
+        b.Tap(board.m_listItem_Unit.First(s => s.gameObject.activeSelf && s.IsLocked));
+        Assert.True(board.m_scrDetail!.IsPlay);
+
+        b.Host.PressKey(KeyCode.Escape);
+        Assert.False(board.m_scrDetail.IsPlay);
+        Assert.Equal(PlayRoom.RoomType.Inven, Room.ROOM_TYPE);
+        Assert.False(Room.IsInvenAniPlay);
+
+        b.Host.PressKey(KeyCode.Escape);
+        Assert.True(b.Host.RunUntil(() => !Room.IsInvenAniPlay, 200));
+        Assert.Equal(PlayRoom.RoomType.Main, Room.ROOM_TYPE);
+        Assert.True(Main.m_goTopRightRoot!.activeSelf);
+    }
+
+    [Fact]
     public void Enter_presses_the_play_button_that_shows_but_not_under_a_popup()
     {
         using var r = new RoundHost(13);
@@ -380,9 +414,11 @@ public class MainScreenTests
             Assert.Equal(0, service.Opened);
 
             // A tap on a cover asks to sign in; a refusal says so and keeps the covers.
+            // The start-up screen has asked once already.
+            int asked = service.SignIns;
             TapOn(r, Find("btn_option_toggle"));
             TapOn(r, Main.m_goRankBlock);
-            Assert.Equal(1, service.SignIns);
+            Assert.Equal(asked + 1, service.SignIns);
             Assert.True(Main.m_goRankBlock.activeSelf);
             var msg = UIPopupMgr.Instance.GetOpenPopup() as Popup_Msg;
             Assert.Equal(TableData.getStringData("Sys_SignIn_Fail"), msg?.m_txtMsg!.text);

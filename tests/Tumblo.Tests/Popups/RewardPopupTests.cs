@@ -141,9 +141,9 @@ public class RewardPopupTests
     {
         using var h = Boot(bestScore: 150, games: 5);
         h.Host.Frame(2);
-        var ask = Open<Popup_Msg>();
-        Assert.Equal(TableData.getStringData("RATE_US"), MessageKeyShown(ask));
-        Assert.Equal(("Sure!", "Maybe later"), (ask.m_txtTwoBtnOkClose[0]!.text, ask.m_txtTwoBtnOkClose[1]!.text));
+        var ask = Open<Popup_RateUs>();
+        Assert.Equal(TableData.getStringData("RATE_US"), ask.m_txtCaption!.text);
+        Assert.Equal(("Sure!", "Maybe later"), (ask.m_txtOk!.text, ask.m_txtCancel!.text));
         h.Host.Frame(20);
         Assert.Same(ask, Mgr.GetOpenPopup());
 

@@ -12,9 +12,9 @@ public sealed class BoardHost : IDisposable
     public RoundHost Round { get; }
     public HeadlessHost Host => Round.Host;
 
-    public BoardHost(Action? prefs = null, bool open = true)
+    public BoardHost(Action? prefs = null, bool open = true, string? assets = null)
     {
-        Round = new RoundHost(prefs: prefs);
+        Round = new RoundHost(prefs: prefs, assets: assets);
         Host.Frame(3);
         if (open) Open();
     }
@@ -23,9 +23,10 @@ public sealed class BoardHost : IDisposable
     public static PlayRoom Room => World.FindObjectOfType<PlayRoom>()!;
     public Account Account => Account.Instance;
 
+    /// <summary>The main screen's collection button: the room swings down onto the board.</summary>
     public void Open()
     {
-        Room.setPlayInventory(true, null);
+        UI_Main.Instance.Event_Inventory();
         Assert.True(Host.RunUntil(() => !Room.IsInvenAniPlay, 200), "the board never swung down");
         Host.Frame(2);
         Assert.True(Board.IsInvenView);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblo.Engine;
 using Tumblo.Game;
+using Tumblo.Tests.Round;
 
 namespace Tumblo.Tests.Room;
 
@@ -236,35 +237,45 @@ public class BoardTests
     }
 
     [Fact]
+    public void The_arrow_keys_flick_the_board_and_the_back_key_leaves_a_detail_page_before_anything_else()
+    {
+        using var b = new BoardHost();
+        b.Host.PressKey(KeyCode.Right);
+        b.SettlePage();
+        Assert.Equal(2, Board.m_nCurPage);
+        b.Host.PressKey(KeyCode.Left);
+        b.SettlePage();
+        Assert.Equal(1, Board.m_nCurPage);
+
+        Board.setPlayDetailPage(TableData.getItemDataRow(ScoreCat)!);
+        var first = Board.m_scrDetail!.ITEM_ROW;
+        b.Host.PressKey(KeyCode.Right);
+        Assert.NotSame(first, Board.m_scrDetail.ITEM_ROW);
+        b.Host.PressKey(KeyCode.Escape);
+        Assert.False(Board.m_scrDetail.IsPlay);
+        Assert.False(UIPopupMgr.Instance.IsOpenPopup());
+        Assert.True(Board.m_goMenuItem[0]!.activeSelf);
+    }
+
+    [Fact]
     public void A_drag_that_starts_on_the_board_never_moves_the_room_camera()
     {
         using var b = new BoardHost(open: false);
         var room = BoardHost.Room;
-        var drag = room.gameObject.AddComponent<DragZoomCam>();
-        drag.m_cam = room.m_cam;
-        drag.IsRoomPressed = () => room.IsRoomPressed;
-        drag.setEnable(true);
-        try
-        {
-            var cam = room.m_cam!.transform;
-            var mid = new Vector2(270f, 480f);
+        Assert.True(room.dragZoom!.isEnable);
+        var cam = room.m_cam!.transform;
+        var mid = new Vector2(270f, 480f);
 
-            // The same drag in the room view moves the camera, so the test can see a move.
-            var before = cam.position;
-            b.Drag(mid, mid + new Vector2(-150f, 60f));
-            Assert.NotEqual(before, cam.position);
+        // The same drag in the room view moves the camera, so the test can see a move.
+        var before = cam.position;
+        b.Drag(mid, mid + new Vector2(-150f, 60f));
+        Assert.NotEqual(before, cam.position);
 
-            b.Open();
-            before = cam.position;
-            b.Drag(mid, mid + new Vector2(-150f, 60f));
-            b.Drag(mid, mid + new Vector2(40f, -200f));
-            Assert.Equal(before, cam.position);
-        }
-        finally
-        {
-            // The input manager outlives the scene; its handlers must not.
-            drag.setEnable(false);
-        }
+        b.Open();
+        before = cam.position;
+        b.Drag(mid, mid + new Vector2(-150f, 60f));
+        b.Drag(mid, mid + new Vector2(40f, -200f));
+        Assert.Equal(before, cam.position);
     }
 
     [Fact]
@@ -289,11 +300,34 @@ public class BoardTests
         BoardHost.Room.setPlayInventory(true, null);
         b.Host.Frame(12);
         Assert.True(board.gameObject.activeSelf);
-        Assert.InRange(board.localScale.Y, 0.05f, 0.95f);
+        Assert.InRange(board.localScale.Y / board.localScale.X, 0.05f, 0.95f);
         Assert.True(b.Host.RunUntil(() => !BoardHost.Room.IsInvenAniPlay, 120));
         b.Host.Frame();
-        Assert.Equal(1f, board.localScale.Y, 3);
+        // At rest it is flat on, at the size the screen's band allows.
+        Assert.Equal(1f, board.localScale.Y / board.localScale.X, 3);
+        Assert.Equal(BoardLayout.Rest(Board.GetComponent<Tumblo.Engine.UI.Canvas>()!.size).scale, board.localScale.X, 3);
         Assert.True(Board.flickArea!.isEnable);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]     // a phone's 9:16
+    [InlineData(540, 1170)]    // a tall phone
+    [InlineData(1200, 800)]    // a wide desktop window
+    public void On_the_board_view_no_main_screen_button_covers_the_board(int width, int height)
+    {
+        using var b = new BoardHost(open: false);
+        b.Host.Resize(width, height);
+        b.Host.Frame(2);
+        b.Open();
+        var board = Board.m_trBoard!.GetScreenRect();
+        Assert.True(board.width > width * 0.5f || board.height > height * 0.5f, "the board is drawn too small");
+        var main = UI_Main.Instance;
+        var covering = main.gameObject.GetComponentsInChildren<Tumblo.Engine.UI.Button>(false)
+            .Where(btn => btn.gameObject.activeInHierarchy)
+            .Select(btn => (btn.gameObject.name, r: btn.rectTransform!.GetScreenRect()))
+            .Where(x => x.r.xMin < board.xMax && x.r.xMax > board.xMin && x.r.yMin < board.yMax && x.r.yMax > board.yMin)
+            .Select(x => x.name).ToArray();
+        Assert.Empty(covering);
     }
 
     [Fact]
@@ -374,6 +408,47 @@ public class BoardTests
         // Leaving the tab closes the panel.
         b.Tap(Board.m_imgTabBox!);
         Assert.False(page.IsPlay);
+    }
+
+    [Fact]
+    public void With_a_single_challenge_in_the_table_its_page_shows_no_page_buttons()
+    {
+        using var assets = new AssetOverlay();
+        const string table = "Data/RewardTable.txt";
+        var lines = System.Text.Encoding.UTF8.GetString(assets.Shipped(table)).Split('\n');
+        bool kept = false;
+        var one = lines.Where((l, i) =>
+        {
+            var f = l.Split('`');
+            if (i == 0 || f.Length < 5 || f[4] != ((int)ED.RewardType.Challenge).ToString()) return true;
+            if (kept) return false;
+            return kept = true;
+        });
+        assets.Write(table, string.Join('\n', one));
+        using var b = new BoardHost(assets: assets.Root);
+        var page = UiBuild.Node("challenge_page", Board.transform).AddComponent<FakeChallengePage>();
+        Board.setChallengePanel(page);
+        Assert.Single(UI_RoomInven.getChallengeRows());
+
+        Board.Event_Tab_Challenge();
+        Assert.True(page.IsPlay);
+        Assert.False(Board.m_btnPrev!.gameObject.activeSelf);
+        Assert.False(Board.m_btnNext!.gameObject.activeSelf);
+        Assert.False(Board.m_goDot!.activeSelf);
+    }
+
+    [Fact]
+    public void The_main_screens_challenge_button_opens_the_board_on_its_challenge_tab()
+    {
+        using var b = new BoardHost(open: false);
+        var page = UiBuild.Node("challenge_page", Board.transform).AddComponent<FakeChallengePage>();
+        Board.setChallengePanel(page);
+        // The challenge records come with the challenges; one stands in for them here.
+        b.Account.m_ChallengeData.Add(new FileMgr.cChallengeData { m_nItemUniqueIndex = UI_RoomInven.getChallengeRows()[0].m_UniqueIndex });
+        UI_Main.Instance.Event_PlayChallenge();
+        Assert.True(b.Host.RunUntil(() => Board.IsInvenView, 200));
+        Assert.Equal(ED.ItemType.Challenge, Board.m_eTabType);
+        Assert.True(page.IsPlay);
     }
 
     [Fact]

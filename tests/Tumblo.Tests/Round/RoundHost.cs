@@ -40,14 +40,34 @@ public sealed class RoundHost : IDisposable
             PlayerPrefs.SetInt(Account.KEY_TUTORIAL_INGAME, Account.TUTORIAL_INGAME_CLEAR);
             PlayerPrefs.SetInt(Account.KEY_TUTORIAL_MAIN, 14);
         }
+        // The one-time accept and warning popups were answered on an earlier launch; tests of start-up itself clear these.
+        PlayerPrefs.SetInt(Account.KEY_ACCEPT_ADS, 1);
+        PlayerPrefs.SetInt(Account.KEY_WARNING, 1);
         prefs?.Invoke();
         if (!boot) return;
         GameBoot.Register();
         SceneManager.LoadSceneNow(GameBoot.START_SCENE);
-        if (Host.RunUntil(() => GLOBAL.eFlowState is ED.FlowState.Main or ED.FlowState.Play, 600)) return;
+        // The start-up screen's own waits and animations take about ten seconds.
+        if (Host.RunUntil(() => { AnswerStartUpPopups(); return GLOBAL.eFlowState is ED.FlowState.Main or ED.FlowState.Play; }, StartUpFrames))
+        {
+            // The room draws while start-up runs; the round's draws must not depend on how long that took.
+            Random.InitState(seed);
+            return;
+        }
         // Nothing will dispose a host that failed to boot.
         Dispose();
         Assert.Fail("the game never left start-up");
+    }
+
+    /// <summary>Frames the boot may take: the start-up screen's waits with room to spare.</summary>
+    public const int StartUpFrames = 1200;
+
+    /// <summary>A player closes the one-time accept and warning popups as they come (a damaged preference file asks again).</summary>
+    static void AnswerStartUpPopups()
+    {
+        var popups = UIPopupMgr.Instance;
+        if (popups.IsEnable(PopupType.AcceptAds)) popups.GetOpenPopup()?.Event_Close();
+        if (popups.IsEnable(PopupType.Warning)) popups.GetOpenPopup()?.Event_Close();
     }
 
     public PlayGame Game => PlayGame.Instance;

@@ -15,7 +15,13 @@ public static class PopupTemplates
         Add(PopupType.GetResult, Popup_GetResult.Build);
         Add(PopupType.Coupon, Popup_Coupon.Build);
         Add(PopupType.DecoReward, Popup_DecoReward.Build);
-        // HOOK: the option, notice and start-up popups register their builders here as they land.
+        Add(PopupType.Option, Popup_Option.Build);
+        Add(PopupType.RateUs, Popup_RateUs.Build);
+        Add(PopupType.Notice, Popup_Notice.Build);
+        Add(PopupType.AcceptAds, Popup_AcceptAds.Build);
+        Add(PopupType.Update, Popup_Update.Build);
+        Add(PopupType.Warning, Popup_Warning.Build);
+        Add(PopupType.Connect, Popup_Connect.Build);
     }
 
     static void Add(PopupType type, Func<Transform?, GameObject> build)
