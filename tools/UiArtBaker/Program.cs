@@ -40,6 +40,7 @@ internal static class Program
             (ShopAtlas.BgName, ShopAtlas.BuildBg),
             (BoardAtlas.Name, BoardAtlas.Build),
             (LogoAtlas.Name, LogoAtlas.Build),
+            (ChallengeAtlas.Name, ChallengeAtlas.Build),
         };
         LogoAtlas.AssetsDir = assets;
         var written = new List<PackedAtlas>();

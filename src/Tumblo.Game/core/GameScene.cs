@@ -26,6 +26,10 @@ public static class GameScene
         var board = UI_RoomInven.Build(roomCam);
         room.m_scrInven = board;
         BoardDiveFollow.Attach(room, board);
+        // The board's challenge tab hosts the challenge page.
+        var challengePage = ChallengeModeInfo.Build(null);
+        challengePage.setHost(board.setEnableNewItem, board.Event_Tab_Unit, board.setRefresh, () => board.IsInvenView, () => board.IsTapAllowed);
+        board.setChallengePanel(challengePage);
 
         var game = PlayGame.Instance;
         // The round's effects and the strip behind the tower follow the round's camera.

@@ -286,6 +286,9 @@ public partial class Manager : Singleton<Manager>
         BoxResMgr.Instance.GamePlayInit();
         GLOBAL.bIsEscape = false;
         account.CUR_SCORE = 0;
+        // The challenge is taken as play is pressed: handing over from the board closes its page, and with
+        // it the selection. A cleared or claimed challenge left selected plays as an ordinary round.
+        var pick = account.IsSelectChallengePlayable ? account.m_selectChallengeData : null;
         var room = PlayRoom.Instance;
         // The first launch goes straight into the tutorial round: no room on screen to dive from.
         if (first) room.m_bIsCamAutoMoveFinish = true;
@@ -296,7 +299,7 @@ public partial class Manager : Singleton<Manager>
         // A round started from the board comes back to the board; one started from the room, to the room.
         if (room.ROOM_TYPE == PlayRoom.RoomType.Inven) room.setPlayInventory(PlayRoom.RoomType.Inven);
 
-        var pick = account.m_selectChallengeData;
+        game.m_cPlayChallenge = pick;
         if (pick is not null)
         {
             game.m_isChallenge = true;

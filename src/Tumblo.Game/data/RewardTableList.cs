@@ -21,6 +21,8 @@ public class RewardTableList : BaseTableList
         // A reward whose item is missing or closed would hand out nothing: drop it.
         if (row.m_RewardIndex == 0 || Items.GetRow(row.m_RewardIndex) != null)
             m_Data.Add(row.m_UniqueIndex, row);
+        else if (row.m_GetTerms == (int)ED.RewardType.Challenge)
+            Tumblo.Engine.Debug.Log("challenge " + row.m_UniqueIndex + " skipped: item " + row.m_RewardIndex + " is not in the item table");
         return true;
     }
 

@@ -124,6 +124,8 @@ public partial class PlayGame
     {
         var result = new RoundResult(account.CUR_SCORE, account.BEST_SCORE, m_nTotalFish, m_bIsFishDoubled);
         m_bIsFishDoubled = false;
+        if (m_isChallenge && (m_cPlayChallenge ?? account.m_selectChallengeData) is FileMgr.cChallengeData pick)
+            result = result with { Challenge = new ChallengeOutcome(m_challengeType, m_nChallengeMaxCount, m_nHighCount, m_isSuccessChallenge, pick.m_nItemUniqueIndex) };
         return result;
     }
 

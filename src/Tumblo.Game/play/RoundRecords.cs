@@ -13,7 +13,7 @@ public static class RoundRecords
     {
         if (!game.m_isChallenge) return;
         var account = Account.Instance;
-        var pick = account.m_selectChallengeData;
+        var pick = game.m_cPlayChallenge ?? account.m_selectChallengeData;
         if (pick is null) return;
         account.SetChallengeDataFromItemIndex(pick.m_nItemUniqueIndex, game.m_nHighCount, game.m_isSuccessChallenge, false);
     }

@@ -30,6 +30,8 @@ public class UI_Play : Singleton<UI_Play>
     public Animation? ani_gift;
     public int m_nGiftAniIndex;
     public readonly string[] m_list_giftAniName = { "ani_gift_0", "ani_gift_1", "ani_gift_2", "ani_gift_3" };
+    public Image? m_imgChallengeKind;
+    public Text? m_txtChallengeCount;
 
     /// <summary>The four dark panels round the hole, laid out from it every frame the mask shows.</summary>
     public readonly RectTransform?[] m_rtMaskSides = new RectTransform?[4];
@@ -128,6 +130,21 @@ public class UI_Play : Singleton<UI_Play>
         fillImg.fillOrigin = 0;
         fillImg.fillAmount = 0f;
         scr.m_img_challengeGage = fillImg;
+        // The goal's kind on a medallion at the gauge's head, and the count on the gauge itself.
+        var kind = UiBuild.Node("img_kind", ch.transform);
+        UiBuild.Place(kind, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(104f, 104f), new Vector2(0.5f, 0.5f));
+        scr.m_imgChallengeKind = UiBuild.Picture(kind, ChallengeArt.Kind(ED.ChallengeType.Score));
+        scr.m_imgChallengeKind.preserveAspect = true;
+        var count = UiBuild.Node("txt_count", frame.transform);
+        UiBuild.Place(count, new Vector2(0.5f, 0.5f), new Vector2(36f, 2f), new Vector2(340f, 64f), new Vector2(0.5f, 0.5f));
+        var countTxt = count.AddComponent<Text>();
+        countTxt.fontSize = 40f;
+        countTxt.alignment = TextAnchor.MiddleCenter;
+        countTxt.color = Color.white;
+        countTxt.outlineWidth = 3f;
+        countTxt.outlineColor = new Color(0.29f, 0.2f, 0.16f, 0.95f);
+        countTxt.wrap = false;
+        scr.m_txtChallengeCount = countTxt;
         var dummy = new GameObject("gage_dummy", ch.transform);
         dummy.layer = GameLayers.UI;
         scr.m_tr_gageDummy = dummy.transform;
@@ -212,6 +229,11 @@ public class UI_Play : Singleton<UI_Play>
             bool challenge = PlayGame.Current is PlayGame round && round.m_isChallenge;
             if (m_obj_challenge != null) m_obj_challenge.SetActive(challenge);
             if (m_img_challengeGage != null) m_img_challengeGage.fillAmount = 0f;
+            if (challenge && PlayGame.Current is PlayGame g)
+            {
+                if (m_imgChallengeKind != null) m_imgChallengeKind.sprite = ChallengeArt.Kind(g.m_challengeType);
+                SetChallengeCount(0, g.m_nChallengeMaxCount);
+            }
             m_nGiftAniIndex = 0;
             if (ani_gift != null) ani_gift.Play(m_list_giftAniName[0]);
         }
@@ -239,18 +261,21 @@ public class UI_Play : Singleton<UI_Play>
 
     public void SetChallengeGage(int _nCount, int _nMaxCount)
     {
-        float a = _nMaxCount > 0 ? (float)_nCount / _nMaxCount : 0f;
+        float a = _nMaxCount > 0 ? Mathf.Clamp01((float)_nCount / _nMaxCount) : 0f;
         if (m_img_challengeGage != null) m_img_challengeGage.fillAmount = a;
+        SetChallengeCount(_nCount, _nMaxCount);
         if (a == 0f && m_nGiftAniIndex != 0) SetGiftStep(0);
-        if (a > 0.4f && m_nGiftAniIndex == 0) SetGiftStep(1);
-        else if (a > 0.7f && m_nGiftAniIndex == 1) SetGiftStep(2);
-        else if (a >= 1f && m_nGiftAniIndex == 2)
+        // The goal always opens the gift, however few steps the gauge took to get there (a goal of two,
+        // a coin box's handful of fish); below it the gift moves one step per update.
+        if (a >= 1f && m_nGiftAniIndex != 3)
         {
             SetGiftStep(3);
             var cam = KellEffectManager.FrontCamera;
             if (cam != null)
                 KellEffectManager.Instance.GetEffect(KellEffectManager.EffectType.EFFECT_CHALLENGE_SUCCESS)?.SetEffect(cam.transform, cam.transform.position);
         }
+        else if (a > 0.4f && m_nGiftAniIndex == 0) SetGiftStep(1);
+        else if (a > 0.7f && m_nGiftAniIndex == 1) SetGiftStep(2);
         if (a > 0f && a < 1f && m_img_challengeGage != null && m_tr_gageDummy != null)
         {
             var gauge = m_img_challengeGage.rectTransform;
@@ -262,6 +287,11 @@ public class UI_Play : Singleton<UI_Play>
             m_tr_gageDummy.localPosition = new Vector3(lp.X + a * w - w / 2f, lp.Y, lp.Z);
             KellEffectManager.Instance.GetEffect(KellEffectManager.EffectType.EFFECT_GAGE_CHARGE)?.SetEffect(gauge, m_tr_gageDummy.position);
         }
+    }
+
+    void SetChallengeCount(int count, int goal)
+    {
+        if (m_txtChallengeCount != null) m_txtChallengeCount.text = Math.Min(count, goal) + "/" + goal;
     }
 
     void SetGiftStep(int step)

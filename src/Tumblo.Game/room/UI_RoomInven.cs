@@ -106,9 +106,10 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
             var tab = m_eTabType == ED.ItemType.End ? ED.ItemType.Unit : m_eTabType;
             if (tab == ED.ItemType.Challenge)
             {
-                // The challenge pages open on the first challenge again.
+                // The challenge pages open on the page last shown (the challenge just played, with its
+                // new best or its claim button), else on the first challenge.
                 m_eTabType = ED.ItemType.Unit;
-                SetChallenge(null);
+                SetChallenge(m_scrChallenge?.ITEM_ROW);
             }
             else setUpTab(tab);
         }

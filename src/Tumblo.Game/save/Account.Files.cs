@@ -22,10 +22,4 @@ public partial class Account
         FileMgr.setRewardDataSave(m_dicRewardData);
         FileMgr.setChallengeDataSave(m_ChallengeData);
     }
-
-    /// <summary>Challenge records as saved. HOOK: the challenge work builds them from the table when none are saved.</summary>
-    public void SetLoad_ChallengeData()
-    {
-        m_ChallengeData = FileMgr.getChallengeDataLoad() ?? new List<FileMgr.cChallengeData>();
-    }
 }

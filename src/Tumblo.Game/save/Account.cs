@@ -710,16 +710,4 @@ public partial class Account : Singleton<Account>
         sb.Append(Now.ToString(DATE_PATTERN, CultureInfo.InvariantCulture)).Append('_').Append(m_nNoticeDisable.ToString(CultureInfo.InvariantCulture));
         PlayerPrefs.SetString(KEY_NOTICE_DISABLE, sb.ToString());
     }
-
-    /// <summary>Stores a challenge round's result. Challenge records land later; with none there is nothing to store.</summary>
-    public bool SetChallengeDataFromItemIndex(int itemUniqueIndex, int count, bool isClear, bool isGet)
-    {
-        var rec = m_ChallengeData.Find(c => c.m_nItemUniqueIndex == itemUniqueIndex);
-        if (rec is null) return false;
-        rec.m_isClear = isClear;
-        rec.m_isGet = isGet;
-        rec.m_nTermCount = isClear || isGet ? rec.m_nTermMaxCount : Math.Max(rec.m_nTermCount, count);
-        setItemDataSave();
-        return true;
-    }
 }

@@ -8,4 +8,6 @@ public readonly record struct RoundResult(int Score, int PreviousBest, int Fish,
     public int Best => Math.Max(Score, PreviousBest);
     /// <summary>Fish the round paid, the doubling included.</summary>
     public int FishEarned => FishDoubled ? Fish * 2 : Fish;
+    /// <summary>The challenge the round played, or null for an ordinary round.</summary>
+    public ChallengeOutcome? Challenge { get; init; }
 }

@@ -100,8 +100,12 @@ public partial class UI_Main
         if (pick is null)
         {
             if (Room.ROOM_TYPE != PlayRoom.RoomType.Main || Store.m_ChallengeData.Count == 0) return;
-            UI_RoomInven.Current?.setShowTab(ED.ItemType.Challenge);
-            OpenBoard();
+            // The board opens on its challenge tab, where one is chosen.
+            OpenBoard(() =>
+            {
+                cbInvenAniFinish();
+                UI_RoomInven.Current?.SetChallenge(null);
+            });
             Click();
             return;
         }

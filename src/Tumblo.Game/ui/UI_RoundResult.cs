@@ -25,6 +25,9 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
     public GameObject? m_goNewBest;
     public Transform? m_trnShine;
     public Text? m_txtTapHint;
+    /// <summary>The challenge strip under the card after a challenge round.</summary>
+    public RoundResultChallenge? m_scrChallenge;
+    const float HintY = -470f, HintYUnderChallenge = -700f;
 
     RoundResult m_cResult;
     Action? m_acLeave;
@@ -60,6 +63,9 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
         m_scrFish?.setNumber(result.FishEarned, '+');
         if (m_goNewBest != null) m_goNewBest.SetActive(result.IsNewBest);
         if (m_trnShine != null) m_trnShine.gameObject.SetActive(result.IsNewBest);
+        m_scrChallenge?.setShow(result.Challenge);
+        if (m_txtTapHint?.rectTransform is RectTransform hint)
+            hint.anchoredPosition = new Vector2(0f, result.Challenge is null ? HintY : HintYUnderChallenge);
         m_goRoot.SetActive(true);
         Animate(0f);
     }
@@ -196,7 +202,9 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
         UiBuild.Place(fishLabel.gameObject, new Vector2(0.75f, 0.5f), new Vector2(0f, -20f), new Vector2(320f, 56f), new Vector2(0.5f, 0.5f));
         scr.m_scrFish = UI_ImageFont.Create(well.transform, "fish", ED.FontType.num2, ED.SortType.Center, 0.8f, new Vector2(0f, -76f), new Vector2(0.75f, 0.5f));
 
-        var hint = PopupKit.Label(root.transform, "txt_tap", new Vector2(0f, -470f), new Vector2(900f, 80f), 48f, Color.white, "UI_Tap_To_Close");
+        scr.m_scrChallenge = RoundResultChallenge.Build(root.transform, new Vector2(0f, -505f));
+
+        var hint = PopupKit.Label(root.transform, "txt_tap", new Vector2(0f, HintY), new Vector2(900f, 80f), 48f, Color.white, "UI_Tap_To_Close");
         hint.outlineWidth = 3f;
         hint.outlineColor = new Color(0.1f, 0.07f, 0.15f, 0.8f);
         scr.m_txtTapHint = hint;

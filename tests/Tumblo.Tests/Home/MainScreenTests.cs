@@ -232,7 +232,10 @@ public class MainScreenTests
         var store = r.Account;
         var button = Main.list_challengeBtn[0]!;
         var done = Main.list_challengeBtn[1]!;
-        Assert.Empty(store.m_ChallengeData);
+        // A build whose table holds no challenge rows has no records: the button hides.
+        Assert.NotEmpty(store.m_ChallengeData);
+        store.m_ChallengeData.Clear();
+        r.Host.Frame();
         Assert.False(button.activeSelf);
         Assert.False(done.activeSelf);
 

@@ -14,12 +14,13 @@ public sealed class ProgressWorld : IDisposable
     public readonly RoundHost Host;
     public Account Account = null!;
 
-    public ProgressWorld(Action? prefs = null, int seed = 1)
+    /// <param name="keepTableLog">Keeps what loading the tables logged (a test of a broken table reads it).</param>
+    public ProgressWorld(Action? prefs = null, int seed = 1, string? assets = null, bool keepTableLog = false)
     {
-        Host = new RoundHost(seed, prefs, returning: false, boot: false);
+        Host = new RoundHost(seed, prefs, returning: false, boot: false, assets: assets);
         IEnumerator load = TableMgr.Instance.coSetUp();
         while (load.MoveNext()) { }
-        Debug.ClearRecent();
+        if (!keepTableLog) Debug.ClearRecent();
         Make();
         Account.setLoad();
     }

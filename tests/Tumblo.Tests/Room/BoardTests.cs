@@ -367,6 +367,7 @@ public class BoardTests
     public void Without_a_challenge_panel_the_challenge_tab_shows_its_note_and_no_page_controls()
     {
         using var b = new BoardHost();
+        Board.setChallengePanel(null);
         b.Tap(Board.m_list_tabChallenge[2]!.GetComponent<Tumblo.Engine.UI.Image>()!);
         Assert.Equal(ED.ItemType.Challenge, Board.m_eTabType);
         Assert.True(Board.m_goChallengeEmpty!.activeInHierarchy);
