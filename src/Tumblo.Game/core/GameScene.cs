@@ -42,6 +42,8 @@ public static class GameScene
         UI_Play.Build(null);
         UI_RoundResult.Build();
         UI_Main.Build();
+        ShopScene.Build();
+        UI_Shop.Build();
         TutorialMgr.Build().setUpInGame();
 
         var front = UiRoot("FrontUI", 1);

@@ -105,10 +105,11 @@ public partial class Manager : Singleton<Manager>
             sound.VolumeFX = account.VOLUME;
         });
         StartUpStep("main screen", UI_Main.Instance.setUp);
-        // HOOK: the shop screen lands with the gacha machine.
+        StartUpStep("shop screen", UI_Shop.Instance.setUp);
         StartUpStep("play screen", UI_Play.Instance.setUp);
         StartUpStep("round", PlayGame.Instance.setUp);
-        // HOOK: the shop and the tutorial land later.
+        StartUpStep("shop", PlayShop.Instance.setUp);
+        // HOOK: the tutorial lands later.
         StartUpStep("room", () => PlayRoom.Instance.setUp());
 
         while (GLOBAL.eLogoState != ED.LogoGuidState.Fin_Ready) yield return null;
@@ -177,7 +178,7 @@ public partial class Manager : Singleton<Manager>
                 SetRoomEnable(true);
                 UI_Main.Instance.setEnable(true);
                 UI_Play.Instance.setEnable(false);
-                // HOOK: the shop screen lands later.
+                UI_Shop.Instance.setEnable(false);
                 UI_RoomInven.Current?.setRefresh();
                 Account.Instance.setCheckRewardData();
                 StartRewardCheck();
@@ -188,7 +189,7 @@ public partial class Manager : Singleton<Manager>
             case ED.FlowState.Shop:
                 setChange2dCam(ED.FlowState.Shop);
                 PlayGame.Instance.setInit_2dCam();
-                // HOOK: the shop screen shows here once it lands.
+                UI_Shop.Instance.setEnable(true);
                 UI_Main.Instance.setEnable(false);
                 break;
             case ED.FlowState.Tutorial_Play:
@@ -205,7 +206,7 @@ public partial class Manager : Singleton<Manager>
         bool play = state == ED.FlowState.Play, shop = state == ED.FlowState.Shop;
         PlayGame.Instance.setEnableCam(play);
         SetRoomEnable(!play && !shop);
-        // HOOK: the shop camera lands with the gacha machine.
+        PlayShop.Instance.setCamEnable(shop);
     }
 
     void SetRoomEnable(bool on)
@@ -239,16 +240,27 @@ public partial class Manager : Singleton<Manager>
             Apply(img, colour, alpha);
             if (alpha >= 1f)
             {
-                // HOOK: the shop's box effect starts here once the shop lands.
+                bool box = state == ED.FlowState.Shop && rewardRow is not null;
+                if (box) PlayShop.Instance.setPlayBoxEffect();
                 setFlow(state, value);
-                // HOOK: the shop hides its root and cat-eye button here.
+                if (box)
+                {
+                    UI_Shop.Instance.setEnable_UI_Root(false);
+                    // The box effect hides the eye along with the bowl and the cover.
+                    PlayShop.Instance.setEnableGachaPossible(false);
+                    UI_Shop.Instance.setEnableCatEye(false);
+                }
                 yield return s_fadeHold;
                 break;
             }
             yield return null;
         }
 
-        // HOOK: the shop's animation camera turns on here.
+        if (state == ED.FlowState.Shop && rewardRow is not null && PlayShop.Instance.get2dAniCam is Camera aniCam)
+        {
+            aniCam.gameObject.SetActive(true);
+            aniCam.enabled = true;
+        }
         yield return null;
 
         while (true)
@@ -258,7 +270,7 @@ public partial class Manager : Singleton<Manager>
             if (alpha <= 0f)
             {
                 if (img != null) img.gameObject.SetActive(false);
-                // HOOK: the shop's won-box sequence starts here with the reward row.
+                if (state == ED.FlowState.Shop && rewardRow is not null) PlayShop.Instance.setPlay_GetBox(rewardRow);
                 break;
             }
             yield return null;
@@ -408,7 +420,7 @@ public partial class Manager : Singleton<Manager>
         {
             case ED.FlowState.Main: UI_Main.Instance.setScreenGold(); break;
             case ED.FlowState.Play: UI_Play.Instance.setScreenGold(); break;
-            // HOOK: the shop's counter lands with the gacha machine.
+            case ED.FlowState.Shop: UI_Shop.Instance.setScreenGold(); break;
         }
     }
 

@@ -458,6 +458,14 @@ public partial class Account : Singleton<Account>
 
     public bool IsGachaAdsPlay => NextAdTime <= Now;
 
+    /// <summary>A claim time after now (the clock was set back) restarts the wait now, so it lasts 30 minutes, not until the clock catches up.</summary>
+    public void setCheckGachaAdClock()
+    {
+        if (m_cAdGoldStartDate == DateTime.MinValue || m_cAdGoldStartDate <= Now) return;
+        Debug.Log("free-fish timer ahead of the clock, restarted now");
+        setGachaAdDate();
+    }
+
     /// <summary>Time left until the next free-fish offer; negative once it is available.</summary>
     public TimeSpan getGachaAdsRemainTime => m_cAdGoldStartDate == DateTime.MinValue
         ? TimeSpan.FromMinutes(-m_nGachaAdRemainTime)
