@@ -20,19 +20,11 @@ public sealed class MainScreenBench : IBench
     {
         m_host = new HeadlessHost(540, 960);
         Audio.Backend = new SilentAudio();
-        var dir = Directory.CreateTempSubdirectory("tumblo-bench-").FullName;
-        AppPaths.DataDir = dir;
-        PlayerPrefs.FilePath = Path.Combine(dir, "prefs.json");
-        PlayerPrefs.Reload();
-        Resources.AssetRoot = Resources.FindAssetRoot(AppContext.BaseDirectory)!;
-        GLOBAL.ResetState();
-        PlayerPrefs.SetInt(Account.KEY_TUTORIAL_INGAME, Account.TUTORIAL_INGAME_CLEAR);
-        PlayerPrefs.SetInt(Account.KEY_TUTORIAL_MAIN, 14);
-        PlayerPrefs.SetInt(Account.KEY_GOLD, 5000);
-        PlayerPrefs.SetInt(Account.KEY_PLAY_BOOSTER, 1);
-        GameBoot.Register();
-        SceneManager.LoadSceneNow(GameBoot.START_SCENE);
-        m_host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 600);
+        BenchGame.Boot(m_host, () =>
+        {
+            PlayerPrefs.SetInt(Account.KEY_GOLD, 5000);
+            PlayerPrefs.SetInt(Account.KEY_PLAY_BOOSTER, 1);
+        });
         m_host.Frame(30);
     }
 

@@ -19,17 +19,7 @@ public sealed class PopupBench : IBench
     public void Setup()
     {
         m_host = new HeadlessHost(540, 960);
-        var dir = Directory.CreateTempSubdirectory("tumblo-bench-").FullName;
-        AppPaths.DataDir = dir;
-        PlayerPrefs.FilePath = Path.Combine(dir, "prefs.json");
-        PlayerPrefs.Reload();
-        Resources.AssetRoot = Resources.FindAssetRoot(AppContext.BaseDirectory)!;
-        GLOBAL.ResetState();
-        PlayerPrefs.SetInt(Account.KEY_TUTORIAL_INGAME, Account.TUTORIAL_INGAME_CLEAR);
-        PlayerPrefs.SetInt(Account.KEY_TUTORIAL_MAIN, 14);
-        GameBoot.Register();
-        SceneManager.LoadSceneNow(GameBoot.START_SCENE);
-        m_host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 600);
+        BenchGame.Boot(m_host);
 
         var mgr = UIPopupMgr.Instance;
         // The frame after start-up makes the round's offer popups ahead.

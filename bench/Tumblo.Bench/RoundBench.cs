@@ -18,7 +18,9 @@ public sealed class RoundBench : IBench
     public RoundBench(int height) => Height = height;
     public int Height { get; }
     public string Name => $"round, tower of {Height} boxes";
-    public bool Failed => m_allocFrames > 0;
+    /// <summary>A frame that allocates fails the run, and so does a tower that was never built (no round played).</summary>
+    public bool Failed => m_allocFrames > 0 || m_short;
+    bool m_short;
     HeadlessHost m_host = null!;
     bool m_pressed;
     int m_frames, m_allocFrames, m_restarts;
@@ -30,21 +32,11 @@ public sealed class RoundBench : IBench
     {
         m_host = new HeadlessHost(540, 960);
         Audio.Backend = new SilentAudio();
-        m_dir = Directory.CreateTempSubdirectory("tumblo-bench-").FullName;
-        AppPaths.DataDir = m_dir;
-        PlayerPrefs.FilePath = Path.Combine(m_dir, "prefs.json");
-        PlayerPrefs.Reload();
-        Resources.AssetRoot = Resources.FindAssetRoot(AppContext.BaseDirectory)!;
-        Tumblo.Engine.Random.InitState(7);
-        GLOBAL.ResetState();
-        PlayerPrefs.SetInt(Account.KEY_TUTORIAL_INGAME, Account.TUTORIAL_INGAME_CLEAR);
-        PlayerPrefs.SetInt(Account.KEY_TUTORIAL_MAIN, 14);
-        GameBoot.Register();
-        SceneManager.LoadSceneNow(GameBoot.START_SCENE);
-        m_host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 600);
+        m_dir = BenchGame.Boot(m_host, seed: 7);
         // Build the tower first; the measured frames start with the tower below the cat.
         int guard = 0;
         while (PlayGame.Instance.m_nBoxTotalCount < Height && guard++ < 2000000) Step();
+        m_short = PlayGame.Instance.m_nBoxTotalCount < Height;
         Console.WriteLine($"  (tower built: {PlayGame.Instance.m_nBoxTotalCount} boxes, score {Account.Instance.CUR_SCORE}, rounds restarted {m_restarts})");
         Measure();
     }

@@ -177,8 +177,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         m_http = new DesktopHttp();
         Tumblo.Engine.Services.Device = new DesktopDevice(this);
         Tumblo.Engine.Services.Http = m_http;
-        Tumblo.Engine.Services.Analytics = new LoggingAnalytics(Path.Combine(AppPaths.DataDir, "analytics.log"));
-        Tumblo.Engine.Services.Notifications = new LoggingNotifications();
+        Tumblo.Engine.Services.Analytics = new FileAnalytics(AppPaths.DataDir);
+        Tumblo.Engine.Services.Notifications = SystemdReminders.ForThisMachine();
 
         UpdateScreenSize();
         GameEntry.Start(m_options);

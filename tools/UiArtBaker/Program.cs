@@ -36,6 +36,8 @@ internal static class Program
             (LoadAtlas.Name, LoadAtlas.Build),
             (UiAtlas.Name, UiAtlas.Build),
             (PopupAtlas.Name, PopupAtlas.Build),
+            (ShopAtlas.Name, ShopAtlas.Build),
+            (ShopAtlas.BgName, ShopAtlas.BuildBg),
             (BoardAtlas.Name, BoardAtlas.Build),
             (LogoAtlas.Name, LogoAtlas.Build),
             (ChallengeAtlas.Name, ChallengeAtlas.Build),

@@ -56,7 +56,8 @@ public interface IAnalyticsService
 {
     void CheckDependencies(Action<bool> done);
     void LogEvent(string name, params (string Key, long Value)[] parameters);
-    void LogLogin();
+    /// <summary>The service's own login event.</summary>
+    void LogLogin(params (string Key, long Value)[] parameters);
 }
 
 public interface INotificationService
@@ -71,7 +72,7 @@ public static class Services
 {
     public static IDeviceService Device { get; set; } = new QuietDevice();
     public static IHttpService Http { get; set; } = new OfflineHttp();
-    public static IGameService GameService { get; set; } = new LocalGameService();
+    public static IGameService GameService { get; set; } = new SignedOutGameService();
     public static IAnalyticsService Analytics { get; set; } = new LoggingAnalytics(null);
     public static INotificationService Notifications { get; set; } = new LoggingNotifications();
 }
@@ -107,8 +108,11 @@ public sealed class OfflineHttp : IHttpService
     public Reachability Reachability => Reachability.NotReachable;
 }
 
-/// <summary>A game service that is never signed in and answers every call with failure.</summary>
-public sealed class LocalGameService : IGameService
+/// <summary>
+/// The stand-in until a host installs a game service: never signed in, every call answered with failure.
+/// The game puts its own local service in its place when it finds this one.
+/// </summary>
+public sealed class SignedOutGameService : IGameService
 {
     public bool IsSignedIn => false;
     public void SignIn(Action<bool> done) => done(false);
@@ -126,7 +130,7 @@ public sealed class LoggingAnalytics : IAnalyticsService
     public LoggingAnalytics(string? path) => m_path = path;
 
     public void CheckDependencies(Action<bool> done) => done(true);
-    public void LogLogin() => LogEvent("login");
+    public void LogLogin(params (string Key, long Value)[] parameters) => LogEvent("login", parameters);
 
     public void LogEvent(string name, params (string Key, long Value)[] parameters)
     {

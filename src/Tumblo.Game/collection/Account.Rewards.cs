@@ -83,7 +83,7 @@ public partial class Account
             if (getItem(type, row.m_RewardIndex) is null)
                 ListOf(m_dicItemData, type).Add(new cItemData { m_nViewItemIndex = row.m_RewardIndex, m_nUniqueIndex = row.m_RewardIndex });
             if (row.m_GetTerms == (int)ED.RewardType.ConnectCount && type == ED.ItemType.Unit)
-                Services.Notifications.Cancel(2); // the comeback reminder promises this cat
+                GLOBAL.Cancel_Notification(LocalNotificationController.ID_COMEBACK); // the comeback reminder promises this cat
         }
         setItemDataSave();
     }
@@ -130,7 +130,7 @@ public partial class Account
             {
                 entry.m_nIsOpened = 1;
                 entry.m_nNew = 2;
-                // HOOK: the analytics event of a first item (FirstGetItem) lands with analytics.
+                FirebaseManager.Instance.FirstGetItem();
                 // The room greets the cat with a burst, now or when the room next shows.
                 if (type == ED.ItemType.Unit) PlayRoom.UnlockCat(cRow.m_RewardIndex, true);
             }

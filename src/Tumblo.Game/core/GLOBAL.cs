@@ -8,7 +8,7 @@ namespace Tumblo.Game;
 /// Game-wide state and small helpers every screen uses. Nothing here is saved: each launch starts from
 /// the values below. Main thread only.
 /// </summary>
-public static class GLOBAL
+public static partial class GLOBAL
 {
     /// <summary>Shape class of the screen, by aspect ratio only; the names are labels, no model is asked.</summary>
     public enum ScreenRatio : int

@@ -11,6 +11,10 @@ public static class GameLayers
     public const int Round = 8;
     public const int Room = 9;
     public const int Shop = 10;
+    /// <summary>The shop's effects and the dim behind its results, drawn over the machine.</summary>
+    public const int ShopEffect = 11;
+    /// <summary>The stage light of a won box skin, drawn by the shop's animation camera.</summary>
+    public const int ShopAni = 12;
 
     public static int Mask(params int[] layers)
     {

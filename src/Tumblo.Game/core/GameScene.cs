@@ -42,8 +42,11 @@ public static class GameScene
         UI_Play.Build(null);
         UI_RoundResult.Build();
         UI_Main.Build();
+        ShopScene.Build();
+        UI_Shop.Build();
         var tutorial = TutorialMgr.Build();
         UI_Main.Instance.setTutorialFocus(tutorial);
+        UI_Shop.Instance.setTutorialFocus(tutorial);
         tutorial.setFocusTarget(TutorialFocus.RoomNewCat, () => room.RoomController?.getTutorialCatScreenRect(roomCam));
 
         var front = UiRoot("FrontUI", 1);

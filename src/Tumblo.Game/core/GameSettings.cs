@@ -29,6 +29,8 @@ public static class GameSettings
         ["av_height_100m"] = "av_height_100m",
         ["av_best_1000_points"] = "av_best_1000_points",
         ["save_file_key"] = "corbelix",
+        ["analytics"] = "on",
+        ["reminders"] = "on",
     };
 
     /// <summary>Every key with its built-in default (the shipped file must agree).</summary>
@@ -61,6 +63,15 @@ public static class GameSettings
     public static string Av10000Points => Get("av_10000_points");
     public static string AvHeight100m => Get("av_height_100m");
     public static string AvBest1000Points => Get("av_best_1000_points");
+
+    /// <summary>"on" or "off": off keeps every analytics event from being written.</summary>
+    public static string Analytics => Get("analytics");
+    /// <summary>"on" or "off": off schedules no reminders and cancels the ones already scheduled.</summary>
+    public static string Reminders => Get("reminders");
+    public static bool AnalyticsOn => !IsOff(Analytics);
+    public static bool RemindersOn => !IsOff(Reminders);
+
+    static bool IsOff(string v) => v.Trim() is var t && (t.Equals("off", StringComparison.OrdinalIgnoreCase) || t.Equals("false", StringComparison.OrdinalIgnoreCase) || t == "0");
 
     /// <summary>Key text of the enciphered save files. Changing it makes existing saves unreadable.</summary>
     public static string SaveFileKey => Get("save_file_key");

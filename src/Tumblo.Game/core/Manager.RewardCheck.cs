@@ -55,10 +55,24 @@ public partial class Manager
             }
         }
 
-        // HOOK: an earned box skin (the first Box record with result 1) goes to the shop behind the fade
-        // (setPlayFade with Shop, its row and -1) once the shop lands; until then it stays earned and the
-        // main screen stays, since a fade into a shop without a screen would strand the player there.
+        // An earned box skin comes out of the shop's machine; the next visit here shows the next one.
+        var box = getFirstEarnedBoxRow(account);
         m_coRewardCheck = null;
+        if (box is not null && GLOBAL.eFlowState == ED.FlowState.Main) setPlayFade(ED.FlowState.Shop, box, -1);
+    }
+
+    /// <summary>The row of the first saved box record that was earned and not yet collected, or null.</summary>
+    static RewardTableRow? getFirstEarnedBoxRow(Account account)
+    {
+        if (!account.m_dicRewardData.TryGetValue(ED.ItemType.Box, out var boxes)) return null;
+        foreach (var rec in boxes)
+        {
+            if (rec.m_nRewardResult != Account.REWARD_EARNED) continue;
+            var row = TableData.getRewardRow(rec.m_nUniqueIndex);
+            // A record whose row or item left the tables cannot be shown.
+            if (row is not null && TableData.getItemDataRow(row.m_RewardIndex) is not null) return row;
+        }
+        return null;
     }
 
     /// <summary>The offer's answer (also an item taken with a video on the board): none when declined.</summary>
@@ -69,8 +83,15 @@ public partial class Manager
             m_bIsWait = false;
             return;
         }
-        // HOOK: a skin goes to the shop behind the fade (setPlayFade with Shop, the row and -1) once the
-        // shop lands; until then the result card hands it over like a cat.
+        if (cRow.m_ItemType == (int)ED.ItemType.Box)
+        {
+            // A skin comes out of the shop's machine; the check ends here and the next visit goes on.
+            if (m_coRewardCheck is not null) StopCoroutine(m_coRewardCheck);
+            m_coRewardCheck = null;
+            m_bIsWait = false;
+            setPlayFade(ED.FlowState.Shop, cRow, -1);
+            return;
+        }
         SoundMgr.Instance.setPlay_FX(ED.SoundType.InGame_Reward_GiftBox, 1f);
         Account.Instance.setRewardComplete(cRow, 2, true);
         var card = UIPopupMgr.Instance.setShowPopup<Popup_GetResult>(PopupType.GetResult);

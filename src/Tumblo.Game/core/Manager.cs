@@ -71,7 +71,7 @@ public partial class Manager : Singleton<Manager>
         GLOBAL.eScreenRatio = GLOBAL.GetScreenRatio;
         GLOBAL.prevScreenWidth = Screen.width;
         GLOBAL.setUpResolutionSize(PlayGame.Instance.m_cam2dFront);
-        // HOOK: the game service connection lands with the game service.
+        SocialController.Instance.Init();
         m_coStartUp = StartCoroutine(coStartUp());
     }
 
@@ -96,6 +96,8 @@ public partial class Manager : Singleton<Manager>
 
         var account = Account.Instance;
         StartUpStep("progress", account.setLoad);
+        StartUpStep("reminders", LocalNotificationController.Instance.setApplySetting);
+        StartUpStep("game service", SocialController.Instance.setLoad);
         var sound = SoundMgr.Instance;
         StartUpStep("sound", () =>
         {
@@ -103,14 +105,16 @@ public partial class Manager : Singleton<Manager>
             sound.VolumeFX = account.VOLUME;
         });
         StartUpStep("main screen", UI_Main.Instance.setUp);
-        // HOOK: the shop screen lands with the gacha machine.
+        StartUpStep("shop screen", UI_Shop.Instance.setUp);
         StartUpStep("play screen", UI_Play.Instance.setUp);
         StartUpStep("round", PlayGame.Instance.setUp);
-        // HOOK: the shop lands later.
+        StartUpStep("shop", PlayShop.Instance.setUp);
         StartUpStep("room", () => PlayRoom.Instance.setUp());
         StartUpStep("tutorial", TutorialMgr.Instance.setUpInGame);
 
         while (GLOBAL.eLogoState != ED.LogoGuidState.Fin_Ready) yield return null;
+        // The start-up screen starts analytics; a scene without it starts them here (once a run either way).
+        StartUpStep("analytics", FirebaseManager.Instance.Init);
 
         TutorialResume.Plan? resume = null;
         StartUpStep("tutorial progress", () =>
@@ -147,12 +151,8 @@ public partial class Manager : Singleton<Manager>
             account.setTutorialMainComplete(true);
         }
         setFlow(target);
-        if (resume is { Step: int step } && target == ED.FlowState.Main) StartUpStep("tutorial resume", () =>
-        {
-            var tutorial = TutorialMgr.Instance;
-            tutorial.setPlay(TutorialMgr.Tutorial.Main_FirstPlay);
-            tutorial.setResumeMain(step);
-        });
+        if (resume is { Step: int step } && target == ED.FlowState.Main)
+            StartUpStep("tutorial resume", () => TutorialMgr.Instance.setPlayMainStep(step, resumed: true));
         UI_Logo.Current?.setEnable(false);
         m_coStartUp = null;
     }
@@ -188,7 +188,7 @@ public partial class Manager : Singleton<Manager>
                 SetRoomEnable(true);
                 UI_Main.Instance.setEnable(true);
                 UI_Play.Instance.setEnable(false);
-                // HOOK: the shop screen lands later.
+                UI_Shop.Instance.setEnable(false);
                 UI_RoomInven.Current?.setRefresh();
                 Account.Instance.setCheckRewardData();
                 StartRewardCheck();
@@ -199,7 +199,7 @@ public partial class Manager : Singleton<Manager>
             case ED.FlowState.Shop:
                 setChange2dCam(ED.FlowState.Shop);
                 PlayGame.Instance.setInit_2dCam();
-                // HOOK: the shop screen shows here once it lands.
+                UI_Shop.Instance.setEnable(true);
                 UI_Main.Instance.setEnable(false);
                 break;
             case ED.FlowState.Tutorial_Play:
@@ -216,7 +216,7 @@ public partial class Manager : Singleton<Manager>
         bool play = state == ED.FlowState.Play, shop = state == ED.FlowState.Shop;
         PlayGame.Instance.setEnableCam(play);
         SetRoomEnable(!play && !shop);
-        // HOOK: the shop camera lands with the gacha machine.
+        PlayShop.Instance.setCamEnable(shop);
     }
 
     void SetRoomEnable(bool on)
@@ -250,16 +250,27 @@ public partial class Manager : Singleton<Manager>
             Apply(img, colour, alpha);
             if (alpha >= 1f)
             {
-                // HOOK: the shop's box effect starts here once the shop lands.
+                bool box = state == ED.FlowState.Shop && rewardRow is not null;
+                if (box) PlayShop.Instance.setPlayBoxEffect();
                 setFlow(state, value);
-                // HOOK: the shop hides its root and cat-eye button here.
+                if (box)
+                {
+                    UI_Shop.Instance.setEnable_UI_Root(false);
+                    // The box effect hides the eye along with the bowl and the cover.
+                    PlayShop.Instance.setEnableGachaPossible(false);
+                    UI_Shop.Instance.setEnableCatEye(false);
+                }
                 yield return s_fadeHold;
                 break;
             }
             yield return null;
         }
 
-        // HOOK: the shop's animation camera turns on here.
+        if (state == ED.FlowState.Shop && rewardRow is not null && PlayShop.Instance.get2dAniCam is Camera aniCam)
+        {
+            aniCam.gameObject.SetActive(true);
+            aniCam.enabled = true;
+        }
         yield return null;
 
         while (true)
@@ -269,7 +280,7 @@ public partial class Manager : Singleton<Manager>
             if (alpha <= 0f)
             {
                 if (img != null) img.gameObject.SetActive(false);
-                // HOOK: the shop's won-box sequence starts here with the reward row.
+                if (state == ED.FlowState.Shop && rewardRow is not null) PlayShop.Instance.setPlay_GetBox(rewardRow);
                 break;
             }
             yield return null;
@@ -331,7 +342,9 @@ public partial class Manager : Singleton<Manager>
         while (game.IsPlayStartEffect) yield return null;
 
         game.setPlayGame();
-        // HOOK: the analytics events of a first game and of a game land with analytics.
+        var analytics = FirebaseManager.Instance;
+        analytics.FirstGamePlay();
+        analytics.GamePlay();
         SoundMgr.Instance.setPlay_FX(ED.SoundType.InGameStart, 1f);
         PlayGame.Haptic();
     }
@@ -418,7 +431,7 @@ public partial class Manager : Singleton<Manager>
         {
             case ED.FlowState.Main: UI_Main.Instance.setScreenGold(); break;
             case ED.FlowState.Play: UI_Play.Instance.setScreenGold(); break;
-            // HOOK: the shop's counter lands with the gacha machine.
+            case ED.FlowState.Shop: UI_Shop.Instance.setScreenGold(); break;
         }
     }
 

@@ -20,4 +20,6 @@ public enum PopupType : byte
     [Path("[Prefab]/UI/Popup/Popup_CloudDataLoad")] CloudDataLoad = 14,
     [Path("[Prefab]/UI/Popup/Popup_Update")] Update = 15,
     [Path("[Prefab]/UI/Popup/Popup_Connect")] Connect = 16,
+    [Path("[Prefab]/UI/Popup/Popup_Leaderboard")] Leaderboard = 17,
+    [Path("[Prefab]/UI/Popup/Popup_Achievement")] Achievement = 18,
 }

@@ -87,9 +87,7 @@ public static class RoundRecords
 
     static readonly ED.ItemType[] s_lookTypes = { ED.ItemType.Unit, ED.ItemType.Box };
 
-    /// <summary>HOOK: leaderboards land with the game service.</summary>
-    static void ReportScore(string leaderboard, int value) { }
+    static void ReportScore(string leaderboard, int value) => SocialController.Instance.SetLeaderboard(leaderboard, value);
 
-    /// <summary>HOOK: achievements land with the game service.</summary>
-    static void Unlock(string achievement) { }
+    static void Unlock(string achievement) => SocialController.Instance.SetAchievement(achievement);
 }

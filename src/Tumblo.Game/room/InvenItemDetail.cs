@@ -37,8 +37,8 @@ public class InvenItemDetail : Component
     public ItemTableRow? ITEM_ROW => m_cItemRow;
     public bool IsPlay => m_bIsPlay;
 
-    /// <summary>HOOK: true once the gacha screen lands; until then a shop button would lead to an empty screen.</summary>
-    public static bool ShopScreenReady => false;
+    /// <summary>The detail page of a gacha cat offers a way to the machine.</summary>
+    public static bool ShopScreenReady => true;
 
     bool InView => IsInvenView?.Invoke() ?? true;
 

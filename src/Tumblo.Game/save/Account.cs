@@ -289,7 +289,7 @@ public partial class Account : Singleton<Account>
         if (c == 1 || c == 2 || c == 6 || c == 29) ScheduleNextDay(ED.NotiType.NextDay_Type_02);
     }
 
-    /// <summary>Reminders land with the notification work; scheduling is a no-op until then.</summary>
+    /// <summary>Hand the reminders to the reminder service (Account.Reminders.cs).</summary>
     static partial void OnScheduleNextDay(ED.NotiType type);
     static partial void OnScheduleChallengeReminder();
 
@@ -457,6 +457,14 @@ public partial class Account : Singleton<Account>
     }
 
     public bool IsGachaAdsPlay => NextAdTime <= Now;
+
+    /// <summary>A claim time after now (the clock was set back) restarts the wait now, so it lasts 30 minutes, not until the clock catches up.</summary>
+    public void setCheckGachaAdClock()
+    {
+        if (m_cAdGoldStartDate == DateTime.MinValue || m_cAdGoldStartDate <= Now) return;
+        Debug.Log("free-fish timer ahead of the clock, restarted now");
+        setGachaAdDate();
+    }
 
     /// <summary>Time left until the next free-fish offer; negative once it is available.</summary>
     public TimeSpan getGachaAdsRemainTime => m_cAdGoldStartDate == DateTime.MinValue

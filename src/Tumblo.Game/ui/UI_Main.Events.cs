@@ -34,7 +34,8 @@ public partial class UI_Main
         if (IsBusy || (m_goRankBlock != null && m_goRankBlock.activeSelf)) return;
         Click();
         setEnable_OptionToggle(false);
-        Services.GameService.ShowLeaderboards();
+        var social = SocialController.Instance;
+        social.OpenLeaderboard(social.lb_best_score);
     }
 
     public void Event_Hestory()
@@ -42,7 +43,7 @@ public partial class UI_Main
         if (IsBusy || (m_goHestoryBlock != null && m_goHestoryBlock.activeSelf)) return;
         Click();
         setEnable_OptionToggle(false);
-        Services.GameService.ShowAchievements();
+        SocialController.Instance.OpenAchievement();
     }
 
     /// <summary>A tap on a sign-in cover asks the game service to sign in; the covers go when it answers yes.</summary>
@@ -51,7 +52,7 @@ public partial class UI_Main
         if (IsBusy || m_bIsSignInAsked) return;
         Click();
         m_bIsSignInAsked = true;
-        Services.GameService.SignIn(cbSignIn);
+        SocialController.Instance.InitLogIn(cbSignIn);
     }
 
     void cbSignIn(bool signedIn)
@@ -112,7 +113,7 @@ public partial class UI_Main
         if (IsChallengeDone(pick)) return;
         Click();
         StartRound();
-        // HOOK: the analytics event of a challenge start (ChallengePlay with false) lands with analytics.
+        FirebaseManager.Instance.ChallengePlay(false);
     }
 
     /// <summary>The collection button: the board of cats and box skins, reached like the play button's first tap.</summary>

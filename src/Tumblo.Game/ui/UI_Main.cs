@@ -356,9 +356,7 @@ public partial class UI_Main : Singleton<UI_Main>
     /// <summary>Starts the main tour at a step.</summary>
     void setPlayMainTutorial(int step)
     {
-        var tutorial = TutorialMgr.Instance;
-        tutorial.setPlay(TutorialMgr.Tutorial.Main_FirstPlay);
-        tutorial.SetPlay_Main(step);
+        TutorialMgr.Instance.setPlayMainStep(step);
     }
 
     static void Click() => SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);

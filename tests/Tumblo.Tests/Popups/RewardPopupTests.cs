@@ -10,7 +10,7 @@ namespace Tumblo.Tests.Popups;
 public class RewardPopupTests
 {
     const int ScoreCat = 5040001, ScoreCatItem = 1118;     // best score 150
-    const int PlayCat = 5060001, PlayCatItem = 1113;       // 20 games played
+    const int PlayCat = 5060001, PlayCatItem = 1113;       // 40 games played
     const int CouponHello = 5110001;                       // "HELLOTUMBLO", 200 fish
 
     static UIPopupMgr Mgr => UIPopupMgr.Instance;
@@ -71,11 +71,11 @@ public class RewardPopupTests
     [Fact]
     public void Taking_an_offer_grants_the_cat_shows_its_card_and_the_check_waits_until_the_card_closes()
     {
-        using var h = Boot(games: 20);
+        using var h = Boot(games: 40);
         h.Host.Frame(2);
         var offer = Open<Popup_RewardAD>();
         Assert.Equal(PlayCat, offer.m_cRewardRow!.m_UniqueIndex);
-        Assert.Equal("Play 20 games", offer.m_txtTerms!.text);
+        Assert.Equal("Play 40 games", offer.m_txtTerms!.text);
         Assert.Equal("No thanks", offer.m_txtCancel!.text);
         Assert.True(Manager.Instance.m_bIsWait);
         int ads = h.Account.AD_PLAY_COUNT;
@@ -99,7 +99,7 @@ public class RewardPopupTests
     [Fact]
     public void A_declined_offer_stays_earned_and_is_not_offered_at_the_next_visit()
     {
-        using var h = Boot(games: 20);
+        using var h = Boot(games: 40);
         h.Host.Frame(2);
         Open<Popup_RewardAD>().Event_Close();
         var rec = Record(PlayCat)!;
@@ -118,7 +118,7 @@ public class RewardPopupTests
     [Fact]
     public void Two_earned_cats_are_offered_one_at_a_time_in_table_order()
     {
-        using var h = Boot(bestScore: 150, games: 20);
+        using var h = Boot(bestScore: 150, games: 40);
         h.Host.Frame(2);
         var first = Open<Popup_RewardAD>();
         Assert.Equal(ScoreCat, first.m_cRewardRow!.m_UniqueIndex);
@@ -231,8 +231,8 @@ public class RewardPopupTests
     public static TheoryData<ED.RewardType, int, string> TermKeys => new()
     {
         { ED.RewardType.Score, 5, "Score_Reward_05" },
-        { ED.RewardType.AccuScore, 5000, "Accu_Score_Reward_5000" },
-        { ED.RewardType.PlayCount, 20, "InGameCount_Reward_20" },
+        { ED.RewardType.AccuScore, 8000, "Accu_Score_Reward_8000" },
+        { ED.RewardType.PlayCount, 40, "InGameCount_Reward_40" },
         { ED.RewardType.AdsCount, 15, "Watched_Video_Reward_15" },
         { ED.RewardType.GachaCount, 5, "Gacha_Count_Reward_05" },
         { ED.RewardType.PresentBox, 50, "Present_Box_Reward" },
@@ -454,17 +454,18 @@ public class RewardPopupTests
     }
 
     [Fact]
-    public void An_earned_box_skin_is_not_offered_and_the_main_screen_stays_until_the_shop_can_present_it()
+    public void An_earned_box_skin_is_not_offered_and_comes_out_of_the_shop_after_the_offers()
     {
         using var h = Boot(bestScore: 300);
         h.Host.Frame(2);
         // The score cat (150) is offered; the score skin (300) waits for the shop.
         Assert.Equal(ScoreCat, Open<Popup_RewardAD>().m_cRewardRow!.m_UniqueIndex);
-        Open<Popup_RewardAD>().Event_Close();
-        h.Host.Frame(90);
-        Assert.False(Mgr.IsOpenPopup());
-        Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
         Assert.Equal(1, Record(5040002)!.m_nRewardResult);
+        Open<Popup_RewardAD>().Event_Close();
+        Assert.True(h.Host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Shop, 300), "the skin never went to the shop");
+        Assert.False(Mgr.IsOpenPopup());
+        Assert.True(h.Host.RunUntil(() => UI_Shop.Instance.IsResultShown, 600), "the skin never came out");
+        Assert.Equal(2, Record(5040002)!.m_nRewardResult);
     }
 
     // ---- the animated cat icon ----

@@ -13,8 +13,8 @@ public class RewardTests
     {
         // preference, threshold, reward row, item
         { Account.KEY_BEST_SCORE, 150, 5040001, 1118 },
-        { Account.KEY_ACCU_SCORE, 5000, 5050001, 1115 },
-        { Account.KEY_INGAME_COUNT, 20, 5060001, 1113 },
+        { Account.KEY_ACCU_SCORE, 8000, 5050001, 1115 },
+        { Account.KEY_INGAME_COUNT, 40, 5060001, 1113 },
         { Account.KEY_AD_COUNT, 15, 5090001, 1110 },
         { Account.KEY_GACHA_BUY_COUNT, 5, 5080001, 1121 },
         { Account.KEY_CONNECT_COUNT, 2, 5070001, 1117 },

@@ -15,6 +15,8 @@ public static class DamagedBoot
         for (int i = 0; i < maxFrames; i++)
         {
             if (GLOBAL.eFlowState == ED.FlowState.Main && r.State != ED.InGameState.Play && !r.Game.m_bIsJumpPlay && GLOBAL.bIsEscape) return true;
+            // A box skin the damaged files make earned comes out in the shop; the back key leaves it.
+            if (GLOBAL.eFlowState == ED.FlowState.Shop && GLOBAL.bIsEscape) Manager.Instance.setBackKey();
             if (i % 45 == 0) r.Host.PressSpace();
             else if (i % 45 == 3) r.Host.ReleaseSpace();
             r.Host.Frame();

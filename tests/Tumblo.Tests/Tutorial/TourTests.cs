@@ -150,7 +150,7 @@ public class TourTests
         Assert.Equal(gold + 20, r.Account.m_nGold);
         Assert.Equal(gold + 20, PlayerPrefs.GetInt(Account.KEY_GOLD));
         AssertMessage(r, "Sys_Tutorial_Main_3");
-        Tour.setResumeMain(TutorialStep.GiftStep);
+        Tour.setPlayMainStep(TutorialStep.GiftStep, resumed: true);
         Assert.Equal(gold + 20, r.Account.m_nGold);
         Assert.Equal(TutorialStep.GiftStep, Tour.CurrentStep);
     }

@@ -248,7 +248,7 @@ public class ChallengeModeInfo : Component, IChallengePage
             else GetRewardComplete();
         }
         account.SetChallengeDataFromItemIndex(rec.m_nItemUniqueIndex, rec.m_nTermMaxCount, true, true);
-        // HOOK: the analytics event of a cleared challenge (ChallengeClear with the item) lands with analytics.
+        FirebaseManager.Instance.ChallengeClear(rec.m_nItemUniqueIndex);
     }
 
     void PlayFishReward(int count)

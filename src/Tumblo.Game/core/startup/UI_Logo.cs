@@ -37,7 +37,7 @@ public partial class UI_Logo : Component
 
     bool m_bIsRunning;
     bool m_bIsSigningIn;
-    bool m_bIsAnalyticsBusy;
+    static bool m_bIsAnalyticsBusy => FirebaseManager.Instance.isProcessing;
     Routine? m_coSequence, m_coRun, m_coVersion;
     static readonly WaitForSeconds s_second = new(1f);
     static readonly WaitForSeconds s_runFrame = new(RunFrameSeconds);
@@ -194,24 +194,10 @@ public partial class UI_Logo : Component
     void StartSignIn()
     {
         m_bIsSigningIn = true;
-        try { Services.GameService.SignIn(_ => m_bIsSigningIn = false); }
-        catch (Exception e)
-        {
-            Debug.Log("game service sign-in failed: " + e.Message);
-            m_bIsSigningIn = false;
-        }
+        SocialController.Instance.InitLogIn(_ => m_bIsSigningIn = false);
     }
 
-    void StartAnalytics()
-    {
-        m_bIsAnalyticsBusy = true;
-        try { Services.Analytics.CheckDependencies(_ => m_bIsAnalyticsBusy = false); }
-        catch (Exception e)
-        {
-            Debug.Log("analytics start failed: " + e.Message);
-            m_bIsAnalyticsBusy = false;
-        }
-    }
+    static void StartAnalytics() => FirebaseManager.Instance.Init();
 
     /// <summary>Reads the newest version from the server; an older app shows the update popup and stays here.</summary>
     IEnumerator coVersionCheck()

@@ -23,8 +23,9 @@ public class EffectAdsReward : Effect
     {
         m_cbFinish = _cbFinish;
         isInit = true;
-        // HOOK: the plain form plays under the shop's effect camera once the gacha machine lands.
-        var cam = KellEffectManager.UiCamera?.transform;
+        // The plain form is the shop's free fish: it plays under the shop's effect camera.
+        var shopCam = PlayShop.Current?.get2dEffCam;
+        var cam = shopCam != null ? shopCam.transform : KellEffectManager.UiCamera?.transform;
         Begin(cam);
     }
 

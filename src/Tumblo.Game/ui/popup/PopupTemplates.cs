@@ -22,6 +22,8 @@ public static class PopupTemplates
         Add(PopupType.Update, Popup_Update.Build);
         Add(PopupType.Warning, Popup_Warning.Build);
         Add(PopupType.Connect, Popup_Connect.Build);
+        Add(PopupType.Leaderboard, Popup_Leaderboard.Build);
+        Add(PopupType.Achievement, Popup_Achievement.Build);
     }
 
     static void Add(PopupType type, Func<Transform?, GameObject> build)

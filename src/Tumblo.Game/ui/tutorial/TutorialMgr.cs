@@ -174,8 +174,12 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
     /// <summary>Shows a tour step (0 to 10); 11 ends the tour for good; any other number only hides the steps.</summary>
     public void SetPlay_Main(int n) => ShowMainStep(n, true);
 
-    /// <summary>Shows a step again after a restart: the step that hands over the gift does not give it twice.</summary>
-    public void setResumeMain(int n) => ShowMainStep(n, false);
+    /// <summary>Starts the tour at a step: the mode, then the step (a resumed step gives no gift again).</summary>
+    public void setPlayMainStep(int step, bool resumed = false)
+    {
+        setPlay(Tutorial.Main_FirstPlay);
+        ShowMainStep(step, !resumed);
+    }
 
     void ShowMainStep(int n, bool grant)
     {

@@ -64,11 +64,39 @@ public sealed class TutorialSpotlight : Component
         var area = m_rtRoot.rect;
         Rect? window = null;
         if (scr.getFocusRect(scr.CurrentFocus) is Rect screen) window = ToLocal(screen);
+        WatchTrap(scr, window is not null);
         LayMask(area, window);
         float t = Time.realtimeSinceStartup;
         LayPointers(scr, area, window, t);
         LayMessage(scr, area, window);
     }
+
+    /// <summary>
+    /// A step that waits for its lit control must never outlast the control: with the control gone from
+    /// the screen (a screen that moved on another way, a layout that failed) the mask would hold every tap
+    /// for good. After a moment without it the layer steps aside, and the tour goes on at its next trigger.
+    /// </summary>
+    void WatchTrap(TutorialMgr scr, bool lit)
+    {
+        bool waitsForControl = scr.CurrentFocus != TutorialFocus.None
+            && (scr.m_eType == TutorialMgr.Tutorial.Main_Booster
+                || (scr.CurrentStep >= 0 && TutorialStep.Main[scr.CurrentStep].NextGrade is null));
+        if (lit || !waitsForControl)
+        {
+            m_fUnlit = 0f;
+            return;
+        }
+        m_fUnlit += Time.unscaledDeltaTime;
+        if (m_fUnlit < TrapSeconds) return;
+        m_fUnlit = 0f;
+        Debug.Log("tutorial step " + scr.CurrentStep + " lost its control (" + scr.CurrentFocus + "); the mask steps aside");
+        if (scr.m_eType == TutorialMgr.Tutorial.Main_Booster) scr.SetStop_Booster();
+        else scr.setPlay(TutorialMgr.Tutorial.End);
+    }
+
+    /// <summary>Long enough for a screen's own swing or fade to bring its control back.</summary>
+    const float TrapSeconds = 2f;
+    float m_fUnlit;
 
     /// <summary>A screen rectangle in the layer's own units, around its centre.</summary>
     Rect ToLocal(Rect screen)

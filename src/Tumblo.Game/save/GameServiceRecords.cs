@@ -1,0 +1,161 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Tumblo.Game;
+
+/// <summary>One score on a leaderboard; the date is null when the score was recovered from the progress store.</summary>
+public readonly record struct LeaderboardEntry(long Score, DateTime? Date);
+
+/// <summary>
+/// What the local game service keeps: each leaderboard's best scores with their dates, newest best first,
+/// and each unlocked achievement with its unlock date. Reading throws on any damage so the caller can set
+/// the file aside; writing gives the exact text of the file.
+/// </summary>
+public sealed class GameServiceRecords
+{
+    /// <summary>A board shows the player's last ten bests: enough to see the climb, short enough for one screen.</summary>
+    public const int BOARD_SIZE = 10;
+    const int FORMAT = 1;
+    const string DATE_FORMAT = "yyyy-MM-ddTHH:mm:ss";
+
+    readonly Dictionary<string, List<LeaderboardEntry>> m_boards = new(StringComparer.Ordinal);
+    readonly Dictionary<string, DateTime?> m_achievements = new(StringComparer.Ordinal);
+
+    /// <summary>The board's scores, best first; empty for a board nothing was posted to.</summary>
+    public IReadOnlyList<LeaderboardEntry> Board(string id) =>
+        m_boards.TryGetValue(id, out var l) ? l : Array.Empty<LeaderboardEntry>();
+
+    public long Best(string id) => m_boards.TryGetValue(id, out var l) && l.Count > 0 ? l[0].Score : 0;
+
+    public IEnumerable<string> BoardIds => m_boards.Keys;
+    public IEnumerable<string> AchievementIds => m_achievements.Keys;
+
+    public bool IsUnlocked(string id) => m_achievements.ContainsKey(id);
+
+    /// <summary>The unlock date, or null when it is locked or its date is unknown.</summary>
+    public DateTime? UnlockDate(string id) => m_achievements.TryGetValue(id, out var d) ? d : null;
+
+    /// <summary>Posts a score; only a new best makes the board (a platform board keeps the best, too). True when it did.</summary>
+    public bool Post(string id, long score, DateTime? when)
+    {
+        if (score <= 0 || score <= Best(id)) return false;
+        if (!m_boards.TryGetValue(id, out var l)) m_boards[id] = l = new List<LeaderboardEntry>();
+        l.Insert(0, new LeaderboardEntry(score, when));
+        if (l.Count > BOARD_SIZE) l.RemoveRange(BOARD_SIZE, l.Count - BOARD_SIZE);
+        return true;
+    }
+
+    /// <summary>Unlocks an achievement; the first unlock keeps its date. True when it was locked.</summary>
+    public bool Unlock(string id, DateTime? when)
+    {
+        if (m_achievements.ContainsKey(id)) return false;
+        m_achievements[id] = when;
+        return true;
+    }
+
+    /// <summary>Adds what <paramref name="other"/> knows and this does not. True when anything changed.</summary>
+    public bool MergeFrom(GameServiceRecords other)
+    {
+        bool changed = false;
+        foreach (var kv in other.m_boards)
+            for (int i = kv.Value.Count - 1; i >= 0; i--) changed |= Post(kv.Key, kv.Value[i].Score, kv.Value[i].Date);
+        foreach (var kv in other.m_achievements) changed |= Unlock(kv.Key, kv.Value);
+        return changed;
+    }
+
+    // ---- files ----
+
+    public string WriteBoards() => Write(w =>
+    {
+        w.WriteStartObject("leaderboards");
+        foreach (var kv in m_boards)
+        {
+            w.WriteStartArray(kv.Key);
+            foreach (var e in kv.Value)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("score", e.Score);
+                WriteDate(w, "date", e.Date);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
+    });
+
+    public string WriteAchievements() => Write(w =>
+    {
+        w.WriteStartObject("achievements");
+        foreach (var kv in m_achievements) WriteDate(w, kv.Key, kv.Value);
+        w.WriteEndObject();
+    });
+
+    static string Write(Action<Utf8JsonWriter> body)
+    {
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("format", FORMAT);
+            body(w);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    static void WriteDate(Utf8JsonWriter w, string name, DateTime? date)
+    {
+        if (date is DateTime d) w.WriteString(name, d.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
+        else w.WriteNull(name);
+    }
+
+    /// <summary>Reads the leaderboard file into these records; throws <see cref="FormatException"/> or <see cref="JsonException"/> on damage.</summary>
+    public void ReadBoards(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var boards = Section(doc, "leaderboards");
+        foreach (var board in boards.EnumerateObject())
+        {
+            if (board.Value.ValueKind != JsonValueKind.Array) throw new FormatException("board " + board.Name + " is not a list");
+            var read = new List<LeaderboardEntry>();
+            foreach (var e in board.Value.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("score", out var s) || !s.TryGetInt64(out long score) || score <= 0)
+                    throw new FormatException("board " + board.Name + " has an entry without a score");
+                read.Add(new LeaderboardEntry(score, ReadDate(e.TryGetProperty("date", out var d) ? d : default)));
+            }
+            // Oldest best first, so each one is a new best in turn and the order comes out right.
+            read.Sort((a, b) => a.Score.CompareTo(b.Score));
+            foreach (var e in read) Post(board.Name, e.Score, e.Date);
+        }
+    }
+
+    /// <summary>Reads the achievement file into these records; throws on damage.</summary>
+    public void ReadAchievements(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        foreach (var a in Section(doc, "achievements").EnumerateObject())
+            Unlock(a.Name, ReadDate(a.Value));
+    }
+
+    static JsonElement Section(JsonDocument doc, string name)
+    {
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
+        if (!root.TryGetProperty("format", out var f) || !f.TryGetInt32(out int format) || format != FORMAT)
+            throw new FormatException("unknown format");
+        if (!root.TryGetProperty(name, out var s) || s.ValueKind != JsonValueKind.Object) throw new FormatException("no " + name);
+        return s;
+    }
+
+    static DateTime? ReadDate(JsonElement e)
+    {
+        if (e.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null) return null;
+        if (e.ValueKind != JsonValueKind.String) throw new FormatException("a date that is not text");
+        if (!DateTime.TryParseExact(e.GetString(), DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+            throw new FormatException("a date that does not read: " + e.GetString());
+        return d;
+    }
+}
