@@ -12,4 +12,14 @@ public partial class UI_Shop
         tutorial.setFocusTarget(TutorialFocus.ShopBuy, m_goBuy);
         tutorial.setFocusTarget(TutorialFocus.ShopHome, m_goRoot?.transform.Find("btn_home")?.gameObject);
     }
+
+    /// <summary>
+    /// Fish given while the shop shows (the tour's gift): the counter and the buy button both follow,
+    /// or the "not enough fish" cover laid when the shop opened would keep hiding the button.
+    /// </summary>
+    public void setRefreshGold()
+    {
+        setScreenGold();
+        setUpBuy(Account.Instance.IsGachaRewardLeft());
+    }
 }

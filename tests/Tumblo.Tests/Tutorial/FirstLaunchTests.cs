@@ -47,4 +47,72 @@ public class FirstLaunchTests
         TapFocus(r);
         Assert.Equal(ED.FlowState.Shop, GLOBAL.eFlowState);
     }
+
+    [Fact]
+    public void A_first_launch_is_walked_through_every_step_of_the_tour_into_the_next_round()
+    {
+        using var r = new RoundHost(62, returning: false);
+        var store = r.Account;
+        PlayFirstRound(r);
+        WaitStep(r, 0);
+        TapFocus(r);
+
+        // The shop: the fish counter, then the gift and the lit buy button.
+        Assert.Equal(ED.FlowState.Shop, GLOBAL.eFlowState);
+        WaitStep(r, 1);
+        Assert.Equal(3, store.TutorialMainGrade);
+        AssertMessage(r, "Sys_Tutorial_Main_2");
+        Assert.NotNull(Tour.getFocusRect(TutorialFocus.ShopGold));
+        r.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(ED.FlowState.Shop, GLOBAL.eFlowState);
+        int gold = store.m_nGold;
+        r.Host.Tap(ScreenCentre);
+        WaitStep(r, 2);
+        Assert.Equal(4, store.TutorialMainGrade);
+        Assert.Equal(gold + TutorialStep.GiftFish, store.m_nGold);
+        AssertMessage(r, "Sys_Tutorial_Main_3");
+        Assert.True(store.m_nGold >= store.getGachaPrice(), "the gift does not pay for the first draw");
+
+        TapFocus(r);
+        Assert.Equal(5, store.TutorialMainGrade);
+        Assert.False(Tour.IsPlay);
+        // The tutorial's draw gives its fixed cat; the result is tapped away.
+        Assert.True(r.Host.RunUntil(() => PlayShop.Instance.isGetItem && !PlayShop.Instance.isGetUIClose, 900), "no prize came out");
+        Assert.Equal(1, store.GACHA_BUY_COUNT);
+        r.Host.Tap(ScreenCentre);
+        WaitStep(r, 3, 600);
+        Assert.Equal(6, store.TutorialMainGrade);
+        AssertMessage(r, "Sys_Tutorial_Main_4");
+
+        // Home, back on the board: step 4 lights the main screen's home button.
+        TapFocus(r);
+        Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
+        WaitStep(r, 4);
+        Assert.Equal(7, store.TutorialMainGrade);
+        TapFocus(r);
+        WaitSwing(r);
+        WaitStep(r, 5);
+        for (int step = 6; step <= 8; step++)
+        {
+            r.Host.Tap(ScreenCentre);
+            WaitStep(r, step, 120);
+        }
+        TapFocus(r);
+        WaitSwing(r);
+        WaitStep(r, 9);
+        r.Host.Tap(ScreenCentre);
+        WaitStep(r, 10);
+        TapFocus(r);
+        Assert.True(store.IsTutorialMainClear);
+        Assert.False(Tour.IsPlay);
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600), "the round never started");
+        // That round plays without hints, and after it the booster guide comes once.
+        r.LandAt(1, 0.45f);
+        r.WaitRoundEnd();
+        Assert.True(r.Host.RunUntil(() =>
+        {
+            RoundHost.DeclineOffers();
+            return Tour.IsBoosterGuideShown;
+        }, 900), "the booster guide never came");
+    }
 }

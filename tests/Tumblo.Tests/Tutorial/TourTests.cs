@@ -185,6 +185,23 @@ public class TourTests
         Assert.False(Tour.IsPlay);
     }
 
+    [Fact]
+    public void A_step_whose_control_is_not_on_screen_steps_aside_instead_of_holding_every_tap()
+    {
+        using var r = BootAtGrade(78, 12);
+        WaitStep(r, 8);
+        // The shop's buy button is lit while the shop is not shown.
+        Tour.setPlayMainStep(TutorialStep.GiftStep, resumed: true);
+        Assert.True(Tour.IsPlay);
+        r.Host.Seconds(1f);
+        Assert.True(Tour.IsPlay, "a control coming back after a swing or a fade is waited for");
+        Assert.True(r.Host.RunUntil(() => !Tour.IsPlay, 120), "the mask kept holding the screen");
+        TapOn(r, UI_Main.Instance.list_playBtn[0]);
+        Assert.True(TheRoom.IsInvenAniPlay || TheRoom.ROOM_TYPE == PlayRoom.RoomType.Inven);
+    }
+
+    static void TapOn(RoundHost r, GameObject? go) => r.Host.Tap(go!.rectTransform!.GetScreenRect().center);
+
     [Theory]
     // box x, cat x, within 3.5
     [InlineData(-3.0f, 0f, true)]

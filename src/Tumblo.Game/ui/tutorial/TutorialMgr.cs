@@ -210,6 +210,7 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
         {
             if (grant) Manager.Instance.setAddGold(TutorialStep.GiftFish);
             SetGold();
+            if (GLOBAL.eFlowState == ED.FlowState.Shop) UI_Shop.Instance.setRefreshGold();
         }
     }
 
