@@ -59,20 +59,30 @@ public class RoomController : Component
     /// <summary>Where the tutorial's cat stands on screen (pixels), for the tour to light it; null with the room off.</summary>
     public Tumblo.Engine.Rect? getTutorialCatScreenRect(Camera? cam)
     {
-        var obj = GetRoomObject(TutorialObject);
-        if (obj is null || cam is null || !cam.enabled) return null;
-        var p = obj.GetCameraMovePosition(true, TutorialCat);
+        if (getTutorialCatPosition() is not System.Numerics.Vector3 p || cam is null || !cam.enabled) return null;
         var a = cam.WorldToScreenPoint(p + new System.Numerics.Vector3(-TutorialCatHalfWidth, -TutorialCatBelow, 0f));
         var b = cam.WorldToScreenPoint(p + new System.Numerics.Vector3(TutorialCatHalfWidth, TutorialCatAbove, 0f));
         return new Tumblo.Engine.Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
+    /// <summary>
+    /// Where the cat the tour shows moving in sits: the cat its first draw gives, at whichever piece
+    /// keeps it, so "your new friend" is the friend just drawn. Without that row in the tables, the
+    /// cat tower's first cat.
+    /// </summary>
+    public System.Numerics.Vector3? getTutorialCatPosition()
+    {
+        int cat = TableData.getRewardRow(PlayShop.TUTORIAL_PRIZE_ROW)?.m_RewardIndex ?? 0;
+        foreach (var o in list_lvObjs)
+            if (o is not null && cat != 0 && o.IsCat(cat)) return o.GetCameraMovePosition(true, cat);
+        return GetRoomObject(TutorialObject)?.GetCameraMovePosition(true, TutorialCat);
+    }
+
     public void SetCameraPositionTutorial()
     {
-        var obj = GetRoomObject(TutorialObject);
         var drag = GetComponent<DragZoomCam>() ?? PlayRoom.Instance.dragZoom;
-        if (obj is null || drag is null) return;
-        var target = obj.GetCameraMovePosition(true, TutorialCat) + new System.Numerics.Vector3(0f, TutorialLift, 0f);
+        if (getTutorialCatPosition() is not System.Numerics.Vector3 place || drag is null) return;
+        var target = place + new System.Numerics.Vector3(0f, TutorialLift, 0f);
         drag.setPlay_TimeWarp(target, TutorialZoom, TutorialMoveSeconds, false);
     }
 

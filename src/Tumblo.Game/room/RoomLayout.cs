@@ -38,15 +38,18 @@ public static class RoomLayout
 
     /// <summary>The window, and the cat whose sitting there keeps the birds away.</summary>
     public const int WindowSlot = 8, BirdWatcherCat = 1109;
-    /// <summary>The tutorial points the camera at the first cat, on top of the cat tower.</summary>
-    public const int TutorialObject = 3, TutorialCat = 1101;
+    /// <summary>
+    /// The cat the tutorial's first draw gives lives on the cat tower, where the tour's camera shows it
+    /// moving in (high in the room, clear of the main screen's bottom buttons).
+    /// </summary>
+    public const int TutorialObject = 3, TutorialCat = 1106;
 
     public static readonly Piece[] Pieces =
     {
-        new(0, "rug", 1f, -11.8f, Row.Front, new Place[] { new(1106, Pose.Sit, -1.6f, 0.9f) }),
+        new(0, "rug", 1f, -11.8f, Row.Front, new Place[] { new(1113, Pose.Sit, -1.6f, 0.9f) }),
         new(1, "sofa", 6f, -5.2f, Row.Back, new Place[] { new(1102, Pose.Sit, -2.2f, 1.85f), new(1108, Pose.Sleep, 0.2f, 1.85f) }, 8f),
         new(2, "bookshelf", -14.5f, BackRow, Row.Back, new Place[] { new(1107, Pose.Sit, 0.4f, 9.0f), new(1118, Pose.Sleep, 0f, 3.3f, Scale: 0.95f) }, 4.2f),
-        new(3, "cat tower", 21.6f, BackRow, Row.Back, new Place[] { new(1101, Pose.Sit, 0.95f, 9.8f), new(1113, Pose.Sit, -0.7f, 6.4f, true), new(1124, Pose.Sleep, 0.8f, 0.92f, Scale: 0.8f) }, 4.6f),
+        new(3, "cat tower", 21.6f, BackRow, Row.Back, new Place[] { new(1101, Pose.Sit, 0.95f, 9.8f), new(1106, Pose.Sit, -0.7f, 6.4f, true), new(1124, Pose.Sleep, 0.8f, 0.92f, Scale: 0.8f) }, 4.6f),
         new(4, "bed", -11f, FrontRow - 0.5f, Row.Front, new Place[] { new(1103, Pose.Sleep, -1.4f, 1.85f), new(1121, Pose.Sleep, 1.4f, 1.85f, true) }, 6.6f),
         new(5, "floor lamp", -4.6f, BackRow, Row.Back, new Place[] { new(1112, Pose.Sit, 0.95f, 0f, true) }, 1.6f),
         new(6, "plant", 20.6f, FrontRow, Row.Front, new Place[] { new(1115, Pose.Sit, 1.8f, 0f, true) }, 2.6f),

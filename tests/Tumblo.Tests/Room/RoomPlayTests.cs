@@ -268,12 +268,15 @@ public class RoomPlayTests
     }
 
     [Fact]
-    public void The_tutorials_camera_move_looks_at_the_first_cat_on_the_cat_tower_inside_the_room()
+    public void The_tutorials_camera_move_looks_at_the_cat_of_the_tutorials_draw_inside_the_room()
     {
         using var r = new RoundHost(111);
         var con = PlayRoom.Instance.m_scrRoomCon!;
-        var tower = con.GetRoomObject(RoomController.TutorialObject)!;
-        var target = tower.GetCameraMovePosition(true, RoomController.TutorialCat) + new Vector3(0f, RoomController.TutorialLift, 0f);
+        // The tour's first draw gives this cat; the camera looks where the room keeps it.
+        int cat = TableData.getRewardRow(PlayShop.TUTORIAL_PRIZE_ROW)!.m_RewardIndex;
+        var home = con.list_lvObjs.Single(o => o is not null && o.IsCat(cat))!;
+        Assert.Equal(home.GetCameraMovePosition(true, cat), con.getTutorialCatPosition());
+        var target = home.GetCameraMovePosition(true, cat) + new Vector3(0f, RoomController.TutorialLift, 0f);
         con.SetCameraPositionTutorial();
         r.Host.Seconds(RoomController.TutorialMoveSeconds + 0.1f);
         Assert.Equal(GLOBAL.fCamSizeRoom - RoomController.TutorialZoom, Cam.orthographicSize, 0.001f);
