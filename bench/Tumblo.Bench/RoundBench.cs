@@ -32,7 +32,7 @@ public sealed class RoundBench : IBench
     {
         m_host = new HeadlessHost(540, 960);
         Audio.Backend = new SilentAudio();
-        m_dir = BenchGame.Boot(m_host, seed: 7);
+        m_dir = BenchGame.Boot(m_host, seed: 3);
         // Build the tower first; the measured frames start with the tower below the cat.
         int guard = 0;
         while (PlayGame.Instance.m_nBoxTotalCount < Height && guard++ < 2000000) Step();
