@@ -83,4 +83,21 @@ public class ResumeTests
         Assert.Equal(TutorialFocus.MainShop, Tour.CurrentFocus);
         Assert.NotNull(Tour.getFocusRect(TutorialFocus.MainShop));
     }
+
+    [Fact]
+    public void A_tour_cut_off_at_the_first_draw_leads_to_it_again_without_a_second_gift()
+    {
+        // The gift was given before the quit: 20 fish, exactly the first draw's price.
+        using var r = BootAtGrade(97, 4, buys: 0, gold: 20);
+        WaitStep(r, 0);
+        TapFocus(r);
+        Assert.Equal(ED.FlowState.Shop, GLOBAL.eFlowState);
+        WaitStep(r, TutorialStep.GiftStep);
+        Assert.Equal(20, r.Account.m_nGold);
+        AssertMessage(r, "Sys_Tutorial_Main_3");
+        TapFocus(r);
+        Assert.Equal(5, r.Account.TutorialMainGrade);
+        Assert.True(r.Host.RunUntil(() => r.Account.GACHA_BUY_COUNT == 1, 900), "the draw never happened");
+        Assert.Equal(0, r.Account.m_nGold);
+    }
 }
