@@ -21,6 +21,9 @@ public class InputMgr : Singleton<InputMgr>
 
     /// <summary>Pinch pixels per wheel notch. Wheel up zooms in, like spreading two fingers (a negative pinch).</summary>
     public const float WheelPinchScale = 10f;
+    /// <summary>Pinch steps per wheel notch: a finger pinch steps every frame it moves, a notch is one
+    /// event, and one step a notch made the room's whole zoom range thirty notches long.</summary>
+    public const int WheelPinchSteps = 5;
 
     const int FLAG_PRESS = 0, FLAG_HOLD = 1, FLAG_RELEASE_0 = 2, FLAG_RELEASE_1 = 3, FLAG_MULTI = 4;
 
@@ -104,7 +107,12 @@ public class InputMgr : Singleton<InputMgr>
         {
             // Desktop: the wheel zooms when no real pinch is going on.
             float wheel = Input.mouseScrollDelta;
-            if (wheel != 0f) OnPinch?.Invoke(-wheel * WheelPinchScale);
+            if (wheel != 0f)
+            {
+                int steps = Math.Max(1, (int)MathF.Round(MathF.Abs(wheel) * WheelPinchSteps));
+                float each = -MathF.Sign(wheel) * WheelPinchScale;
+                for (int i = 0; i < steps; i++) OnPinch?.Invoke(each);
+            }
         }
 
         if (Input.GetMouseButton(0) && OnPanning is not null)

@@ -141,14 +141,15 @@ public class InputMgrTests
         Input.FeedBegin();
         Input.FeedMouse(new Vector2(5, 5), false, 1f); // wheel up: zoom in, like spreading fingers
         EngineLoop.Frame(0.02);
-        Assert.Equal([-InputMgr.WheelPinchScale], r.Pinches);
+        var notch = Enumerable.Repeat(-InputMgr.WheelPinchScale, InputMgr.WheelPinchSteps).ToList();
+        Assert.Equal(notch, r.Pinches);
 
         Input.FeedBegin();
         Input.FeedTouch(0, new Vector2(100, 100));
         Input.FeedTouch(1, new Vector2(200, 100));
         Input.FeedMouse(new Vector2(100, 100), true, -2f);
         EngineLoop.Frame(0.02);
-        Assert.Equal([-InputMgr.WheelPinchScale, 0f], r.Pinches); // the real pinch only
+        Assert.Equal([.. notch, 0f], r.Pinches); // the real pinch only
     }
 
     [Fact]
