@@ -113,9 +113,18 @@ public class TourTests
         r.Host.Release();
         r.Host.Frame(3);
         Assert.Equal(cam, TheRoom.getCam.transform.position);
+        // Nor the wheel's zoom.
+        float size = TheRoom.getCam.orthographicSize;
+        r.Host.Move(ScreenCentre);
+        r.Host.Wheel(2f);
+        r.Host.Frame(3);
+        Assert.Equal(size, TheRoom.getCam.orthographicSize);
 
         // Once the tour is over the same key asks to quit.
         Tour.setPlay(TutorialMgr.Tutorial.End);
+        r.Host.Wheel(2f);
+        r.Host.Frame(3);
+        Assert.NotEqual(size, TheRoom.getCam.orthographicSize);
         r.Host.PressKey(KeyCode.Escape);
         Assert.True(popups.IsEnable(PopupType.Message));
     }
