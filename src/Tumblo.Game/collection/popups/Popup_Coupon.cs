@@ -64,12 +64,7 @@ public class Popup_Coupon : UIPopup
     static void ShowMessage(string key) =>
         UIPopupMgr.Instance.setShowPopup<Popup_Msg>(PopupType.Message)?.setUp(ED.PopupMsgType.Btn_One_Ok, key, null, null);
 
-    public override void Event_Close()
-    {
-        if (!IsEnable) return;
-        ClosePopup(false);
-        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
-    }
+    public override void Event_Close() => CloseWithClick(false);
 
     public override void OnExit()
     {

@@ -46,12 +46,7 @@ public class Popup_GetResult : UIPopup
         if (box) SoundMgr.Instance.setPlay_FX(ED.SoundType.Reward_NewBox, 1f);
     }
 
-    public override void Event_Close()
-    {
-        if (!IsEnable) return;
-        ClosePopup(false);
-        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
-    }
+    public override void Event_Close() => CloseWithClick(false);
 
     public override void OnExit()
     {

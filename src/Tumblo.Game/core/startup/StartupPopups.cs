@@ -70,12 +70,7 @@ public class Popup_Warning : UIPopup
         if (m_txtOk != null) m_txtOk.text = StartupPopupKit.Str("Ok");
     }
 
-    public override void Event_Close()
-    {
-        if (!IsEnable) return;
-        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
-        ClosePopup(true);
-    }
+    public override void Event_Close() => CloseWithClick(true);
 
     public override void OnExit()
     {

@@ -53,12 +53,7 @@ public class Popup_AcceptAds : UIPopup
         setButtons(ticked);
     }
 
-    public override void Event_Close()
-    {
-        if (!IsEnable) return;
-        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
-        ClosePopup(false);
-    }
+    public override void Event_Close() => CloseWithClick(false);
 
     public override void OnExit()
     {

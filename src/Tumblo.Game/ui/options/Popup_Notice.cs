@@ -71,12 +71,7 @@ public class Popup_Notice : UIPopup
         SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
     }
 
-    public override void Event_Close()
-    {
-        if (!IsEnable) return;
-        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
-        ClosePopup(true);
-    }
+    public override void Event_Close() => CloseWithClick(true);
 
     public override void OnExit()
     {

@@ -48,6 +48,14 @@ public class UIPopup : Component
         mgrIndex = -1;
     }
 
+    /// <summary>The plain close of most popups (their close button and the back key): once, with the click.</summary>
+    protected void CloseWithClick(bool bIsDestroy)
+    {
+        if (!IsEnable) return;
+        ClosePopup(bIsDestroy);
+        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
+    }
+
     /// <summary>Called by the manager on close.</summary>
     public virtual void OnExit() => m_bIsEnable = false;
 

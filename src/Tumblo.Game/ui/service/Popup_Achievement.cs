@@ -74,12 +74,7 @@ public class Popup_Achievement : UIPopup
         if (m_txtSummary != null) m_txtSummary.text = ServiceText.Format("GameService_Summary", unlocked, Math.Min(Count, list.Count));
     }
 
-    public override void Event_Close()
-    {
-        if (!IsEnable) return;
-        ClosePopup(false);
-        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
-    }
+    public override void Event_Close() => CloseWithClick(false);
 
     // ---- building ----
 

@@ -68,12 +68,7 @@ public class Popup_Leaderboard : UIPopup
         if (m_txtEmpty != null) m_txtEmpty.gameObject.SetActive(board.Count == 0);
     }
 
-    public override void Event_Close()
-    {
-        if (!IsEnable) return;
-        ClosePopup(false);
-        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
-    }
+    public override void Event_Close() => CloseWithClick(false);
 
     // ---- building ----
 

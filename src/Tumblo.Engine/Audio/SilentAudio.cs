@@ -1,10 +1,9 @@
-using Tumblo.Engine;
-
-namespace Tumblo.Economy;
+namespace Tumblo.Engine;
 
 /// <summary>
-/// Silent output that keeps no history: the headless host's recorder lists every sound it was asked
-/// for, which is the test's memory, not the game's, and would show up as allocations per landing.
+/// Silent output that keeps no history, for long headless runs (benches, simulations): the headless
+/// host's recorder lists every sound it was asked for, which is a test's memory, not the game's, and
+/// would show up as allocations per landing.
 /// </summary>
 public sealed class SilentAudio : IAudioBackend
 {
