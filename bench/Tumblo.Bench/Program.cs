@@ -38,6 +38,9 @@ public static class Program
             .Where(t => typeof(IBench).IsAssignableFrom(t) && !t.IsInterface && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null)
             .OrderBy(t => t.Name)
             .Select(t => (IBench)Activator.CreateInstance(t)!)
+            // A first round only to let the JIT reach its optimised code: otherwise the first height
+            // measured would pay for it alone.
+            .Concat(heights.Length == 0 ? [] : new[] { (IBench)new RoundBench(heights[0], warmUp: true) })
             .Concat(heights.Select(h => (IBench)new RoundBench(h)))
             .Where(b => only is null || b.Name.Contains(only, StringComparison.OrdinalIgnoreCase));
         int failed = 0;

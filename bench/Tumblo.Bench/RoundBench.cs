@@ -15,11 +15,12 @@ public sealed class RoundBench : IBench
     /// <summary>Tower heights the bench measures by default: the cost must not grow with the tower.</summary>
     public static readonly int[] DefaultHeights = { 50, 300, 1000 };
 
-    public RoundBench(int height) => Height = height;
+    public RoundBench(int height, bool warmUp = false) { Height = height; m_warmUp = warmUp; }
     public int Height { get; }
-    public string Name => $"round, tower of {Height} boxes";
+    readonly bool m_warmUp;
+    public string Name => m_warmUp ? $"round, tower of {Height} boxes (JIT warm-up, not a result)" : $"round, tower of {Height} boxes";
     /// <summary>A frame that allocates fails the run, and so does a tower that was never built (no round played).</summary>
-    public bool Failed => m_allocFrames > 0 || m_short;
+    public bool Failed => !m_warmUp && (m_allocFrames > 0 || m_short);
     bool m_short;
     HeadlessHost m_host = null!;
     bool m_pressed;
