@@ -85,13 +85,7 @@ public partial class UI_Shop
         scr.m_goBuy = buy.gameObject;
 
         // The price under the label: the fish mark and the number.
-        var price = UiBuild.Node("price", buy.transform);
-        UiBuild.Place(price, new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(360f, 90f), new Vector2(0.5f, 0.5f));
-        UiBuild.Picture(price, PopupKit.Ui("price_plate"), ImageType.Sliced);
-        var icon = UiBuild.Node("icon_fish", price.transform);
-        UiBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(76f, 76f), new Vector2(0f, 0.5f));
-        UiBuild.Picture(icon, PopupKit.Ui("icon_fish"));
-        scr.m_scrPrice = UI_ImageFont.Create(price.transform, "price", ED.FontType.num2, ED.SortType.Center, 0.62f, new Vector2(30f, 0f), new Vector2(0.5f, 0.5f));
+        scr.m_scrPrice = FishPlate(buy.transform, "price", "price", new Vector2(0f, -45f), new Vector2(360f, 90f), 16f, 76f, 0.62f, out _);
 
         // The cover: grey, says why, and takes the tap so nothing is bought.
         var block = UiBuild.Node("buy_block", parent);
@@ -105,15 +99,22 @@ public partial class UI_Shop
         why.wrap = false;
         scr.m_txtBuyBlock = why;
         // The price stays readable under the cover, so the player sees how far off it is.
-        var shadowPrice = UiBuild.Node("price_hint", block.transform);
-        UiBuild.Place(shadowPrice, new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(360f, 90f), new Vector2(0.5f, 0.5f));
-        UiBuild.Picture(shadowPrice, PopupKit.Ui("price_plate"), ImageType.Sliced).color = new Color(1f, 1f, 1f, 0.6f);
-        var hintIcon = UiBuild.Node("icon_fish", shadowPrice.transform);
-        UiBuild.Place(hintIcon, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(76f, 76f), new Vector2(0f, 0.5f));
-        UiBuild.Picture(hintIcon, PopupKit.Ui("icon_fish"));
-        scr.m_scrPriceHint = UI_ImageFont.Create(shadowPrice.transform, "price", ED.FontType.num2, ED.SortType.Center, 0.62f, new Vector2(30f, 0f), new Vector2(0.5f, 0.5f));
+        scr.m_scrPriceHint = FishPlate(block.transform, "price_hint", "price", new Vector2(0f, -45f), new Vector2(360f, 90f), 16f, 76f, 0.62f, out var hintPlate);
+        hintPlate.color = new Color(1f, 1f, 1f, 0.6f);
         block.SetActive(false);
         scr.m_goBuyBlock = block;
+    }
+
+    /// <summary>A price plate: the plate, the fish mark at its left and the number.</summary>
+    static UI_ImageFont FishPlate(Transform parent, string name, string numberName, Vector2 pos, Vector2 size, float iconX, float iconSize, float scale, out Image plate)
+    {
+        var node = UiBuild.Node(name, parent);
+        UiBuild.Place(node, new Vector2(0.5f, 0.5f), pos, size, new Vector2(0.5f, 0.5f));
+        plate = UiBuild.Picture(node, PopupKit.Ui("price_plate"), ImageType.Sliced);
+        var icon = UiBuild.Node("icon_fish", node.transform);
+        UiBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(iconX, 0f), new Vector2(iconSize, iconSize), new Vector2(0f, 0.5f));
+        UiBuild.Picture(icon, PopupKit.Ui("icon_fish"));
+        return UI_ImageFont.Create(node.transform, numberName, ED.FontType.num2, ED.SortType.Center, scale, new Vector2(30f, 0f), new Vector2(0.5f, 0.5f));
     }
 
     static void BuildFreeFish(UI_Shop scr, Transform parent)
@@ -128,13 +129,7 @@ public partial class UI_Shop
         UiBuild.Place(icon, new Vector2(0f, 1f), new Vector2(-18f, 30f), new Vector2(96f, 96f), new Vector2(0f, 1f));
         UiBuild.Picture(icon, PopupKit.Ui("icon_video"));
         scr.m_goAdIcon = icon;
-        var amount = UiBuild.Node("amount", ad.transform);
-        UiBuild.Place(amount, new Vector2(0.5f, 0.5f), new Vector2(0f, -48f), new Vector2(270f, 86f), new Vector2(0.5f, 0.5f));
-        UiBuild.Picture(amount, PopupKit.Ui("price_plate"), ImageType.Sliced);
-        var fish = UiBuild.Node("icon_fish", amount.transform);
-        UiBuild.Place(fish, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(70f, 70f), new Vector2(0f, 0.5f));
-        UiBuild.Picture(fish, PopupKit.Ui("icon_fish"));
-        scr.m_scrAddGoldAD = UI_ImageFont.Create(amount.transform, "add_gold", ED.FontType.num2, ED.SortType.Center, 0.55f, new Vector2(30f, 0f), new Vector2(0.5f, 0.5f));
+        scr.m_scrAddGoldAD = FishPlate(ad.transform, "amount", "add_gold", new Vector2(0f, -48f), new Vector2(270f, 86f), 10f, 70f, 0.55f, out _);
 
         // The cooldown cover with its countdown; it takes the tap.
         var block = UiBuild.Node("ad_block", parent);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tumblo.Engine;
+using Tumblo.Engine.UI;
 
 namespace Tumblo.Game;
 
@@ -21,4 +23,21 @@ public static class ChallengeArt
         ED.ChallengeType.PerfectJump => "kind_perfect",
         _ => "kind_score",
     };
+
+    /// <summary>The best-try gauge inside <paramref name="frame"/> (already placed): its frame picture,
+    /// the fill from the left (returned in <paramref name="fill"/>) and the count over it.</summary>
+    public static Text Gauge(GameObject frame, Vector2 fillSize, Vector2 countSize, float fontSize, float outline, out Image fill)
+    {
+        UiBuild.Picture(frame, Sprite("challenge_gauge_frame") ?? Ui("gauge_frame"), ImageType.Sliced);
+        var node = UiBuild.Node("gage_fill", frame.transform);
+        UiBuild.Place(node, new Vector2(0.5f, 0.5f), Vector2.Zero, fillSize, new Vector2(0.5f, 0.5f));
+        fill = UiBuild.Picture(node, Sprite("challenge_gauge_fill") ?? Ui("gauge_fill"), ImageType.Filled);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = 0;
+        var count = PopupKit.Label(frame.transform, "txt_count", new Vector2(0f, 2f), countSize, fontSize, Color.white);
+        count.outlineWidth = outline;
+        count.outlineColor = PopupKit.Ink;
+        count.wrap = false;
+        return count;
+    }
 }

@@ -116,19 +116,9 @@ public static class ChallengePageBuilder
 
         var frame = UiBuild.Node("gage_frame", gage.transform);
         UiBuild.Place(frame, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(720f, 88f), new Vector2(0.5f, 0.5f));
-        UiBuild.Picture(frame, ChallengeArt.Sprite("challenge_gauge_frame") ?? ChallengeArt.Ui("gauge_frame"), ImageType.Sliced);
-        var fill = UiBuild.Node("gage_fill", frame.transform);
-        UiBuild.Place(fill, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(692f, 60f), new Vector2(0.5f, 0.5f));
-        var fillImg = UiBuild.Picture(fill, ChallengeArt.Sprite("challenge_gauge_fill") ?? ChallengeArt.Ui("gauge_fill"), ImageType.Filled);
-        fillImg.fillMethod = FillMethod.Horizontal;
-        fillImg.fillOrigin = 0;
+        scr.m_txt_Count = ChallengeArt.Gauge(frame, new Vector2(692f, 60f), new Vector2(600f, 70f), 46f, 3.5f, out var fillImg);
         fillImg.fillAmount = 0f;
         scr.m_img_Slider = fillImg;
-        var count = PopupKit.Label(frame.transform, "txt_count", new Vector2(0f, 2f), new Vector2(600f, 70f), 46f, Color.white);
-        count.outlineWidth = 3.5f;
-        count.outlineColor = PopupKit.Ink;
-        count.wrap = false;
-        scr.m_txt_Count = count;
     }
 
     static void BuildClear(ChallengeModeInfo scr, Transform page)

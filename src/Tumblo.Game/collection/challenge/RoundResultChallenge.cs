@@ -93,18 +93,8 @@ public class RoundResultChallenge : Component
         scr.m_goProgress = progress;
         var frame = UiBuild.Node("gage_frame", progress.transform);
         frame.rectTransform!.Stretch();
-        UiBuild.Picture(frame, ChallengeArt.Sprite("challenge_gauge_frame") ?? ChallengeArt.Ui("gauge_frame"), ImageType.Sliced);
-        var fill = UiBuild.Node("gage_fill", frame.transform);
-        UiBuild.Place(fill, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(556f, 50f), new Vector2(0.5f, 0.5f));
-        var fillImg = UiBuild.Picture(fill, ChallengeArt.Sprite("challenge_gauge_fill") ?? ChallengeArt.Ui("gauge_fill"), ImageType.Filled);
-        fillImg.fillMethod = FillMethod.Horizontal;
-        fillImg.fillOrigin = 0;
+        scr.m_txtCount = ChallengeArt.Gauge(frame, new Vector2(556f, 50f), new Vector2(500f, 60f), 40f, 3f, out var fillImg);
         scr.m_imgFill = fillImg;
-        var count = PopupKit.Label(frame.transform, "txt_count", new Vector2(0f, 2f), new Vector2(500f, 60f), 40f, Color.white);
-        count.outlineWidth = 3f;
-        count.outlineColor = PopupKit.Ink;
-        count.wrap = false;
-        scr.m_txtCount = count;
 
         var cleared = UiBuild.Node("cleared", root.transform);
         cleared.rectTransform!.Stretch();
