@@ -9,14 +9,13 @@ namespace Tumblo.Desktop;
 
 /// <summary>
 /// Reads the mouse, keyboard and touch screen once per frame and feeds the engine's input.
-/// The left button is finger 0; Space held is a finger that no control receives. A game pad's A (or
-/// right trigger) is Space, B is Escape and Start is Enter, which plays from the main screen.
+/// The left button is finger 0; Space held is a finger that no control receives. The game pads go to
+/// the engine as they are (it knows what their buttons stand for).
 /// </summary>
 public sealed class DesktopInput
 {
     public const int MouseFinger = 0;
     public const int SpaceFinger = 1;
-    public const int PadFinger = 2;
     public const int TouchFingerBase = 10;
     const int MaxPasteChars = 4096;
 
@@ -27,12 +26,17 @@ public sealed class DesktopInput
         (Keys.Left, KeyCode.Left), (Keys.Right, KeyCode.Right), (Keys.Up, KeyCode.Up), (Keys.Down, KeyCode.Down),
         (Keys.Tab, KeyCode.Tab), (Keys.F12, KeyCode.F12), (Keys.LeftControl, KeyCode.LeftControl),
         (Keys.V, KeyCode.V), (Keys.C, KeyCode.C),
+        (Keys.LeftShift, KeyCode.LeftShift), (Keys.RightShift, KeyCode.LeftShift),
+        (Keys.OemPlus, KeyCode.Plus), (Keys.Add, KeyCode.Plus), (Keys.OemMinus, KeyCode.Minus), (Keys.Subtract, KeyCode.Minus),
+        (Keys.PageUp, KeyCode.PageUp), (Keys.PageDown, KeyCode.PageDown),
+        (Keys.W, KeyCode.W), (Keys.A, KeyCode.A), (Keys.S, KeyCode.S), (Keys.D, KeyCode.D),
     ];
 
     int m_lastWheel;
     bool m_wheelKnown;
     // Keys pressed since the last frame, so a tap shorter than a frame still counts once.
-    readonly bool[] m_tapped = new bool[32];
+    readonly bool[] m_tapped = new bool[64];
+    readonly bool[] m_codeDown = new bool[64];
     bool m_ctrlHeld, m_altHeld, m_pasteAsked;
     readonly TouchMouseFilter m_touchEcho = new();
     readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
@@ -100,29 +104,27 @@ public sealed class DesktopInput
         if (left) Input.FeedTouch(MouseFinger, pos);
         Input.FeedMouse(pos, left, notches);
 
-        var pad = PadIntent.Read();
+        Input.FeedPad(PadReader.Read());
         var keys = Keyboard.GetState();
         bool space = keys.IsKeyDown(Keys.Space) || m_tapped[(int)KeyCode.Space];
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        // Two keys may feed one code (both Shifts): a code is down when any of its keys is.
+        Array.Clear(m_codeDown);
         for (int i = 0; i < s_keys.Length; i++)
         {
             var code = s_keys[i].Code;
             bool down = keys.IsKeyDown(s_keys[i].Key) || m_tapped[(int)code];
             if (code == KeyCode.Return && alt) down = false; // Alt+Enter is the full-screen key
-            down |= code switch
-            {
-                KeyCode.Space => pad.Tap,
-                KeyCode.Escape => pad.Back,
-                KeyCode.Return => pad.Start,
-                _ => false,
-            };
-            Input.FeedKey(code, down);
+            m_codeDown[(int)code] |= down;
+        }
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            var code = s_keys[i].Code;
+            Input.FeedKey(code, m_codeDown[(int)code]);
             m_tapped[(int)code] = false;
         }
         if (space)
             Input.FeedTouch(SpaceFinger, new System.Numerics.Vector2(screenWidth * 0.5f, screenHeight * 0.5f), synthetic: true);
-        if (pad.Tap)
-            Input.FeedTouch(PadFinger, new System.Numerics.Vector2(screenWidth * 0.5f, screenHeight * 0.5f), synthetic: true);
 
         if (m_pasteAsked)
         {

@@ -1,28 +1,58 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Tumblo.Engine;
+using GamePadState = Tumblo.Engine.GamePadState;
 
 namespace Tumblo.Desktop;
 
-/// <summary>What the game pads ask for this frame: A or the right trigger is the tap, B the back key,
-/// Start the play button. Any connected pad counts.</summary>
-public readonly record struct PadIntent(bool Tap, bool Back, bool Start)
+/// <summary>The connected game pads as one: a button is down when it is on any pad, a stick or trigger
+/// reads the pad pushed furthest.</summary>
+public static class PadReader
 {
-    /// <summary>Past this much the right trigger counts as pulled.</summary>
-    public const float TriggerPulled = 0.5f;
-
-    public static PadIntent Of(bool a, float rightTrigger, bool b, bool start) =>
-        new(a || rightTrigger > TriggerPulled, b, start);
-
-    public static PadIntent Read()
+    public static GamePadState Read()
     {
-        bool tap = false, back = false, start = false;
+        var all = new GamePadState();
         for (var i = PlayerIndex.One; i <= PlayerIndex.Four; i++)
         {
             var s = GamePad.GetState(i);
             if (!s.IsConnected) continue;
-            var p = Of(s.Buttons.A == ButtonState.Pressed, s.Triggers.Right, s.Buttons.B == ButtonState.Pressed, s.Buttons.Start == ButtonState.Pressed);
-            tap |= p.Tap; back |= p.Back; start |= p.Start;
+            all = Merge(all, Of(s));
         }
-        return new PadIntent(tap, back, start);
+        return all;
+    }
+
+    public static GamePadState Merge(GamePadState a, GamePadState b) => new()
+    {
+        buttons = a.buttons | b.buttons,
+        leftStick = b.leftStick.LengthSquared() > a.leftStick.LengthSquared() ? b.leftStick : a.leftStick,
+        rightStick = b.rightStick.LengthSquared() > a.rightStick.LengthSquared() ? b.rightStick : a.rightStick,
+        leftTrigger = MathF.Max(a.leftTrigger, b.leftTrigger),
+        rightTrigger = MathF.Max(a.rightTrigger, b.rightTrigger),
+    };
+
+    static GamePadState Of(Microsoft.Xna.Framework.Input.GamePadState s)
+    {
+        var b = PadButton.None;
+        void On(ButtonState state, PadButton button) { if (state == ButtonState.Pressed) b |= button; }
+        On(s.Buttons.A, PadButton.A);
+        On(s.Buttons.B, PadButton.B);
+        On(s.Buttons.X, PadButton.X);
+        On(s.Buttons.Y, PadButton.Y);
+        On(s.Buttons.Start, PadButton.Start);
+        On(s.Buttons.Back, PadButton.Back);
+        On(s.Buttons.LeftShoulder, PadButton.LeftShoulder);
+        On(s.Buttons.RightShoulder, PadButton.RightShoulder);
+        On(s.DPad.Up, PadButton.DPadUp);
+        On(s.DPad.Down, PadButton.DPadDown);
+        On(s.DPad.Left, PadButton.DPadLeft);
+        On(s.DPad.Right, PadButton.DPadRight);
+        return new GamePadState
+        {
+            buttons = b,
+            leftStick = new System.Numerics.Vector2(s.ThumbSticks.Left.X, s.ThumbSticks.Left.Y),
+            rightStick = new System.Numerics.Vector2(s.ThumbSticks.Right.X, s.ThumbSticks.Right.Y),
+            leftTrigger = s.Triggers.Left,
+            rightTrigger = s.Triggers.Right,
+        };
     }
 }

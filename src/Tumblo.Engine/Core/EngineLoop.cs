@@ -86,6 +86,7 @@ public static class EngineLoop
         SceneManager.Reset();
         Graphics.Reset();
         Input.Reset();
+        UI.FocusNavigator.Reset();
         Time.Reset();
         Physics2D.Reset();
         Animation.ResetAll();

@@ -13,6 +13,7 @@ public sealed class HeadlessHost
     static readonly KeyCode[] s_allKeys = Enum.GetValues<KeyCode>();
     Vector2 m_mouse;
     float m_wheel;
+    GamePadState m_pad;
 
     public double FrameSeconds { get; set; } = 1.0 / 60.0;
     public RecordingAudio Audio { get; } = new();
@@ -37,6 +38,7 @@ public sealed class HeadlessHost
             Input.FeedMouse(m_mouse, m_fingers.ContainsKey(0), m_wheel);
             m_wheel = 0;
             foreach (var k in s_allKeys) Input.FeedKey(k, m_keys.Contains(k));
+            Input.FeedPad(m_pad);
             EngineLoop.Frame(seconds ?? FrameSeconds);
         }
     }
@@ -78,6 +80,12 @@ public sealed class HeadlessHost
     public void KeyDown(KeyCode k) => m_keys.Add(k);
     public void KeyUp(KeyCode k) => m_keys.Remove(k);
     public void PressKey(KeyCode k) { KeyDown(k); Frame(); KeyUp(k); Frame(); }
+    /// <summary>The game pad: buttons held, sticks and triggers as they stand.</summary>
+    public GamePadState Pad { get => m_pad; set => m_pad = value; }
+    public void PadDown(PadButton b) => m_pad.buttons |= b;
+    public void PadUp(PadButton b) => m_pad.buttons &= ~b;
+    public void PressPad(PadButton b) { PadDown(b); Frame(); PadUp(b); Frame(); }
+
     public void Wheel(float notches) => m_wheel += notches;
     public void Type(string text) { foreach (var c in text) Input.FeedText(c); }
     public void Paste(string text) => Input.FeedPaste(text);

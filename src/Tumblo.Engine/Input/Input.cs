@@ -15,7 +15,12 @@ public struct Touch
     public bool synthetic;
 }
 
-public enum KeyCode { None, Escape, Space, M, Return, Backspace, Left, Right, Up, Down, F12, Tab, V, C, LeftControl }
+public enum KeyCode
+{
+    None, Escape, Space, M, Return, Backspace, Left, Right, Up, Down, F12, Tab, V, C, LeftControl,
+    // Moving between controls, paging and zooming from the keyboard.
+    LeftShift, Plus, Minus, PageUp, PageDown, W, A, S, D,
+}
 
 /// <summary>Screen size in pixels; the host sets it.</summary>
 public static class Screen
@@ -29,7 +34,7 @@ public static class Screen
 /// The engine's input state for the current frame. The host feeds raw pointer, touch and key state once
 /// per frame (Feed*), then the frame begins; phases are worked out here so every host behaves alike.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     struct Raw { public int Id; public Vector2 Pos; public bool Synthetic; }
 
@@ -41,9 +46,13 @@ public static class Input
     static readonly Raw[] s_prevRaw = new Raw[MaxTouches];
     static int s_prevRawCount;
 
-    static readonly bool[] s_keys = new bool[32];
-    static readonly bool[] s_prevKeys = new bool[32];
-    static readonly bool[] s_rawKeys = new bool[32];
+    const int KeySlots = 64;
+    static readonly bool[] s_keys = new bool[KeySlots];
+    static readonly bool[] s_prevKeys = new bool[KeySlots];
+    static readonly bool[] s_rawKeys = new bool[KeySlots];
+    // The keyboard alone, without what the pad stands in for.
+    static readonly bool[] s_board = new bool[KeySlots];
+    static readonly bool[] s_prevBoard = new bool[KeySlots];
 
     static Vector2 s_mouse, s_rawMouse;
     static bool s_mouseDown, s_prevMouseDown, s_rawMouseDown;
@@ -69,6 +78,34 @@ public static class Input
     public static bool GetKeyDown(KeyCode k) => s_keys[(int)k] && !s_prevKeys[(int)k];
     public static bool GetKeyUp(KeyCode k) => !s_keys[(int)k] && s_prevKeys[(int)k];
 
+    /// <summary>Went down this frame on the keyboard itself (not a pad button standing in for it).</summary>
+    public static bool GetKeyboardKeyDown(KeyCode k) => s_board[(int)k] && !s_prevBoard[(int)k] && s_keys[(int)k] && !s_prevKeys[(int)k];
+
+    /// <summary>The rest of this frame sees no press of the key: the interface took it.</summary>
+    public static void ConsumeKey(KeyCode k) { s_prevKeys[(int)k] = true; s_prevBoard[(int)k] = true; }
+
+    /// <summary>
+    /// The touches made by keys or pad buttons are dropped from this frame on, until the key is let go:
+    /// the press went to a control, not to the game under it.
+    /// </summary>
+    public static void SwallowKeyTouches()
+    {
+        int n = 0;
+        for (int i = 0; i < s_touchCount; i++)
+        {
+            var t = s_touches[i];
+            if (t.synthetic)
+            {
+                if (t.phase is not (TouchPhase.Ended or TouchPhase.Canceled) && !s_swallowed.Contains(t.fingerId)) s_swallowed.Add(t.fingerId);
+                continue;
+            }
+            s_touches[n++] = t;
+        }
+        s_touchCount = n;
+    }
+
+    static readonly List<int> s_swallowed = new(4);
+
     // ---- host side ----
 
     /// <summary>Clears the raw touch list before the host feeds this frame's touches.</summary>
@@ -89,6 +126,9 @@ public static class Input
     }
 
     public static void FeedKey(KeyCode k, bool down) => s_rawKeys[(int)k] = down;
+
+    /// <summary>This frame's game pad (all connected pads together); a host without one feeds nothing.</summary>
+    public static void FeedPad(in GamePadState state) => s_rawPad = state;
     public static void FeedText(char c) => s_typedRaw.Append(c);
     public static void FeedPaste(string text) => s_paste = text;
 
@@ -96,7 +136,20 @@ public static class Input
     internal static void BeginFrame()
     {
         Array.Copy(s_keys, s_prevKeys, s_keys.Length);
+        Array.Copy(s_board, s_prevBoard, s_board.Length);
+        Array.Copy(s_rawKeys, s_board, s_board.Length);
         Array.Copy(s_rawKeys, s_keys, s_keys.Length);
+        s_prevPad = s_pad;
+        s_pad = s_rawPad;
+        // The pad stands in for the keys the game already knows: A (or the right trigger) is the tap,
+        // B the back key, Start the play key.
+        bool padTap = s_pad.IsDown(PadButton.A) || s_pad.rightTrigger > GamePadState.TriggerPulled;
+        if (padTap) s_keys[(int)KeyCode.Space] = true;
+        if (s_pad.IsDown(PadButton.B)) s_keys[(int)KeyCode.Escape] = true;
+        if (s_pad.IsDown(PadButton.Start)) s_keys[(int)KeyCode.Return] = true;
+        if (padTap && s_rawCount < MaxTouches)
+            s_raw[s_rawCount++] = new Raw { Id = PadFingerId, Pos = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f), Synthetic = true };
+        NoteDevice();
         s_prevMouseDown = s_mouseDown;
         s_mouseDown = s_rawMouseDown;
         s_mouse = s_rawMouse;
@@ -139,6 +192,22 @@ public static class Input
         }
         Array.Copy(s_raw, s_prevRaw, s_rawCount);
         s_prevRawCount = s_rawCount;
+        DropSwallowed();
+    }
+
+    /// <summary>The finger the pad's tap makes (no control receives it, like Space's).</summary>
+    public const int PadFingerId = 900;
+
+    static void DropSwallowed()
+    {
+        if (s_swallowed.Count == 0) return;
+        // The lift of a swallowed key goes too; then the finger is forgotten.
+        int n = 0;
+        for (int i = 0; i < s_touchCount; i++)
+            if (!s_swallowed.Contains(s_touches[i].fingerId)) s_touches[n++] = s_touches[i];
+        s_touchCount = n;
+        for (int i = s_swallowed.Count - 1; i >= 0; i--)
+            if (IndexOf(s_raw, s_rawCount, s_swallowed[i]) < 0) s_swallowed.RemoveAt(i);
     }
 
     static int IndexOf(Raw[] list, int count, int id)
@@ -151,6 +220,12 @@ public static class Input
     {
         s_touchCount = s_rawCount = s_prevRawCount = 0;
         Array.Clear(s_keys); Array.Clear(s_prevKeys); Array.Clear(s_rawKeys);
+        Array.Clear(s_board); Array.Clear(s_prevBoard);
+        s_pad = s_prevPad = s_rawPad = default;
+        s_swallowed.Clear();
+        lastDevice = InputDevice.Pointer;
+        s_deviceMouse = default;
+        s_deviceMouseKnown = false;
         s_mouseDown = s_prevMouseDown = s_rawMouseDown = false;
         s_wheel = s_rawWheel = 0;
         s_typedRaw.Clear();

@@ -268,6 +268,7 @@ public static class EventSystem
         ProcessPointer();
         ProcessWheel();
         if (s_focused is InputField f && f.isActiveAndEnabled) f.ProcessKeyboard();
+        FocusNavigator.Process();
     }
 
     static void ProcessPointer()
@@ -435,6 +436,52 @@ public static class EventSystem
     internal static void Unfocus(InputField f)
     {
         if (ReferenceEquals(s_focused, f)) s_focused = null;
+    }
+
+    /// <summary>A click made by a key: every click handler of the first object from go upwards that has one.</summary>
+    internal static void Click(GameObject go, PointerEventData d)
+    {
+        var target = HandlerObject(go, Ev.Click);
+        if (target is not null) Execute(target, Ev.Click, d);
+    }
+
+    /// <summary>Whether a is drawn after (over) b: a later canvas, else later in the tree.</summary>
+    internal static bool DrawsAfter(Transform a, Transform b)
+    {
+        if (!SortStillValid()) SortCanvases();
+        int ca = CanvasRank(a), cb = CanvasRank(b);
+        if (ca != cb) return ca > cb;
+        return TreeIndex(a).CompareTo(TreeIndex(b)) > 0;
+    }
+
+    static int CanvasRank(Transform t)
+    {
+        var root = t;
+        while (root.m_parent is not null) root = root.m_parent;
+        for (int i = 0; i < s_sorted.Count; i++)
+            if (ReferenceEquals(s_sorted[i].transform, root)) return i;
+        return -1;
+    }
+
+    /// <summary>Sibling indices from the root down, compared as a sequence (depth-first order).</summary>
+    static TreePath TreeIndex(Transform t) => new(t);
+
+    readonly struct TreePath : IComparable<TreePath>
+    {
+        readonly int[] m_path;
+        public TreePath(Transform t)
+        {
+            var list = new List<int>(8);
+            for (Transform? x = t; x?.m_parent is not null; x = x.m_parent) list.Add(x.GetSiblingIndex());
+            list.Reverse();
+            m_path = list.ToArray();
+        }
+        public int CompareTo(TreePath o)
+        {
+            for (int i = 0; i < Math.Min(m_path.Length, o.m_path.Length); i++)
+                if (m_path[i] != o.m_path[i]) return m_path[i].CompareTo(o.m_path[i]);
+            return m_path.Length.CompareTo(o.m_path.Length);
+        }
     }
 
     // ---- dispatch ----

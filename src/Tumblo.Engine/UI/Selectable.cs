@@ -19,7 +19,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Drawn size while pressed (1: no change). The rectangle that takes hits does not change.</summary>
     public float pressedScale { get; set; } = 1f;
 
+    /// <summary>Keys and the pad can move the focus here (false for a catcher that is not a control to the eye).</summary>
+    public bool focusable { get; set; } = true;
+    /// <summary>Where the ring first shows on a screen: the highest wins, then reading order.</summary>
+    public int focusPriority { get; set; }
+    /// <summary>The rectangle the focus ring goes round and moves by, if not the control's own.</summary>
+    public RectTransform? focusFrame { get; set; }
+
     internal float m_visualScale = 1f;
+    internal float m_submitFlash;
     protected bool isPointerDown { get; private set; }
     protected bool isPointerInside { get; private set; }
 
@@ -55,8 +63,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public virtual void OnPointerEnter(PointerEventData eventData) => isPointerInside = true;
     public virtual void OnPointerExit(PointerEventData eventData) => isPointerInside = false;
 
+    protected internal override void OnEnable() => FocusNavigator.Register(this);
+
     protected internal override void OnDisable()
     {
+        FocusNavigator.Unregister(this);
+        m_submitFlash = 0f;
         isPointerDown = isPointerInside = false;
         m_visualScale = 1f;
         if (m_target is not null) m_target.m_tint = Color.white;
@@ -66,7 +78,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     internal void RefreshVisual()
     {
         bool usable = IsInteractable();
-        bool pressed = usable && isPointerDown && isPointerInside;
+        // A press by a key shows for a moment, like a tap.
+        if (m_submitFlash > 0f) m_submitFlash -= Time.unscaledDeltaTime;
+        bool pressed = usable && (isPointerDown && isPointerInside || m_submitFlash > 0f);
         var target = targetGraphic;
         if (target is not null) target.m_tint = !usable ? disabledTint : pressed ? pressedTint : Color.white;
         m_visualScale = pressed ? pressedScale : 1f;

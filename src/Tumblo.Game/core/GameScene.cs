@@ -52,6 +52,7 @@ public static class GameScene
         var front = UiRoot("FrontUI", 1);
         UI_Logo.Build();
         BuildPopupLayer();
+        FocusRing.Build();
         var fadeCanvas = UiRoot("Fade", 1000);
         var fadeGo = new GameObject("img_fade", fadeCanvas.transform, true);
         fadeGo.layer = GameLayers.UI;

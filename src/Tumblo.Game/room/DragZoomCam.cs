@@ -238,6 +238,8 @@ public class DragZoomCam : Component
     public void OnPressed()
     {
         if (m_cam is null || !RoomTakesTouches) return;
+        // Space and the pad's A make a touch that stands still: it is no drag.
+        if (Input.touchCount > 0 && Input.GetTouch(0).synthetic) return;
         // A press that lands on a button belongs to the button, wherever the finger goes after.
         if (Tumblo.Engine.UI.EventSystem.IsPointerOverGameObject(0)) return;
         m_v3PressedPos = FingerWorld();
@@ -269,6 +271,46 @@ public class DragZoomCam : Component
     }
 
     public void OnPressedMulti() { }
+
+    // ---- the pad and the keyboard ----
+
+    /// <summary>The right stick pushed all the way (or W A S D) pans this many room views a second (slower zoomed in).</summary>
+    public const float StickPanViews = 0.9f;
+    /// <summary>A held trigger or + / - zooms by this much camera size a second: the whole range in about a second.</summary>
+    public const float KeyZoomPerSecond = 3f;
+    /// <summary>Stick wobble at rest.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    protected override void Update()
+    {
+        if (!isEnable || m_cam is null || m_bIsAutoMove || !RoomTakesTouches) return;
+        float dt = Time.unscaledDeltaTime;
+        var stick = Input.padRightStick;
+        // W A S D pan like the stick pushed all the way.
+        var keys = new Vector2((Input.GetKey(KeyCode.D) ? 1f : 0f) - (Input.GetKey(KeyCode.A) ? 1f : 0f),
+            (Input.GetKey(KeyCode.W) ? 1f : 0f) - (Input.GetKey(KeyCode.S) ? 1f : 0f));
+        if (keys != Vector2.Zero) stick = Vector2.Normalize(keys);
+        if (stick.LengthSquared() > StickDeadZone * StickDeadZone)
+        {
+            var pos = m_cam.transform.position + new Vector3(stick.X, stick.Y, 0f) * (m_cam.orthographicSize * 2f * StickPanViews * dt);
+            pos.Z = CamZ;
+            m_cam.transform.position = getMoveLimit(m_cam, pos);
+        }
+        var pad = Input.pad;
+        float zoom = pad.leftTrigger - pad.rightTrigger;
+        if (Input.GetKey(KeyCode.Minus)) zoom += 1f;
+        if (Input.GetKey(KeyCode.Plus)) zoom -= 1f;
+        if (MathF.Abs(zoom) > StickDeadZone) setZoomBy(zoom * KeyZoomPerSecond * dt);
+    }
+
+    /// <summary>Changes the camera size by <paramref name="delta"/> (positive: out) inside the pinch range.</summary>
+    public void setZoomBy(float delta)
+    {
+        if (m_cam is null) return;
+        var (min, max) = getZoomRange(m_cam);
+        m_cam.orthographicSize = Mathf.Clamp(m_cam.orthographicSize + delta, min, max);
+        m_cam.transform.position = getMoveLimit(m_cam, m_cam.transform.position);
+    }
 
     public void OnPinch(float _fPinch)
     {

@@ -9,7 +9,7 @@ namespace Tumblo.Game;
 /// for the next round with the best score, the detail page of an item still to be won, and the challenge
 /// tab. It shows while the room camera has swung down onto the board, squashed with the board's turn.
 /// </summary>
-public partial class UI_RoomInven : Singleton<UI_RoomInven>
+public partial class UI_RoomInven : Singleton<UI_RoomInven>, IFocusEdgeHandler
 {
     public const string ClipCatPage = "ani_change_catItem", ClipBoxPage = "ani_change_thema";
     public const string TabCatOn = "button_cat_on", TabCatOff = "button_cat_off";
@@ -157,15 +157,39 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
         m_goChallengeEmpty?.SetActive(panel is null);
     }
 
-    /// <summary>On a keyboard the arrow keys flick the board, as a finger would.</summary>
+    /// <summary>The shoulder buttons (or Page Up / Page Down) flick the board, as a finger would.</summary>
     protected override void Update()
     {
         if (!isEnable || !IsInvenView) return;
-        bool left = Input.GetKeyDown(KeyCode.Left), right = Input.GetKeyDown(KeyCode.Right);
-        if (!left && !right) return;
+        bool next = Input.GetPadButtonDown(PadButton.RightShoulder) || Input.GetKeyDown(KeyCode.PageDown);
+        bool prev = Input.GetPadButtonDown(PadButton.LeftShoulder) || Input.GetKeyDown(KeyCode.PageUp);
+        if (!next && !prev) return;
         // Under a popup or the tutorial's mask the board takes no keys, as it takes no taps.
         if (UIPopupMgr.Instance.IsOpenPopup() || RoomGate.IsTutorialPlaying()) return;
-        Event_MovePage(right);
+        Event_MovePage(next);
+    }
+
+    /// <summary>
+    /// Left or right past the last control that way turns the page, as a player expects of a paged grid:
+    /// the focus comes in on the far side of the same row.
+    /// </summary>
+    public bool OnFocusEdge(Selectable from, FocusDirection direction)
+    {
+        if (direction is not (FocusDirection.Left or FocusDirection.Right)) return false;
+        if (!isEnable || !IsInvenView || UIPopupMgr.Instance.IsOpenPopup() || RoomGate.IsTutorialPlaying()) return false;
+        if (!from.transform.IsChildOf(transform)) return false;
+        bool next = direction == FocusDirection.Right;
+        Event_MovePage(next);
+        var slots = Slots(m_eTabType);
+        int at = slots.FindIndex(s => s != null && ReferenceEquals(s.gameObject, from.gameObject));
+        if (at >= 0)
+        {
+            int row = at / BoardLayout.Columns;
+            int col = next ? 0 : BoardLayout.Columns - 1;
+            var land = slots[Math.Min(slots.Count - 1, row * BoardLayout.Columns + col)];
+            FocusNavigator.SetFocus(land.GetComponent<Button>());
+        }
+        return true;
     }
 
     /// <summary>The back key on the board: an open detail page goes back to its grid. False when the board has nothing to close.</summary>

@@ -194,6 +194,7 @@ public partial class UI_Shop
         var hint = PopupKit.Label(root.transform, "txt_tap", new Vector2(0f, -360f), new Vector2(700f, 80f), 44f, Color.white, "UI_Tap_To_Close");
         hint.outlineWidth = 3f;
         hint.outlineColor = new Color(0.1f, 0.08f, 0.2f, 0.7f);
+        DevicePrompt.Follow(hint);
 
         root.SetActive(false);
         scr.m_goRewardItemRoot = root;

@@ -117,7 +117,10 @@ public partial class UI_Main
         var catchImg = catcher.AddComponent<Image>();
         catchImg.color = Color.clear;
         catchImg.raycastTarget = true;
-        catcher.AddComponent<Button>().onClick.AddListener(() => scr.setEnable_OptionToggle(false));
+        var fold = catcher.AddComponent<Button>();
+        fold.onClick.AddListener(() => scr.setEnable_OptionToggle(false));
+        // The catcher covers the toggle: keys reach it as the toggle, which folds the menu.
+        fold.focusFrame = toggle.rectTransform;
 
         const int count = 4;
         const float step = 178f, top = 22f, bottom = 30f;
@@ -164,6 +167,8 @@ public partial class UI_Main
         var playChallenge = RoundButton(group.transform, "btn_play_challenge", ui("btn_play_challenge_base"), bottomCentre, new Vector2(0f, PlayY), PlayButton, scr.Event_Play);
         playChallenge.SetActive(false);
         scr.list_playBtn = [play, playChallenge];
+        // The ring first shows on play, the one thing a player comes back for.
+        play.GetComponent<Button>()!.focusPriority = playChallenge.GetComponent<Button>()!.focusPriority = 1;
         // The caption rides on whichever play button shows, so it follows the button's press.
         var caption = UiBuild.Node("caption", play.transform);
         // The kit's wide button has its face 12 of 214 pixels above its middle.

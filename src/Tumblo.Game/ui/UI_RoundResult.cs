@@ -207,6 +207,7 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
         var hint = PopupKit.Label(root.transform, "txt_tap", new Vector2(0f, HintY), new Vector2(900f, 80f), 48f, Color.white, "UI_Tap_To_Close");
         hint.outlineWidth = 3f;
         hint.outlineColor = new Color(0.1f, 0.07f, 0.15f, 0.8f);
+        DevicePrompt.Follow(hint);
         scr.m_txtTapHint = hint;
 
         root.SetActive(false);

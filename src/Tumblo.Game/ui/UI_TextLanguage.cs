@@ -12,6 +12,9 @@ public class UI_TextLanguage : Component
     public string m_StringTable_Key = "";
     public Text? m_txt;
     public ED.LanguageType m_eCurLanguage = ED.LanguageType.None;
+    /// <summary>The key has rows for the keyboard and the pad ("_Key", "_Pad"): the label names the device last used.</summary>
+    public bool m_bFollowDevice;
+    string? m_strShownKey;
 
     static UI_TextLanguage() => setUpFontFace();
 
@@ -36,8 +39,10 @@ public class UI_TextLanguage : Component
     {
         if (string.IsNullOrEmpty(m_StringTable_Key) || m_txt == null) return;
         var lang = TableData.LanguageSource();
-        if (lang == m_eCurLanguage) return;
-        var s = TableData.getStringData(m_StringTable_Key);
+        var key = m_bFollowDevice ? DevicePrompt.KeyFor(m_StringTable_Key) : m_StringTable_Key;
+        if (lang == m_eCurLanguage && key == m_strShownKey) return;
+        m_strShownKey = key;
+        var s = TableData.getStringData(key);
         if (s is null)
         {
             // Before the tables arrive every key is missing: keep the placeholder and ask again next frame.

@@ -66,17 +66,17 @@ public class TouchMouseFilterTests
     }
 }
 
-public class PadIntentTests
+public class PadReaderTests
 {
-    [Theory]
-    [InlineData(false, 0f, false, false, false)]
-    [InlineData(true, 0f, false, false, true)]
-    [InlineData(false, 0.9f, false, false, true)]
-    [InlineData(false, 0.3f, false, false, false)]   // a trigger resting lightly is not a tap
-    public void A_or_a_pulled_right_trigger_is_the_tap(bool a, float trigger, bool b, bool start, bool tap)
+    [Fact]
+    public void Two_pads_read_as_one_with_the_furthest_push()
     {
-        var p = PadIntent.Of(a, trigger, b, start);
-        Assert.Equal(tap, p.Tap);
+        var a = new Tumblo.Engine.GamePadState { buttons = PadButton.A, leftStick = new(0.2f, 0f), rightTrigger = 0.1f };
+        var b = new Tumblo.Engine.GamePadState { buttons = PadButton.B, leftStick = new(0f, -0.9f), rightTrigger = 0.8f };
+        var m = PadReader.Merge(a, b);
+        Assert.Equal(PadButton.A | PadButton.B, m.buttons);
+        Assert.Equal(new System.Numerics.Vector2(0f, -0.9f), m.leftStick);
+        Assert.Equal(0.8f, m.rightTrigger);
     }
 }
 

@@ -42,6 +42,8 @@ public static class PopupKit
         go.layer = GameLayers.UI;
         go.rectTransform!.Stretch();
         group = go.AddComponent<CanvasGroup>();
+        // While it shows, keys and the pad move only among its own buttons.
+        go.AddComponent<FocusScope>();
         var dim = UiBuild.Node("dim", go.transform);
         dim.rectTransform!.Stretch();
         var img = dim.AddComponent<Image>();
@@ -124,6 +126,8 @@ public static class PopupKit
         img.sprite = Ui("btn_close");
         var btn = go.AddComponent<Button>();
         btn.targetGraphic = img;
+        // The ring first shows on the popup's own buttons, not on its corner.
+        btn.focusPriority = -1;
         btn.onClick.AddListener(onClick);
         return btn;
     }

@@ -28,10 +28,14 @@ public partial class TutorialMgr
         var root = Node("root", canvasGo.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         root.rectTransform!.Stretch();
         scr.m_goTypeRoot = root;
+        // Keys and the pad follow the tour too: the lit control (or the tap-on catcher) is the one choice,
+        // so the first Enter or A presses it.
+        root.AddComponent<FocusScope>().pressOnFirstSubmit = true;
 
         scr.m_goMainMaskBlack = BuildMask(root.transform, ui);
 
         // The steps' tap catchers and paws lie over the mask, the message over them.
+        var catchers = new List<Button>();
         for (int i = 0; i < scr.m_goMainRoot.Length; i++)
         {
             var step = TutorialStep.Main[i];
@@ -45,7 +49,9 @@ public partial class TutorialMgr
                 var img = catcher.AddComponent<Image>();
                 img.sprite = ui?.GetSprite("white");
                 img.color = Color.white.WithAlpha(0f);
-                catcher.AddComponent<Button>().onClick.AddListener(() => scr.NextMainTutorial(grade));
+                var onward = catcher.AddComponent<Button>();
+                onward.onClick.AddListener(() => scr.NextMainTutorial(grade));
+                catchers.Add(onward);
             }
             if (step.Focus != TutorialFocus.None) BuildPointer(go.transform, ui);
             go.SetActive(false);
@@ -58,6 +64,8 @@ public partial class TutorialMgr
         scr.m_goBooster = booster;
 
         var msg = Node("obj_txtMsg", root.transform, new Vector2(0.5f, 1f), InGameMessagePos, MessageSize);
+        // The ring goes round the message of a step that moves on with a tap, where its arrow is.
+        foreach (var c in catchers) c.focusFrame = msg.rectTransform;
         var bubble = msg.AddComponent<Image>();
         bubble.sprite = ui?.GetSprite("msg_bubble");
         bubble.type = ImageType.Sliced;
@@ -83,6 +91,7 @@ public partial class TutorialMgr
         var pawDown = Node("paw", tap.transform, new Vector2(0.5f, 0.5f), new Vector2(30f, -30f), new Vector2(150f, 150f));
         UiBuild.Picture(pawDown, ui?.GetSprite("tutorial_paw"));
         scr.m_goInGameRoot = [paw, tap];
+        scr.m_goHintKey = BuildKeyHint(root.transform, scr);
 
         canvasGo.AddComponent<TutorialSpotlight>().setUp(scr);
         root.SetActive(false);
@@ -113,6 +122,22 @@ public partial class TutorialMgr
         mask.SetActive(false);
         return mask;
     }
+
+    /// <summary>Beside the first round's paw, the key or button that jumps when the keyboard or the pad leads.</summary>
+    static GameObject BuildKeyHint(Transform parent, TutorialMgr scr)
+    {
+        var go = Node("hint_key", parent, new Vector2(0.5f, 0.5f), KeyHintPos, new Vector2(230f, 120f));
+        var cap = UiBuild.Picture(go, null, ImageType.Sliced);
+        scr.m_imgHintKey = cap;
+        var label = PopupKit.Label(go.transform, "txt_key", new Vector2(0f, 8f), new Vector2(210f, 90f), 46f, PopupKit.Ink);
+        label.wrap = false;
+        scr.m_txtHintKey = label;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Left of the paw, at its height.</summary>
+    static readonly Vector2 KeyHintPos = new(40f, -640f);
 
     /// <summary>A paw pressing the lit control, with a ring that spreads from the press.</summary>
     static void BuildPointer(Transform parent, SpriteAtlas? ui)

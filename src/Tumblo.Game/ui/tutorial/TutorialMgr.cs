@@ -30,6 +30,13 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
     public Text? m_txtMsg;
     /// <summary>The little bobbing arrow in the message box of a step that moves on with a tap.</summary>
     public GameObject? m_goNextMark;
+    /// <summary>The key cap or pad button beside the first round's paw, and its label.</summary>
+    public GameObject? m_goHintKey;
+    public Image? m_imgHintKey;
+    public Text? m_txtHintKey;
+    /// <summary>The message's key as asked; the text shown may be its keyboard or pad form.</summary>
+    string? m_strMsgKey;
+    InputDevice m_eMsgDevice;
 
     public Tutorial m_eType = Tutorial.End;
     LcTimer? m_scrTimer;
@@ -167,6 +174,28 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
     {
         // The round is frozen while the hint shows, so the blink runs on real time.
         if (m_eType == Tutorial.InGame && m_scrTimer is not null && m_scrTimer.IsPlaying) m_scrTimer.TickRealTime();
+        // A prompt that names a control follows the device the player picks up.
+        if (m_strMsgKey is string key && Input.lastDevice != m_eMsgDevice) SetMessage(key);
+        ShowKeyHint();
+    }
+
+    /// <summary>The first round's tap hint shows Space or A beside the paw while the keyboard or the pad leads.</summary>
+    void ShowKeyHint()
+    {
+        var hint = m_goHintKey;
+        if (hint == null) return;
+        var device = Input.lastDevice;
+        bool show = m_eType == Tutorial.InGame && m_scrTimer is not null && device != InputDevice.Pointer;
+        if (hint.activeSelf != show) hint.SetActive(show);
+        if (!show) return;
+        var atlas = Resources.Load<SpriteAtlas>(FocusRing.AtlasPath);
+        if (m_imgHintKey != null) m_imgHintKey.sprite = atlas?.GetSprite(device == InputDevice.Pad ? "pad_button_a" : "key_cap");
+        if (m_txtHintKey != null)
+        {
+            m_txtHintKey.text = device == InputDevice.Pad ? "A" : TableData.getStringData("UI_Key_Space") ?? "Space";
+            m_txtHintKey.color = device == InputDevice.Pad ? Color.white : PopupKit.Ink;
+        }
+        if (hint.rectTransform is RectTransform rt) rt.sizeDelta = device == InputDevice.Pad ? new System.Numerics.Vector2(120f, 120f) : new System.Numerics.Vector2(230f, 120f);
     }
 
     // ---- the main-screen tour ----
@@ -270,6 +299,8 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
 
     void SetMessage(string key)
     {
-        if (m_txtMsg != null) m_txtMsg.text = TableData.getStringData(key) ?? "";
+        m_strMsgKey = key;
+        m_eMsgDevice = Input.lastDevice;
+        if (m_txtMsg != null) m_txtMsg.text = TableData.getStringData(DevicePrompt.KeyFor(key, m_eMsgDevice)) ?? "";
     }
 }
