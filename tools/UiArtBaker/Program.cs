@@ -41,6 +41,7 @@ internal static class Program
             (BoardAtlas.Name, BoardAtlas.Build),
             (LogoAtlas.Name, LogoAtlas.Build),
             (ChallengeAtlas.Name, ChallengeAtlas.Build),
+            (FocusAtlas.Name, FocusAtlas.Build),
         };
         LogoAtlas.AssetsDir = assets;
         var written = new List<PackedAtlas>();

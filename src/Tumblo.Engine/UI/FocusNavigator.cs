@@ -18,6 +18,13 @@ public sealed class FocusScope : Component
     /// <summary>With no ring up, a press goes straight to the control the ring would show on (the scope leaves one choice).</summary>
     public bool pressOnFirstSubmit { get; set; }
 
+    /// <summary>
+    /// A press this soon after the scope came up is not taken: a player still hammering the jump key as a
+    /// popup opens over the round must not answer it unread.
+    /// </summary>
+    public const float SubmitGuardSeconds = 0.5f;
+    internal double m_shownAt = double.NegativeInfinity;
+
     protected internal override void OnEnable() => FocusNavigator.Register(this);
     protected internal override void OnDisable() => FocusNavigator.Unregister(this);
 }
@@ -85,6 +92,7 @@ public static class FocusNavigator
         s_candidates.Clear();
         s_history.Clear();
         s_current = null;
+        s_topScope = null;
         s_held = null;
         ringVisible = false;
         suspended = false;
@@ -108,25 +116,29 @@ public static class FocusNavigator
         bool tab = Input.GetKeyDown(KeyCode.Tab);
         bool back = tab && Input.GetKey(KeyCode.LeftShift);
         bool submit = Input.GetKeyboardKeyDown(KeyCode.Return) || Input.GetKeyboardKeyDown(KeyCode.Space) || Input.GetPadButtonDown(PadButton.A);
-        int page = Input.GetPadButtonDown(PadButton.RightShoulder) || Input.GetKeyDown(KeyCode.PageDown) ? 1
-            : Input.GetPadButtonDown(PadButton.LeftShoulder) || Input.GetKeyDown(KeyCode.PageUp) ? -1 : 0;
 
         // A field being typed into keeps its keys; Tab and up/down leave it.
         if (EventSystem.currentSelectedGameObject is GameObject typing)
         {
             submit = false;
-            page = 0;
             if (dir is FocusDirection.Left or FocusDirection.Right) dir = null;
             if (dir is null && !tab) return;
             typing.GetComponent<InputField>()?.DeactivateInputField();
         }
-        bool asked = dir is not null || tab || submit || page != 0;
+        // Which scope is on top is followed every frame, so its guard counts from when it came up.
+        var scope = TopScope();
+        bool asked = dir is not null || tab || submit;
         if (!asked && !ringVisible) return;
         // Nothing pressed: only see that the ring's control is still there.
         if (!asked && current is Selectable still && IsReachable(still)) return;
 
         Gather();
-        var scope = TopScope();
+        if (submit && scope is not null && Time.RealTime - scope.m_shownAt < FocusScope.SubmitGuardSeconds)
+        {
+            ConsumeSubmit();
+            submittedThisFrame = false;
+            return;
+        }
         if (current is not Selectable cur || !s_candidates.Contains(cur))
         {
             if (current is Selectable lost && !s_history.Contains(lost)) Remember(lost);
@@ -141,11 +153,10 @@ public static class FocusNavigator
 
         if (!ringVisible)
         {
-            if (dir is not null || tab || page != 0)
+            if (dir is not null || tab)
             {
                 ringVisible = true;
                 ConsumeMoves();
-                if (page != 0) Page(page);
                 return;
             }
             if (submit && scope is not null)
@@ -163,7 +174,6 @@ public static class FocusNavigator
             ConsumeSubmit();
             return;
         }
-        if (page != 0) { Page(page); return; }
         if (tab) { Step(back ? -1 : 1); ConsumeMoves(); return; }
         if (dir is FocusDirection d)
         {
@@ -278,6 +288,20 @@ public static class FocusNavigator
 
     /// <summary>The scope drawn on top among those that show and take taps, or null.</summary>
     static FocusScope? TopScope()
+    {
+        var top = FindTopScope();
+        // Note when a scope comes to the top, for its guard against presses meant for what was there before.
+        if (!ReferenceEquals(top, s_topScope))
+        {
+            if (top is not null) top.m_shownAt = Time.RealTime;
+            s_topScope = top;
+        }
+        return top;
+    }
+
+    static FocusScope? s_topScope;
+
+    static FocusScope? FindTopScope()
     {
         FocusScope? top = null;
         for (int i = s_scopes.Count - 1; i >= 0; i--)
@@ -432,18 +456,6 @@ public static class FocusNavigator
             if (score < bestScore) { bestScore = score; best = c; }
         }
         return best;
-    }
-
-    static void Page(int by)
-    {
-        if (s_current is not Selectable from) return;
-        var d = by > 0 ? FocusDirection.Right : FocusDirection.Left;
-        for (Transform? t = from.transform; t is not null; t = t.m_parent)
-        {
-            var comps = t.m_gameObject.m_components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is IFocusEdgeHandler h && comps[i].m_live && h.OnFocusEdge(from, d)) return;
-        }
     }
 
     /// <summary>Left and right change a horizontal slider by a tenth (or one, for whole numbers).</summary>

@@ -198,8 +198,8 @@ public partial class PlayShop : Singleton<PlayShop>
     {
         if (isGetItem && !isGetUIClose)
         {
-            // The back key closes a result like a tap does; it never leaves the shop mid-draw.
-            if (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Space))
+            // The back key, Space and Enter close a result like a tap does; it never leaves the shop mid-draw.
+            if (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return))
                 isGetUIClose = true;
         }
     }
