@@ -13,8 +13,16 @@ public class FocusProbe(ITestOutputHelper o)
     {
         using var r = new RoundHost(5);
         r.Host.Seconds(1f);
+        r.StartRound();
+        r.Host.Seconds(6f);
+        r.WaitRoundEnd();
+        r.Host.Seconds(3f);
+        o.WriteLine("room " + PlayRoom.Instance.ROOM_TYPE);
         foreach (var s in FocusNavigator.InReadingOrder()) o.WriteLine(s.gameObject.name + " " + FocusNavigator.FrameOfPublic(s));
-        r.Host.PressKey(KeyCode.Down);
-        o.WriteLine("cur " + FocusNavigator.current?.gameObject.name + " ring " + FocusNavigator.ringVisible);
+        var slot = UI_RoomInven.Instance.m_listItem_Unit[0];
+        var rt = slot.rectTransform;
+        o.WriteLine("slot rect " + rt.GetScreenRect() + " active " + slot.gameObject.activeInHierarchy);
+        var hit = EventSystem.RaycastTop(rt.GetScreenRect().center);
+        o.WriteLine("hit " + hit?.name + " parent " + hit?.transform.parent?.gameObject.name);
     }
 }

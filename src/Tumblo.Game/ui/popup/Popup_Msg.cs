@@ -79,7 +79,9 @@ public class Popup_Msg : UIPopup
 
         var two = Group(panel.transform, "btn_two");
         PopupKit.TextButton(two.transform, "btn_ok", "btn_green", new Vector2(-190f, btnY.Y), size, scr.Event_Ok, out var twoOk);
-        PopupKit.TextButton(two.transform, "btn_close", "btn_gray", new Vector2(190f, btnY.Y), size, scr.Event_Close, out var twoClose);
+        var twoCloseBtn = PopupKit.TextButton(two.transform, "btn_close", "btn_gray", new Vector2(190f, btnY.Y), size, scr.Event_Close, out var twoClose);
+        // A question (quit?) offers the safe answer first: Escape then Enter must not quit.
+        twoCloseBtn.focusPriority = 1;
         scr.m_txtTwoBtnOkClose[0] = twoOk;
         scr.m_txtTwoBtnOkClose[1] = twoClose;
 
