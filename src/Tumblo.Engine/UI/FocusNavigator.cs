@@ -424,11 +424,11 @@ public static class FocusNavigator
     }
 
     /// <summary>
-    /// The nearest control that lies that way. Its middle must lie past the middle of this one's far half
-    /// (a big button's neighbour that only pokes out a little above it is beside it, not above it); when
-    /// nothing does, any control whose middle lies that way will do, if it is no further beside than that way. Scored by the distance along the way
-    /// plus three times the gap across it, so a control in the same row or column wins over a nearer one
-    /// off to the side.
+    /// The nearest control that lies that way. Its middle must lie past this one's edge
+    /// (a big button's neighbour that only pokes out a little above it is beside it, not above it) and it
+    /// may be no further beside than that way; when nothing does, a control level with this one whose
+    /// middle lies that way will do. Scored by the distance along the way plus five times the gap across
+    /// it, so a control in the same row or column wins over a nearer one off to the side.
     /// </summary>
     public static Selectable? Nearest(Selectable from, FocusDirection d, IReadOnlyList<Selectable> among) =>
         Nearest(from, d, among, strict: true) ?? Nearest(from, d, among, strict: false);
@@ -444,7 +444,7 @@ public static class FocusNavigator
             _ => new Vector2(1, 0),
         };
         bool vertical = d is FocusDirection.Up or FocusDirection.Down;
-        float beyond = strict ? (vertical ? r0.height : r0.width) * 0.25f : 1f;
+        float beyond = strict ? (vertical ? r0.height : r0.width) * 0.5f : 1f;
         Selectable? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < among.Count; i++)
@@ -458,9 +458,10 @@ public static class FocusNavigator
                 ? MathF.Max(0f, MathF.Max(r.xMin - r0.xMax, r0.xMin - r.xMax))
                 : MathF.Max(0f, MathF.Max(r.yMin - r0.yMax, r0.yMin - r.yMax));
             float across = vertical ? MathF.Abs(r.center.X - r0.center.X) : MathF.Abs(r.center.Y - r0.center.Y);
-            // Never more beside than that way: the edge of a grid turns its page instead of jumping to a corner.
-            if (gap > along) continue;
-            float score = along + 3f * gap + 0.25f * across;
+            // Never more beside than that way (the edge of a grid turns its page instead of jumping to a
+            // corner); the second look only takes controls level with this one.
+            if (gap > along || (!strict && gap > 0f)) continue;
+            float score = along + 5f * gap + 0.25f * across;
             if (score < bestScore) { bestScore = score; best = c; }
         }
         return best;
