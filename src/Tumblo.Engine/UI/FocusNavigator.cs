@@ -23,6 +23,8 @@ public sealed class FocusScope : Component
     /// popup opens over the round must not answer it unread.
     /// </summary>
     public const float SubmitGuardSeconds = 0.5f;
+    /// <summary>How long the guard lasts for this scope (0 for a menu the player unfolds with a press of their own).</summary>
+    public float guardSeconds { get; set; } = SubmitGuardSeconds;
     internal double m_shownAt = double.NegativeInfinity;
 
     protected internal override void OnEnable() => FocusNavigator.Register(this);
@@ -133,7 +135,7 @@ public static class FocusNavigator
         if (!asked && current is Selectable still && IsReachable(still)) return;
 
         Gather();
-        if (submit && scope is not null && Time.RealTime - scope.m_shownAt < FocusScope.SubmitGuardSeconds)
+        if (submit && scope is not null && Time.RealTime - scope.m_shownAt < scope.guardSeconds)
         {
             ConsumeSubmit();
             submittedThisFrame = false;
@@ -424,16 +426,18 @@ public static class FocusNavigator
     }
 
     /// <summary>
-    /// The nearest control that lies that way. Its middle must lie past this one's edge
-    /// (a big button's neighbour that only pokes out a little above it is beside it, not above it) and it
-    /// may be no further beside than that way; when nothing does, a control level with this one whose
-    /// middle lies that way will do. Scored by the distance along the way plus five times the gap across
-    /// it, so a control in the same row or column wins over a nearer one off to the side.
+    /// The nearest control that lies that way. Its middle must lie past this one's edge (a big button's
+    /// neighbour that only pokes out a little above it is beside it, not above it) and it may be no
+    /// further beside than that way. One level with this one (in the same row or column) comes first,
+    /// then any; when nothing qualifies, a level one whose middle merely lies that way will do. Scored by
+    /// the distance along the way, plus five times the gap across it and a quarter of the offset across.
     /// </summary>
     public static Selectable? Nearest(Selectable from, FocusDirection d, IReadOnlyList<Selectable> among) =>
-        Nearest(from, d, among, strict: true) ?? Nearest(from, d, among, strict: false);
+        Nearest(from, d, among, strict: true, level: true)
+        ?? Nearest(from, d, among, strict: true, level: false)
+        ?? Nearest(from, d, among, strict: false, level: true);
 
-    static Selectable? Nearest(Selectable from, FocusDirection d, IReadOnlyList<Selectable> among, bool strict)
+    static Selectable? Nearest(Selectable from, FocusDirection d, IReadOnlyList<Selectable> among, bool strict, bool level)
     {
         var r0 = FrameOf(from);
         var axis = d switch
@@ -460,7 +464,7 @@ public static class FocusNavigator
             float across = vertical ? MathF.Abs(r.center.X - r0.center.X) : MathF.Abs(r.center.Y - r0.center.Y);
             // Never more beside than that way (the edge of a grid turns its page instead of jumping to a
             // corner); the second look only takes controls level with this one.
-            if (gap > along || (!strict && gap > 0f)) continue;
+            if (gap > along || (level && gap > 0f)) continue;
             float score = along + 5f * gap + 0.25f * across;
             if (score < bestScore) { bestScore = score; best = c; }
         }

@@ -82,6 +82,8 @@ public partial class UI_Shop
         label.fontSize = 64f;
         scr.m_txtPurchase = label;
         scr.m_btnBuy = buy;
+        // Keys and the pad come into the shop on the draw.
+        buy.focusPriority = 1;
         scr.m_goBuy = buy.gameObject;
 
         // The price under the label: the fish mark and the number.

@@ -133,7 +133,11 @@ public partial class UI_Main
         panelImg.raycastTarget = true;
 
         Vector2 At(int i) => new(0f, -top - step * (i + 0.5f));
-        RoundButton(panel.transform, "btn_options", ui("btn_options"), new Vector2(0.5f, 1f), At(0), MenuButton, scr.Event_Option);
+        var options = RoundButton(panel.transform, "btn_options", ui("btn_options"), new Vector2(0.5f, 1f), At(0), MenuButton, scr.Event_Option);
+        // Unfolded from the keyboard, the menu takes the focus on its first button.
+        var scope = menu.AddComponent<FocusScope>();
+        scope.firstSelected = options.GetComponent<Button>();
+        scope.guardSeconds = 0f;
         var rank = RoundButton(panel.transform, "btn_ranking", ui("btn_ranking"), new Vector2(0.5f, 1f), At(1), MenuButton, scr.Event_Rank);
         scr.m_goRankBlock = SignInCover(scr, rank.transform, main);
         var history = RoundButton(panel.transform, "btn_achievements", ui("btn_achievements"), new Vector2(0.5f, 1f), At(2), MenuButton, scr.Event_Hestory);
