@@ -237,19 +237,19 @@ public class BoardTests
     }
 
     [Fact]
-    public void The_arrow_keys_flick_the_board_and_the_back_key_leaves_a_detail_page_before_anything_else()
+    public void The_page_keys_flick_the_board_and_the_back_key_leaves_a_detail_page_before_anything_else()
     {
         using var b = new BoardHost();
-        b.Host.PressKey(KeyCode.Right);
+        b.Host.PressKey(KeyCode.PageDown);
         b.SettlePage();
         Assert.Equal(2, Board.m_nCurPage);
-        b.Host.PressKey(KeyCode.Left);
+        b.Host.PressKey(KeyCode.PageUp);
         b.SettlePage();
         Assert.Equal(1, Board.m_nCurPage);
 
         Board.setPlayDetailPage(TableData.getItemDataRow(ScoreCat)!);
         var first = Board.m_scrDetail!.ITEM_ROW;
-        b.Host.PressKey(KeyCode.Right);
+        b.Host.PressKey(KeyCode.PageDown);
         Assert.NotSame(first, Board.m_scrDetail.ITEM_ROW);
         b.Host.PressKey(KeyCode.Escape);
         Assert.False(Board.m_scrDetail.IsPlay);
