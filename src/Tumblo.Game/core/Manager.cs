@@ -378,6 +378,8 @@ public partial class Manager : Singleton<Manager>
             result.Event_Close();
             return;
         }
+        // In a live round the back key pauses (on the card it resumes, as the card's close).
+        if (RoundPause.Instance.TryPauseFromBackKey()) return;
         if (!GLOBAL.bIsEscape) return;
         switch (GLOBAL.eFlowState)
         {
