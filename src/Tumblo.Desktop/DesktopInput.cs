@@ -78,6 +78,13 @@ public sealed class DesktopInput
             }
     }
 
+    /// <summary>Without the focus no key-up comes: a key held when the focus left is not held any more.</summary>
+    public void ForgetHeldKeys()
+    {
+        m_held.Clear();
+        m_ctrlHeld = m_altHeld = m_shiftHeld = false;
+    }
+
     void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
         m_held.Remove(e.Key);

@@ -41,6 +41,7 @@ public partial class Popup_Option : UIPopup
         if (m_txtVersion != null) m_txtVersion.text = string.Format(CultureInfo.InvariantCulture, "ver_{0}", Services.Device.AppVersion);
         setSoundControls();
         setVibeMarkers();
+        setDisplayControls();
         setLanguageTexts();
         setPage(PageType.Main);
         if (m_goDeviceType[0] is GameObject a) a.SetActive(true);
