@@ -167,7 +167,10 @@ public sealed class InputField : Selectable, IPointerClickHandler
         e.Clear().Append(m_text);
         int caret = caretPosition;
         bool moved = false, submit = false;
-        bool sawBackspace = false, sawReturn = false;
+        bool sawReturn = false;
+        // A host may send Backspace both as a key and as a character: one press deletes once, so the
+        // characters count only where no Backspace key came.
+        bool backspaceKeys = HasKey(events, KeyCode.Backspace), sawBackspace = backspaceKeys;
         for (int i = 0; i < events.Count && !submit; i++)
         {
             var ev = events[i];
@@ -175,7 +178,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
             if (ev.IsCharacter)
             {
                 char c = ev.character;
-                if (c == '\b') { sawBackspace = true; Apply(e, KeyCode.Backspace, false, ref caret); moved = true; }
+                if (c == '\b')
+                {
+                    if (backspaceKeys) continue;
+                    sawBackspace = true;
+                    Apply(e, KeyCode.Backspace, false, ref caret);
+                    moved = true;
+                }
                 else if (c == '\r' || c == '\n') submit = true;
                 else if (char.IsHighSurrogate(c) && i + 1 < events.Count && events[i + 1].IsCharacter && char.IsLowSurrogate(events[i + 1].character))
                 {
@@ -186,10 +195,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
                 else { InsertText(e, c.ToString(), ref caret); moved = true; }
                 continue;
             }
-            // A host may send Backspace both as a key and as a character: one press deletes once.
-            if (ev.key == KeyCode.Backspace && sawBackspace) continue;
             if (ev.key == KeyCode.Return) { sawReturn = true; submit = true; continue; }
-            if (ev.key == KeyCode.Backspace) sawBackspace = true;
             if (Apply(e, ev.key, ev.ctrl, ref caret)) { moved = true; StartRepeat(ev.key); }
         }
         // A host that only reports key states: the moment a key goes down is its one press.
@@ -209,6 +215,12 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (!submit) return;
         DeactivateInputField();
         onSubmit.Invoke(m_text);
+    }
+
+    static bool HasKey(IReadOnlyList<KeyEvent> events, KeyCode k)
+    {
+        for (int i = 0; i < events.Count; i++) if (events[i].key == k && !events[i].IsCharacter && !events[i].IsPaste) return true;
+        return false;
     }
 
     static bool HasKeyEvents(IReadOnlyList<KeyEvent> events)

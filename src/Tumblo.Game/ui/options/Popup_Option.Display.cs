@@ -87,7 +87,7 @@ public partial class Popup_Option
         for (int i = 0; i < WindowScales.Length; i++)
         {
             int n = i;
-            var btn = PopupKit.TextButton(size.transform, "btn_scale_" + i, "btn_blue", new Vector2(95f + i * 140f, 0f), new Vector2(130f, 112f), () => Event_WindowScale(n), out var label);
+            var btn = PopupKit.TextButton(size.transform, "btn_scale_" + i, "btn_blue", new Vector2(65f + i * 140f, 0f), new Vector2(130f, 112f), () => Event_WindowScale(n), out var label);
             label.text = s_scaleNames[i];
             label.fontFace = FontFace.Latin;
             label.fontSize = 40f;
