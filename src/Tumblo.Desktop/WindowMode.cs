@@ -210,25 +210,31 @@ public sealed class WindowMode : IDisplayService
         Debug.Log("window size " + w + "x" + h);
     }
 
-    /// <summary>The picture must match the window the player sees. A full screen that did not take is
-    /// tried by hand once; after that the drawing follows the window's real size.</summary>
+    /// <summary>The picture must match the window the player sees. A full screen that did not fill the
+    /// screen is tried by hand once; after that the game stays a window, drawn at the window's real size.</summary>
     void CheckRealSize()
     {
         if (X11Geometry.Size(m_window.Handle) is not (int w, int h) || w <= 0 || h <= 0) return;
         var pp = m_graphics.GraphicsDevice.PresentationParameters;
+        if (m_graphics.IsFullScreen || m_byHand)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            bool fills = w == mode.Width && h == mode.Height;
+            if (!fills)
+            {
+                Debug.Log("full screen asked, but the window is " + w + "x" + h + " on a " + mode.Width + "x" + mode.Height + " screen");
+                if (m_graphics.IsFullScreen)
+                {
+                    FullByHand();
+                    return;
+                }
+                Debug.Log("full screen is not possible here; staying a window");
+                m_byHand = false;
+                SdlNative.SetBordered(m_window.Handle, true);
+            }
+        }
         if (w == pp.BackBufferWidth && h == pp.BackBufferHeight) return;
-        Debug.Log("the window is " + w + "x" + h + " but the picture " + pp.BackBufferWidth + "x" + pp.BackBufferHeight);
-        if (m_graphics.IsFullScreen)
-        {
-            FullByHand();
-            return;
-        }
-        if (m_byHand)
-        {
-            Debug.Log("full screen is not possible here; staying a window");
-            m_byHand = false;
-            SdlNative.SetBordered(m_window.Handle, true);
-        }
+        Debug.Log("the window is " + w + "x" + h + " but the picture " + pp.BackBufferWidth + "x" + pp.BackBufferHeight + ": drawn at the window's size");
         Change(() =>
         {
             m_graphics.PreferredBackBufferWidth = w;
