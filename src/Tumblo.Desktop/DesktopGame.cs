@@ -204,12 +204,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         m_mode.Update();
         m_mode.Watch(m_framesDrawn);
         if ((m_framesDrawn & 31) == 0) m_mode.Track();
-        if (Environment.GetEnvironmentVariable("TUMBLO_WINDOW_TRACE") == "1" && (m_framesDrawn % 60) == 0)
-        {
-            var (sw, sh) = SdlNative.WindowSize(Window.Handle);
-            var pp0 = GraphicsDevice.PresentationParameters;
-            Debug.Log($"window trace: active={IsActive} flags=0x{SdlNative.WindowFlags(Window.Handle):x} client={Window.ClientBounds} sdl={sw}x{sh} back={pp0.BackBufferWidth}x{pp0.BackBufferHeight} full={m_graphics.IsFullScreen}");
-        }
         UpdateScreenSize();
         m_measuring = m_options.Stats && m_framesDrawn >= WarmupFrames;
         if (m_measuring)
