@@ -30,10 +30,20 @@ public class RoundPause : Singleton<RoundPause>
     public PauseState State => m_eState;
     public bool IsPaused => m_eState != PauseState.Running;
 
-    /// <summary>A round is live: started, not yet crashed past the revive offer.</summary>
-    public static bool IsRoundLive =>
-        GLOBAL.eFlowState == ED.FlowState.Play
-        && GLOBAL.eInGameState is ED.InGameState.Play or ED.InGameState.Booster or ED.InGameState.Revive;
+    /// <summary>A round is live: started, and not past the revive offer (the offers after it have no clock).</summary>
+    public static bool IsRoundLive
+    {
+        get
+        {
+            if (GLOBAL.eFlowState != ED.FlowState.Play) return false;
+            var state = GLOBAL.eInGameState;
+            if (state is ED.InGameState.Play or ED.InGameState.Booster) return true;
+            if (state != ED.InGameState.Revive) return false;
+            // A declined revive leaves the state at Revive while the double-fish and gift offers show.
+            var popups = UIPopupMgr.Instance;
+            return !popups.IsEnable(PopupType.DoubleFish) && !popups.IsEnable(PopupType.GiftBoxAD) && !popups.IsEnable(PopupType.GetResult);
+        }
+    }
 
     protected override void Update()
     {

@@ -172,4 +172,21 @@ public class PauseTests
         Assert.Same(card, Mgr.GetOpenPopup());
         Assert.Equal(RoundPause.PauseState.Paused, Pause.State);
     }
+
+    [Fact]
+    public void The_offers_after_a_declined_revive_are_not_paused()
+    {
+        using var r = new RoundHost(7);
+        r.StartRound();
+        r.Account.CUR_SCORE = 12;
+        r.Game.m_nTotalFish = 20;
+        Assert.True(r.Host.RunUntil(() => Mgr.GetOpenPopup() is Popup_Revive p && p.m_goCloseBtn!.activeSelf, 900), "no revive offer");
+        ((Popup_Revive)Mgr.GetOpenPopup()!).Event_Close();
+        Assert.True(r.Host.RunUntil(() => Mgr.GetOpenPopup() is Popup_DoubleFish, 300), "no double-fish offer");
+        r.Host.Window(focused: false);
+        r.Host.Frame(10);
+        Assert.False(Pause.IsPaused);
+        Assert.IsType<Popup_DoubleFish>(Mgr.GetOpenPopup());
+        r.Host.Window(focused: true);
+    }
 }
