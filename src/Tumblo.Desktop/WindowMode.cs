@@ -17,6 +17,8 @@ public sealed class WindowMode : IDisplayService
     public const int ReferenceHeight = DesktopGame.DefaultHeight;
     /// <summary>Frames the X server gets to carry out a change before its result is checked.</summary>
     const int SettleFrames = 12;
+    /// <summary>Room left above a window for the title bar a window manager adds.</summary>
+    const int TitleBar = 40;
 
     readonly GraphicsDeviceManager m_graphics;
     readonly GameWindow m_window;
@@ -201,7 +203,7 @@ public sealed class WindowMode : IDisplayService
             m_graphics.ApplyChanges();
             // Grown from where it stands, but kept on the screen.
             int x = Math.Clamp(pos.X, 0, Math.Max(0, mode.Width - w));
-            int y = Math.Clamp(pos.Y, 0, Math.Max(0, mode.Height - h));
+            int y = Math.Clamp(pos.Y, 0, Math.Max(0, mode.Height - h - TitleBar));
             m_window.Position = new Point(x, y);
         });
         m_windowed = new WindowPlacement(m_window.Position.X, m_window.Position.Y, w, h);

@@ -36,6 +36,8 @@ public class RoundPause : Singleton<RoundPause>
         get
         {
             if (GLOBAL.eFlowState != ED.FlowState.Play) return false;
+            // The opening zoom runs on the round's clock too: a pause holds it.
+            if (PlayGame.Current is PlayGame g && g.IsPlayStartEffect) return true;
             var state = GLOBAL.eInGameState;
             if (state is ED.InGameState.Play or ED.InGameState.Booster) return true;
             if (state != ED.InGameState.Revive) return false;

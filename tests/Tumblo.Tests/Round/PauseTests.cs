@@ -189,4 +189,22 @@ public class PauseTests
         Assert.IsType<Popup_DoubleFish>(Mgr.GetOpenPopup());
         r.Host.Window(focused: true);
     }
+
+    [Fact]
+    public void A_pause_during_the_opening_zoom_holds_it_and_the_round_starts_after_the_count_in()
+    {
+        using var r = new RoundHost(5);
+        r.PressPlay();
+        Assert.True(r.Host.RunUntil(() => r.Game.IsPlayStartEffect, 600));
+        r.Host.Frame(10);
+        r.Host.PressKey(KeyCode.P);
+        Assert.True(Pause.IsPaused);
+        float size = r.Game.m_cam2dFront!.orthographicSize;
+        r.Host.Seconds(3f);
+        Assert.Equal(size, r.Game.m_cam2dFront.orthographicSize);
+        Assert.True(r.Game.IsPlayStartEffect);
+        r.Host.PressKey(KeyCode.Escape);
+        r.Host.Frame(CountInFrames);
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play && !r.Game.IsPlayStartEffect, 120));
+    }
 }
