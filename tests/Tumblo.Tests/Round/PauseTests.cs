@@ -207,4 +207,21 @@ public class PauseTests
         r.Host.Frame(CountInFrames);
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play && !r.Game.IsPlayStartEffect, 120));
     }
+
+    [Fact]
+    public void Escape_pauses_the_first_round_on_its_prompt_too_and_the_prompt_is_still_there_after()
+    {
+        using var r = new RoundHost(61, returning: false);
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600));
+        Assert.True(r.Host.RunUntil(() => r.Account.m_nTutorialInGame == 1, 900), "the first hint never came");
+        r.Host.PressKey(KeyCode.Escape);
+        Assert.IsType<Popup_Pause>(Mgr.GetOpenPopup());
+        r.Host.PressKey(KeyCode.Escape);
+        r.Host.Frame(CountInFrames);
+        Assert.False(Pause.IsPaused);
+        Assert.Equal(1, r.Account.m_nTutorialInGame);
+        r.Host.Seconds(1.1f);
+        r.Tap();
+        r.WaitLanded(1);
+    }
 }
