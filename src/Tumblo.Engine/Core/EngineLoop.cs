@@ -87,6 +87,8 @@ public static class EngineLoop
         Graphics.Reset();
         Input.Reset();
         UI.FocusNavigator.Reset();
+        AppWindow.Reset();
+        UI.PointerCursor.Reset();
         Time.Reset();
         Physics2D.Reset();
         Animation.ResetAll();

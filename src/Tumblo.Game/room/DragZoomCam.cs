@@ -264,6 +264,13 @@ public class DragZoomCam : Component
         if (touchTimer > DragHideSeconds) DragZoomDisableObject?.Invoke(true);
     }
 
+    protected override void Update()
+    {
+        // The room is held by the pointer: the host shows a grab pointer for it.
+        if (m_bIsPressedPlay && Input.touchCount == 1 && !Input.GetTouch(0).synthetic) Tumblo.Engine.UI.PointerCursor.RequestGrab();
+        PanAndZoomByKeys();
+    }
+
     public void OnRelease()
     {
         m_bIsPressedPlay = false;
@@ -281,7 +288,7 @@ public class DragZoomCam : Component
     /// <summary>Stick wobble at rest.</summary>
     public const float StickDeadZone = 0.2f;
 
-    protected override void Update()
+    void PanAndZoomByKeys()
     {
         if (!isEnable || m_cam is null || m_bIsAutoMove || !RoomTakesTouches) return;
         float dt = Time.unscaledDeltaTime;

@@ -39,9 +39,18 @@ public sealed class FocusRing : Component
         return scr;
     }
 
-    /// <summary>A round in play takes Space and the pad's A as the jump; its popups take the focus again.</summary>
-    public static bool IsRoundInPlay() =>
-        GLOBAL.eFlowState == ED.FlowState.Play && !UIPopupMgr.Instance.IsOpenPopup();
+    /// <summary>
+    /// A round takes Space and the pad's A as the jump: while the cat can jump and the round is not paused,
+    /// whatever else shows, and after it (the result card) while no popup shows. The revive offer, the
+    /// pause card and the offers after a crash take the focus.
+    /// </summary>
+    public static bool IsRoundInPlay()
+    {
+        if (GLOBAL.eFlowState != ED.FlowState.Play) return false;
+        bool jumping = GLOBAL.eInGameState is ED.InGameState.Play or ED.InGameState.Booster;
+        if (jumping && !RoundPause.Instance.IsPaused) return true;
+        return !UIPopupMgr.Instance.IsOpenPopup();
+    }
 
     protected override void Update() => FocusNavigator.suspended = IsRoundInPlay();
 

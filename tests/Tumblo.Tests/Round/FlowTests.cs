@@ -44,8 +44,8 @@ public class FlowTests
             // The round is frozen and taps are ignored for a second.
             r.Host.Frame(20);
             Assert.Equal(x, box.transform.localPosition.X);
-            // The hint says what to do: tap first, then when to tap.
-            var hint = TableData.getStringData(prompt == 1 ? "Sys_Tutorial_Screen_Touch" : "Sys_Tutorial_InGame_Guid")!;
+            // The hint says what to do: tap first (naming Space, the key this player uses), then when to tap.
+            var hint = TableData.getStringData(DevicePrompt.KeyFor(prompt == 1 ? "Sys_Tutorial_Screen_Touch" : "Sys_Tutorial_InGame_Guid"))!;
             string firstWords = hint.Split('\n')[0][..12];
             Assert.Contains(r.Host.Draw().Texts(), t => t.StartsWith(firstWords, StringComparison.Ordinal));
             r.Tap();
