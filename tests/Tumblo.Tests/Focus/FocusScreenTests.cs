@@ -211,3 +211,27 @@ public class FocusScreenTests
         Assert.Equal("btn_shop", Current);
     }
 }
+
+public class FocusPauseTests
+{
+    [Fact]
+    public void In_a_round_Space_is_the_jump_and_the_pause_card_takes_the_pad()
+    {
+        using var r = new RoundHost(66);
+        r.StartRound();
+        r.Host.PressPad(PadButton.DPadDown);
+        Assert.False(FocusNavigator.ringVisible);   // no ring in a round
+        r.Host.PressPad(PadButton.Start);
+        Assert.True(r.Host.RunUntil(() => UIPopupMgr.Instance.GetOpenPopup() is Popup_Pause, 30), "Start did not pause");
+        r.Host.Seconds(FocusScope.SubmitGuardSeconds + 0.1f);
+        r.Host.PressPad(PadButton.DPadDown);
+        Assert.True(FocusNavigator.ringVisible);
+        var card = UIPopupMgr.Instance.GetOpenPopup()!;
+        Assert.True(FocusNavigator.current!.transform.IsChildOf(card.transform));
+        Assert.Equal("btn_resume", FocusNavigator.current.gameObject.name);
+        r.Host.PressPad(PadButton.A);
+        Assert.True(r.Host.RunUntil(() => !RoundPause.Instance.IsPaused, 300), "A did not resume");
+        Assert.False(FocusNavigator.ringVisible);
+        Assert.Equal(ED.InGameState.Play, r.State);
+    }
+}
