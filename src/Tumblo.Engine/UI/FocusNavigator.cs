@@ -119,6 +119,14 @@ public static class FocusNavigator
         bool back = tab && Input.GetKey(KeyCode.LeftShift);
         bool submit = Input.GetKeyboardKeyDown(KeyCode.Return) || Input.GetKeyboardKeyDown(KeyCode.Space) || Input.GetPadButtonDown(PadButton.A);
 
+        // Typing at a field that has the ring types into it, from the first letter.
+        if (ringVisible && current is InputField field && !field.isFocused && field.IsInteractable()
+            && Input.inputString.Length > 0 && !char.IsWhiteSpace(Input.inputString[0]) && IsReachable(field))
+        {
+            field.ActivateInputField();
+            field.ProcessKeyboard();
+            return;
+        }
         // A field being typed into keeps its keys; Tab and up/down leave it.
         if (EventSystem.currentSelectedGameObject is GameObject typing)
         {

@@ -371,3 +371,35 @@ public class FocusNavigatorTests
         if (touch) Assert.True(Input.GetTouch(0).synthetic);
     }
 }
+
+public class FocusFieldTests
+{
+    [Fact]
+    public void Typing_at_a_field_in_the_ring_types_into_it_and_Tab_leaves_it()
+    {
+        var host = new HeadlessHost(540, 960);
+        var canvas = new GameObject("canvas", true).AddComponent<Canvas>();
+        var rt = Box("field", canvas.transform, 600, 120, 0, 200);
+        rt.gameObject.AddComponent<Image>();
+        var textRt = Box("text", rt, 560, 100);
+        var text = textRt.gameObject.AddComponent<Text>();
+        var field = rt.gameObject.AddComponent<InputField>();
+        field.textComponent = text;
+        var okRt = Box("ok", canvas.transform, 300, 120, 0, -200);
+        okRt.gameObject.AddComponent<Image>();
+        var ok = okRt.gameObject.AddComponent<Button>();
+        host.Frame();
+        host.PressKey(KeyCode.Tab);
+        Assert.Same(field, FocusNavigator.current);
+        host.Type("MEOW");
+        host.Frame();
+        Assert.True(field.isFocused);
+        Assert.Equal("MEOW", field.text);
+        // Left and right are the caret's now; Tab moves on.
+        host.PressKey(KeyCode.Left);
+        Assert.Same(field, FocusNavigator.current);
+        host.PressKey(KeyCode.Tab);
+        Assert.False(field.isFocused);
+        Assert.Same(ok, FocusNavigator.current);
+    }
+}
