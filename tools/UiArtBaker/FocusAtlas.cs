@@ -17,12 +17,13 @@ internal static class FocusAtlas
         // band and a white rim inside, all in a soft gold glow: the tour's ring, made bolder.
         s.Add(Sprite.Draw("focus_ring", 176, 176, "keyboard and pad focus outline round a control, nine-slice; tint its alpha to pulse", k =>
         {
-            var r = Geo.RRect(24, 24, 152, 152, 44);
-            using (var glow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 20, Color = Pal.WithA(Pal.Gold, 0.55f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 7f) })
+            var r = Geo.RRect(26, 26, 150, 150, 44);
+            using (var glow = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 30, Color = Pal.WithA(Pal.Gold, 0.6f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8f) })
                 k.C.DrawPath(r, glow);
-            k.Line(r, Pal.WithA(Pal.Line, 0.85f), 13);
-            k.Line(r, Pal.Butter, 8);
-            k.Line(Geo.RRect(27, 27, 149, 149, 41), SKColors.White, 2.5f);
+            k.Line(r, Pal.WithA(Pal.Line, 0.9f), 20);
+            k.Line(r, Pal.Butter, 13);
+            k.Line(r, Pal.Gold, 4);
+            k.Line(Geo.RRect(31, 31, 145, 145, 39), SKColors.White, 3.5f);
         }, border: [70, 70, 70, 70]));
         // A cream key cap with a deeper lower lip, like the kit's buttons; the key's name is a text over it.
         s.Add(Sprite.Draw("key_cap", 232, 124, "keyboard key cap for prompts (Space), nine-slice; the key's name is drawn over it", k =>
