@@ -25,8 +25,9 @@ mkdir -p "$work"
 
 echo "release: publishing Tumblo $version for linux-x64"
 game=$work/game
-dotnet publish src/Tumblo.Desktop/Tumblo.Desktop.csproj -c Release -r linux-x64 --self-contained true \
-  -p:PublishReadyToRun=true -o "$game" -v quiet -clp:ErrorsOnly -nologo
+# Self-contained and ReadyToRun (composite) come from the project file whenever a runtime is named.
+dotnet publish src/Tumblo.Desktop/Tumblo.Desktop.csproj -c Release -r linux-x64 -o "$game" -v quiet -clp:ErrorsOnly -nologo
+[ -f "$game/libcoreclr.so" ] && [ -f "$game/Tumblo.r2r.dll" ] || die "publish did not carry the runtime compiled ahead of time"
 [ -x "$game/Tumblo" ] && [ -f "$game/assets/Data/StringTable.txt" ] || die "publish left no game in $game"
 # LTTng tracing support; it links liblttng-ust, which a player's machine rarely has, and the runtime
 # runs without it.
