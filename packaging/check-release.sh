@@ -69,6 +69,8 @@ echo other >"$home/.local/share/icons/hicolor/48x48/apps/other.png"
 find "$home" ! -type d | sort >"$tmp/files-before"
 run_home() { env -u XDG_DATA_HOME -u XDG_CONFIG_HOME HOME="$home" "$@"; }
 run_home bash "$rel/install.sh" >"$tmp/install.out" || { cat "$tmp/install.out" || true; fail "install.sh"; }
+# Installing again (an upgrade) replaces the first install's files instead of refusing or doubling them.
+run_home bash "$rel/install.sh" >"$tmp/install.out" || { cat "$tmp/install.out" || true; fail "install.sh over an install"; }
 manifest=$home/.local/lib/tumblo/install-manifest.txt
 [ -f "$manifest" ] || fail "install.sh wrote no manifest"
 entry=$home/.local/share/applications/$app_id.desktop
@@ -82,7 +84,20 @@ find "$home" ! -type d | sort >"$tmp/placed"
 comm -13 "$tmp/files-before" "$tmp/placed" >"$tmp/new"
 sed -n 's/^f //p' "$manifest" | sort >"$tmp/listed"
 diff "$tmp/new" "$tmp/listed" >/dev/null || { diff "$tmp/new" "$tmp/listed" | head || true; fail "the manifest and the files placed differ"; }
-step "installed $(wc -l <"$tmp/listed") files for the user; the installed entry validates"
+[ "$(sort -u "$tmp/listed" | wc -l)" = "$(wc -l <"$tmp/listed")" ] || fail "the manifest lists a file twice"
+step "installed $(wc -l <"$tmp/listed") files for the user (twice, as an upgrade); the installed entry validates"
+
+# With XDG_DATA_HOME set, the menu entry, icons and metainfo go there, and the uninstall finds them
+# there even when run without it.
+xhome=$tmp/xdg-home xdata=$tmp/xdg-data
+mkdir -p "$xhome" "$xdata"
+env HOME="$xhome" XDG_DATA_HOME="$xdata" bash "$rel/install.sh" >/dev/null || fail "install.sh with XDG_DATA_HOME"
+[ -f "$xdata/applications/$app_id.desktop" ] && [ -f "$xdata/icons/hicolor/48x48/apps/tumblo.png" ] \
+  && [ -f "$xdata/metainfo/$app_id.metainfo.xml" ] || fail "install.sh did not put the desktop files in XDG_DATA_HOME"
+[ ! -e "$xhome/.local/share" ] || fail "install.sh wrote to ~/.local/share although XDG_DATA_HOME is set"
+env -u XDG_DATA_HOME HOME="$xhome" bash "$xhome/.local/lib/tumblo/install.sh" --uninstall >/dev/null || fail "uninstall (XDG_DATA_HOME install)"
+[ -z "$(find "$xhome" "$xdata" -mindepth 1 | head -1)" ] || fail "the uninstall of an XDG_DATA_HOME install left $(find "$xhome" "$xdata" -mindepth 1 | head -1)"
+step "with XDG_DATA_HOME set, the desktop files go there and the uninstall takes them all back"
 
 # --- start it the way the menu does: the entry's Exec line, under a virtual screen ---
 exec_line=$(sed -n 's/^Exec=//p' "$entry")
