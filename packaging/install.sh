@@ -79,18 +79,26 @@ fi
 src=$(cd "$(dirname "$(readlink -f "$0")")" && pwd)
 [ -x "$src/lib/tumblo/Tumblo" ] || die "run this from the unpacked release folder (no lib/tumblo/Tumblo beside it)"
 
-# An older install of ours goes first, so files it had and this one lacks do not linger.
-[ -f "$manifest" ] && uninstall
-
 desktop=$data_home/applications/$app_id.desktop
 metainfo=$data_home/metainfo/$app_id.metainfo.xml
 targets=("$bin_dir/tumblo" "$desktop" "$metainfo")
 while IFS= read -r -d '' icon; do targets+=("$data_home/${icon#"$src/share/"}"); done \
   < <(find "$src/share/icons" -type f -print0)
-[ ! -e "$lib_dir" ] || die "$lib_dir exists but was not installed by this script; move it away first"
+# Nothing of another program's is overwritten; checked before an older install is touched.
+declare -A previous=()
+if [ -f "$manifest" ]; then
+  while read -r kind path; do [ "$kind" = f ] && previous["$path"]=1; done <"$manifest"
+else
+  [ ! -e "$lib_dir" ] || die "$lib_dir exists but was not installed by this script; move it away first"
+fi
 for t in "${targets[@]}"; do
-  [ ! -e "$t" ] && [ ! -L "$t" ] || die "$t exists and is not from a Tumblo install; move it away first"
+  [ -n "${previous["$t"]-}" ] || { [ ! -e "$t" ] && [ ! -L "$t" ]; } \
+    || die "$t exists and is not from a Tumblo install; move it away first"
 done
+
+# An older install of ours goes first, so files it had and this one lacks do not linger.
+[ -f "$manifest" ] && uninstall
+[ ! -e "$lib_dir" ] || die "$lib_dir is still there after removing the older install (files added by hand?); move it away first"
 
 # Written as we go, so a failure halfway (a full disk) can take back what was placed.
 log=$(mktemp)
