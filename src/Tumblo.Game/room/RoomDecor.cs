@@ -19,11 +19,15 @@ public sealed class RoomDecor
     /// <summary>"piece:look" pairs joined by "_", for the pieces that do not show look 0.</summary>
     public const string KEY_LOOKS = "RoomLooks";
 
+    /// <summary>Looks whose "new" mark has been seen, joined by "_": a look is new once it becomes affordable, until its piece is opened.</summary>
+    public const string KEY_SEEN = "RoomLooksSeen";
+
     public enum BuyResult { Bought, AlreadyOwned, NotEnoughFish, NoSuchLook }
 
     readonly Account m_account;
     readonly FurnitureTableList m_table;
     readonly int[] m_chosen = new int[PieceCount];
+    readonly HashSet<int> m_seen = new();
 
     /// <summary>Counts the changes of any piece's look, so a view redraws only after one.</summary>
     public int Version { get; private set; }
@@ -104,9 +108,39 @@ public sealed class RoomDecor
         PlayerPrefs.SetString(KEY_LOOKS, Write(m_chosen));
     }
 
+    /// <summary>A look not owned that the player's fish now buy, whose piece has not been opened since.</summary>
+    public bool IsNew(int piece, int look) =>
+        look > 0 && Row(piece, look) is FurnitureTableRow r && !m_seen.Contains(r.m_Index) && !IsOwned(piece, look) && CanAfford(r);
+
+    public bool PieceHasNew(int piece)
+    {
+        for (int l = 1; l < LookCount; l++) if (IsNew(piece, l)) return true;
+        return false;
+    }
+
+    public bool AnyNew()
+    {
+        for (int p = 0; p < PieceCount; p++) if (PieceHasNew(p)) return true;
+        return false;
+    }
+
+    /// <summary>The piece's page was opened: its affordable looks are no longer new.</summary>
+    public void MarkSeen(int piece)
+    {
+        bool changed = false;
+        for (int l = 1; l < LookCount; l++)
+            if (IsNew(piece, l)) changed |= m_seen.Add(Row(piece, l)!.m_Index);
+        if (!changed) return;
+        PlayerPrefs.SetString(KEY_SEEN, string.Join("_", m_seen.Order().Select(i => i.ToString(CultureInfo.InvariantCulture))));
+        PlayerPrefs.Save();
+    }
+
     void Load()
     {
         Array.Clear(m_chosen);
+        m_seen.Clear();
+        foreach (var piece in PlayerPrefs.GetString(KEY_SEEN, "").Split('_', StringSplitOptions.RemoveEmptyEntries))
+            if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) m_seen.Add(n);
         if (m_account.m_listBuyRoom.Count == 0) m_account.setLoad_RoomData();
         if (!PlayerPrefs.HasKey(KEY_LOOKS)) return;
         foreach (var pair in PlayerPrefs.GetString(KEY_LOOKS, "").Split('_', StringSplitOptions.RemoveEmptyEntries))
