@@ -114,6 +114,15 @@ if (only is null or "room")
     foreach (var a in catAtlases) Report(a, a.Write(atlasDir));
     everything.AddRange(catAtlases);
     if (sheets != null) RoomSheets.Write(sheets, room, catAtlases);
+    foreach (var a in RoomLooks.Atlases())
+    {
+        Report(a, a.Write(atlasDir));
+        everything.Add(a);
+    }
+    var lookIcons = RoomLooks.Icons();
+    Report(lookIcons, lookIcons.Write(atlasDir));
+    everything.Add(lookIcons);
+    if (sheets != null) RoomLookSheets.Write(sheets, lookIcons);
 }
 
 if (only is null or "icon")
