@@ -25,14 +25,14 @@ public class DecorBoardTests
     }
 
     [Fact]
-    public void The_room_tab_pages_through_every_piece_and_a_flick_or_an_arrow_key_turns_it()
+    public void The_room_tab_pages_through_every_piece_and_a_flick_or_a_page_key_turns_it()
     {
         using var b = new BoardHost();
         OpenTab(b);
         Assert.False(BoardHost.Board.m_goMenuItem[0]!.activeSelf);
         Assert.Equal(1, Decor.Page);
         Assert.True(Shown("decor_slot_8"));
-        b.Host.PressKey(KeyCode.Right);
+        b.Host.PressKey(KeyCode.PageDown);
         b.Host.Frame(2);
         Assert.Equal(2, Decor.Page);
         b.Tap(BoardHost.Board.m_btnNext!);
