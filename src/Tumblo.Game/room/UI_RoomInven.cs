@@ -198,6 +198,8 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>, IFocusEdgeHandler
         if (direction is not (FocusDirection.Left or FocusDirection.Right)) return false;
         if (!isEnable || !IsInvenView || UIPopupMgr.Instance.IsOpenPopup() || RoomGate.IsTutorialPlaying()) return false;
         if (!from.transform.IsChildOf(transform)) return false;
+        // The end of the tab bar is only the end of the tabs.
+        if (m_imgTabUnit != null && m_imgTabUnit.transform.parent is Transform bar && from.transform.IsChildOf(bar)) return false;
         bool next = direction == FocusDirection.Right;
         Event_MovePage(next);
         var slots = Slots(m_eTabType);

@@ -100,6 +100,11 @@ public class FocusScreenTests
         Assert.Equal("slot_1", Current);
         r.Host.PressKey(KeyCode.Up);
         Assert.StartsWith("tab_", Current);
+        // Past the end of the tabs nothing turns.
+        for (int i = 0; i < 4; i++) r.Host.PressKey(KeyCode.Right);
+        r.Host.Seconds(0.6f);
+        Assert.Equal(1, board.m_nCurPage);
+        Assert.Equal("tab_challenge_off", Current);
         r.Host.PressKey(KeyCode.Down);
         Assert.StartsWith("slot_", Current);
         FocusNavigator.SetFocus(FocusNavigator.Reachable().First(c => c.gameObject.name == "slot_1"));
