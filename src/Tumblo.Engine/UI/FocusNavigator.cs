@@ -402,7 +402,8 @@ public static class FocusNavigator
         }
     }
 
-    public static Rect FrameOfPublic(Selectable s) => FrameOf(s);
+    /// <summary>The screen rectangle the ring goes round and moves by (the focus frame, else the control).</summary>
+    public static Rect ScreenRectOf(Selectable s) => FrameOf(s);
     internal static Rect FrameOf(Selectable s)
     {
         var rt = s.focusFrame ?? s.transform as RectTransform;

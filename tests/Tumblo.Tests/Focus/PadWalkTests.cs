@@ -31,8 +31,8 @@ public class PadWalkTests
         if (!FocusNavigator.ringVisible) r.Host.PressPad(PadButton.DPadDown);
         for (int i = 0; i < 24 && Current != name; i++)
         {
-            var from = FocusNavigator.FrameOfPublic(FocusNavigator.current!).center;
-            var to = FocusNavigator.FrameOfPublic(target!).center;
+            var from = FocusNavigator.ScreenRectOf(FocusNavigator.current!).center;
+            var to = FocusNavigator.ScreenRectOf(target!).center;
             var d = to - from;
             var before = Current;
             var first = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? PadButton.DPadRight : PadButton.DPadLeft) : (d.Y > 0 ? PadButton.DPadUp : PadButton.DPadDown);

@@ -21,7 +21,7 @@ public class TourKeysTests
         {
             // The lit control itself, under the window.
             var lit = Tour.getFocusRect(Tour.CurrentFocus)!.Value;
-            Assert.True(lit.Contains(FocusNavigator.FrameOfPublic(only).center), $"step {step}: {only.name} is not the lit control");
+            Assert.True(lit.Contains(FocusNavigator.ScreenRectOf(only).center), $"step {step}: {only.name} is not the lit control");
         }
         else Assert.Equal(Tour.obj_txtMsg!.rectTransform, only.focusFrame);
         r.Host.PressKey(KeyCode.Return);
