@@ -234,8 +234,8 @@ public class GameServiceTests
         r.Host.Frame(20);
         var list = Assert.IsType<Popup_Achievement>(UIPopupMgr.Instance.GetOpenPopup());
         Assert.Equal("1 of 5 unlocked", list.m_txtSummary!.text);
-        Assert.Equal("First Steps", list.m_txtName[0]!.text);
-        Assert.Equal("Unlocked 2025-03-17", list.m_txtDone[0]!.text);
+        Assert.Equal("First steps", list.m_txtName[0]!.text);
+        Assert.Equal("Unlocked on 2025-03-17", list.m_txtDone[0]!.text);
         Assert.True(list.m_goDone[0]!.activeSelf);
         Assert.False(list.m_goGauge[0]!.activeSelf);
         // Locked ones show how far along the player is, capped at the goal.
