@@ -244,6 +244,23 @@ public class GameServiceTests
         list.Event_Close();
     }
 
+    [Theory]
+    [InlineData(ED.LanguageType.English, 10000, "10,000")]
+    [InlineData(ED.LanguageType.Japanese, 1000, "1,000")]
+    [InlineData(ED.LanguageType.Russian, 10000, "10\u00A0000")]
+    [InlineData(ED.LanguageType.Russian, 88, "88")]
+    public void Numbers_are_grouped_as_the_language_reads_them(ED.LanguageType language, long n, string shown)
+    {
+        // In Russian a comma is the decimal mark: "1,000" would read as one.
+        var old = TableData.LanguageSource;
+        try
+        {
+            TableData.LanguageSource = () => language;
+            Assert.Equal(shown, ServiceText.Number(n));
+        }
+        finally { TableData.LanguageSource = old; }
+    }
+
     static string[] Shown(GameObject?[] rows, global::Tumblo.Engine.UI.Text?[] texts) =>
         rows.Select((g, i) => (g, i)).Where(x => x.g!.activeSelf).Select(x => texts[x.i]!.text).ToArray();
 }
