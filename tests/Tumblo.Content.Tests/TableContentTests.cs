@@ -212,6 +212,9 @@ public class TableContentTests
     [InlineData("English", "Revive")]      // … Continue
     [InlineData("English", "Options")]     // the options page is Settings
     [InlineData("Russian", "Ещё шанс")]    // … Продолжить
+    [InlineData("English", " round")]      // a play is a game
+    [InlineData("Russian", "раунд")]       // … игра
+    [InlineData("Russian", "Рекорды")]     // the leaderboard is Рейтинг
     [InlineData("China_S", "奥利奥")]      // a biscuit's brand is no cat's name
     [InlineData("China_T", "奧利奧")]
     public void Glossary_HasOneWordPerIdea(string language, string variant)
