@@ -111,8 +111,8 @@ public class SoundTests
         var takes = Rows().Where(r => r[3] != "0").ToList();
         Assert.All(takes, r => Assert.Equal("1", r[3]));
         Assert.All(takes, r => Assert.Contains(MainRows(), m => m[2] == r[2]));
-        // The jump and the landing sound every move, the last perfect note all through fever.
-        foreach (string kind in new[] { "Jump_Normal_Start", "Jump_Finish", "Jump_Perfect_12" })
+        // The jump and the landing sound every move; fever's loop is its takes, played in turn.
+        foreach (string kind in new[] { "Jump_Normal_Start", "Jump_Finish", "Jump_Perfect_Fever" })
             Assert.True(takes.Count(r => r[2] == kind) >= 2, kind + " has fewer than three takes");
     }
 

@@ -18,7 +18,7 @@ internal static class Sounds
     /// <summary>Semitone steps of the perfect-landing scale: a major scale from C5 up to G6.</summary>
     public static readonly int[] PerfectSteps = [0, 2, 4, 5, 7, 9, 11, 12, 14, 16, 17, 19];
 
-    /// <summary>How many takes the sounds heard over and over get (the jump, the landing, the last perfect note of fever).</summary>
+    /// <summary>How many takes the sounds heard over and over get (the jump, the landing, the top perfect note).</summary>
     public const int RepeatTakes = 3;
 
     /// <summary>Seconds the perfect note waits after the landing it plays with: about a frame, too little to feel late.</summary>
@@ -48,7 +48,8 @@ internal static class Sounds
             int step = i;
             var finish = new Finish(ReverbMix: 0.16);
             string kind = $"Jump_Perfect_{i + 1:00}";
-            // The last note repeats for as long as fever lasts; the others sound once a streak.
+            // The top note rings once a streak, just before fever's loop takes over; its takes
+            // keep it from sounding the same from streak to streak.
             if (i == 11) list.AddRange(Takes(kind, take => Perfect(step, take), Role.Perfect, finish));
             else list.Add(Def(kind, () => Perfect(step, 0), Role.Perfect, finish));
         }
