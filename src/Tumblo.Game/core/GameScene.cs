@@ -57,7 +57,7 @@ public static class GameScene
         fadeGo.layer = GameLayers.UI;
         fadeGo.rectTransform!.Stretch();
         var fade = fadeGo.AddComponent<Image>();
-        fade.color = Color.white;
+        fade.color = FadeLook.Tint;
         // The fade swallows taps while it shows.
         fade.raycastTarget = true;
         fadeGo.SetActive(false);
