@@ -39,8 +39,9 @@ public class FlowTests
             Assert.True(r.Host.RunUntil(() => r.Account.m_nTutorialInGame == prompt * 2 - 1, 600));
             var box = r.Box(prompt)!;
             float x = box.transform.localPosition.X;
-            Assert.True(MathF.Abs(x) <= 3.5f, $"prompt {prompt} at {x}");
-            Assert.True(MathF.Abs(x) > 3.5f - 0.12f, $"prompt {prompt} at {x}");
+            float hold = RoundTutorialGate.HoldDistance;
+            Assert.True(MathF.Abs(x) <= hold, $"prompt {prompt} at {x}");
+            Assert.True(MathF.Abs(x) > hold - 0.12f, $"prompt {prompt} at {x}");
             // The round is frozen and taps are ignored for a second.
             r.Host.Frame(20);
             Assert.Equal(x, box.transform.localPosition.X);
