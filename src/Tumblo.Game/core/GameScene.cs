@@ -48,6 +48,7 @@ public static class GameScene
         UI_Main.Instance.setTutorialFocus(tutorial);
         UI_Shop.Instance.setTutorialFocus(tutorial);
         tutorial.setFocusTarget(TutorialFocus.RoomNewCat, () => room.RoomController?.getTutorialCatScreenRect(roomCam));
+        tutorial.setFocusTarget(TutorialFocus.Board, () => TutorialMgr.ScreenRectOf(UI_RoomInven.Current?.m_trBoard?.gameObject));
 
         var front = UiRoot("FrontUI", 1);
         UI_Logo.Build();

@@ -15,6 +15,7 @@ public partial class UI_Main
         tutorial.setFocusTarget(TutorialFocus.MainShop, m_goShopBtn);
         tutorial.setFocusTarget(TutorialFocus.MainHome, m_goHomeBtn);
         tutorial.setFocusTarget(TutorialFocus.MainBooster, m_rtBooster?.gameObject);
+        tutorial.setFocusTarget(TutorialFocus.MainGold, m_rtGoldPlate?.gameObject);
         // Whichever play button shows: the room's, the board's, or the board's for a chosen challenge.
         tutorial.setFocusTarget(TutorialFocus.MainPlay, () =>
             TutorialMgr.ScreenRectOf(list_playBtn[1] is GameObject c && c.activeInHierarchy ? c : list_playBtn[0]));

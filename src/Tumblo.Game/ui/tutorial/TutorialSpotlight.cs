@@ -27,8 +27,6 @@ public sealed class TutorialSpotlight : Component
     const float MessageGap = 150f;
     /// <summary>With nothing lit the message stands a little above the middle of the screen.</summary>
     const float MessageFreeY = 360f;
-    /// <summary>The message box keeps this far inside the screen's top and bottom.</summary>
-    const float MessageMargin = 24f;
 
     TutorialMgr? m_scr;
     RectTransform? m_rtRoot;
@@ -204,13 +202,49 @@ public sealed class TutorialSpotlight : Component
         var msg = scr.obj_txtMsg?.rectTransform;
         if (msg is null || !msg.gameObject.activeSelf) return;
         msg.anchorMin = msg.anchorMax = new Vector2(0.5f, 0.5f);
-        float half = TutorialMgr.MessageSize.Y / 2f, limit = area.height / 2f - half - MessageMargin;
+        var size = TutorialMgr.MessageSize;
+        float half = size.Y / 2f;
+        var step = scr.CurrentStep >= 0 ? TutorialStep.Main[scr.CurrentStep] : null;
         float y;
-        if (scr.CurrentStep >= 0 && TutorialStep.Main[scr.CurrentStep].MessageY is float fixedY) y = fixedY;
+        bool same = m_nMessageStep == scr.CurrentStep && m_eMessageType == scr.m_eType;
+        if (!same)
+        {
+            m_bFollow = scr.CurrentStep > 0 && m_nMessageStep == scr.CurrentStep - 1 && m_eMessageType == scr.m_eType;
+            m_vFollowFrom = msg.anchoredPosition;
+        }
+        if (step?.MessageY is float fixedY) y = fixedY;
+        // A step that lights nothing, right after one that had its say, keeps the box where it was: the eye
+        // is already there.
+        else if (window is null && m_bFollow) y = m_vFollowFrom.Y;
         else if (window is not Rect w) y = MessageFreeY;
-        // A control low on the screen has the message above it, a high one below.
+        // A control low on the screen would have the message above it, a high one below.
         else if (w.center.Y < 0f) y = w.yMax + MessageGap + half;
         else y = w.yMin - MessageGap - half;
-        msg.anchoredPosition = new Vector2(0f, Math.Clamp(y, -limit, limit));
+
+        Span<Rect> keep = stackalloc Rect[1];
+        int nKeep = 0;
+        if (step is { Keep: not TutorialFocus.None } && scr.getFocusRect(step.Keep) is Rect k)
+        {
+            // What the step is about, with some of its surroundings (the cat's perch, not only the cat).
+            var kl = ToLocal(k);
+            keep[nKeep++] = new Rect(kl.x - kl.width * KeepSurround, kl.y - kl.height * KeepSurround, kl.width * (1f + 2f * KeepSurround), kl.height * (1f + 2f * KeepSurround));
+        }
+        Span<Rect> soft = stackalloc Rect[TutorialStep.KeepClearIfRoom.Length];
+        int nSoft = 0;
+        foreach (var f in TutorialStep.KeepClearIfRoom)
+            if (f != scr.CurrentFocus && scr.getFocusRect(f) is Rect r) soft[nSoft++] = ToLocal(r);
+        // The same step keeps its place while it stays good; a new step starts afresh.
+        Vector2? previous = same ? msg.anchoredPosition : null;
+        msg.anchoredPosition = TutorialMessagePlace.Choose(area with { x = -area.width / 2f, y = -area.height / 2f }, size, window,
+            keep[..nKeep], soft[..nSoft], new Vector2(0f, y), previous);
+        m_nMessageStep = scr.CurrentStep;
+        m_eMessageType = scr.m_eType;
     }
+
+    int m_nMessageStep = -2;
+    Vector2 m_vFollowFrom;
+    bool m_bFollow;
+    /// <summary>How much of its own size is kept clear round what a step is about.</summary>
+    const float KeepSurround = 0.5f;
+    TutorialMgr.Tutorial m_eMessageType = TutorialMgr.Tutorial.End;
 }
