@@ -28,6 +28,7 @@ public partial class TutorialMgr
         var root = Node("root", canvasGo.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         root.rectTransform!.Stretch();
         scr.m_goTypeRoot = root;
+        scr.m_cgRoot = root.AddComponent<CanvasGroup>();
 
         scr.m_goMainMaskBlack = BuildMask(root.transform, ui);
 

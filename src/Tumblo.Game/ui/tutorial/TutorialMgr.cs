@@ -19,6 +19,8 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
     const float CamMoveWaitSeconds = 0.65f;
 
     public GameObject? m_goTypeRoot;
+    /// <summary>The whole layer's fade: a step whose control is not up yet stays out of sight and out of the way.</summary>
+    public CanvasGroup? m_cgRoot;
     public GameObject[] m_goInGameRoot = new GameObject[2];
     public GameObject? m_goMainMaskBlack;
     /// <summary>One object per tour step, 0 to 10: its paw and, for a step that moves on with a tap, its catcher.</summary>

@@ -58,10 +58,17 @@ public sealed class TutorialSpotlight : Component
     {
         var scr = m_scr;
         if (scr == null || m_rtRoot == null || scr.m_goTypeRoot == null || !scr.m_goTypeRoot.activeSelf) return;
-        if (scr.m_eType == TutorialMgr.Tutorial.InGame) return;
+        if (scr.m_eType == TutorialMgr.Tutorial.InGame)
+        {
+            ShowLayer(scr, true);
+            return;
+        }
         var area = m_rtRoot.rect;
         Rect? window = null;
         if (scr.getFocusRect(scr.CurrentFocus) is Rect screen) window = ToLocal(screen);
+        // A step waits, unseen, until its screen is up: a mask and a message over another screen (one
+        // being faded to, or swinging in) would point at nothing.
+        ShowLayer(scr, window is not null || !WaitsForControl(scr));
         WatchTrap(scr, window is not null);
         LayMask(area, window);
         float t = Time.realtimeSinceStartup;
@@ -76,10 +83,7 @@ public sealed class TutorialSpotlight : Component
     /// </summary>
     void WatchTrap(TutorialMgr scr, bool lit)
     {
-        bool waitsForControl = scr.CurrentFocus != TutorialFocus.None
-            && (scr.m_eType == TutorialMgr.Tutorial.Main_Booster
-                || (scr.CurrentStep >= 0 && TutorialStep.Main[scr.CurrentStep].NextGrade is null));
-        if (lit || !waitsForControl)
+        if (lit || !WaitsForControl(scr))
         {
             m_fUnlit = 0f;
             return;
@@ -90,6 +94,18 @@ public sealed class TutorialSpotlight : Component
         Debug.Log("tutorial step " + scr.CurrentStep + " lost its control (" + scr.CurrentFocus + "); the mask steps aside");
         if (scr.m_eType == TutorialMgr.Tutorial.Main_Booster) scr.SetStop_Booster();
         else scr.setPlay(TutorialMgr.Tutorial.End);
+    }
+
+    /// <summary>A step that only its lit control moves on (not a tap anywhere).</summary>
+    static bool WaitsForControl(TutorialMgr scr) => scr.CurrentFocus != TutorialFocus.None
+        && (scr.m_eType == TutorialMgr.Tutorial.Main_Booster
+            || (scr.CurrentStep >= 0 && TutorialStep.Main[scr.CurrentStep].NextGrade is null));
+
+    static void ShowLayer(TutorialMgr scr, bool shown)
+    {
+        if (scr.m_cgRoot is not CanvasGroup cg) return;
+        cg.alpha = shown ? 1f : 0f;
+        cg.blocksRaycasts = shown;
     }
 
     /// <summary>Long enough for a screen's own swing or fade to bring its control back.</summary>
