@@ -17,6 +17,15 @@ public class TourMessageTests
     static void CheckMessage(RoundHost r, int step, string shape)
     {
         r.Host.Frame(2);
+        // The paw pressing the lit control is whole on screen.
+        GameObject? holder = Tour.CurrentStep >= 0 ? Tour.m_goMainRoot[Tour.CurrentStep] : null;
+        var pointer = holder?.transform.Find("pointer")?.gameObject;
+        if (pointer is not null && pointer.activeInHierarchy)
+        {
+            var paw = pointer.rectTransform!.GetScreenRect();
+            Assert.True(paw.xMin >= -0.5f && paw.yMin >= -0.5f && paw.xMax <= Screen.width + 0.5f && paw.yMax <= Screen.height + 0.5f,
+                $"step {step} at {shape}: paw {paw} is cut off");
+        }
         if (!Tour.obj_txtMsg!.activeInHierarchy) return;
         var box = Tour.obj_txtMsg.rectTransform!.GetScreenRect();
         string at = $"step {step} at {shape}: message {box}";

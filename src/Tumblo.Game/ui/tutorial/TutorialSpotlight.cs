@@ -199,7 +199,10 @@ public sealed class TutorialSpotlight : Component
                 // On the right of the screen the paw comes from the left, mirrored, so it stays in view.
                 float side = w.center.X + w.width * PawOffset.X + PawNudge.X + rt.sizeDelta.X / 2f > area.width / 2f ? -1f : 1f;
                 var at = w.center + new Vector2(side * (w.width * PawOffset.X + PawNudge.X), w.height * PawOffset.Y + PawNudge.Y);
-                rt.anchoredPosition = at + new Vector2(side * press * PawBob * 0.5f, press * PawBob);
+                at += new Vector2(side * press * PawBob * 0.5f, press * PawBob);
+                // A control at the screen's foot (the shop button of a low window) keeps its paw whole.
+                var lim = new Vector2(area.width, area.height) / 2f - rt.sizeDelta / 2f;
+                rt.anchoredPosition = Vector2.Clamp(at, -lim, lim);
                 rt.localScale = new Vector3(side, 1f, 1f);
             }
             else
