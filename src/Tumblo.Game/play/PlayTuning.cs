@@ -277,6 +277,10 @@ public static class PlayTuning
 
     public const float TutorialHoldFarthest = 2.9f;
 
+    /// <summary>Where the first box met alone waits for a cat that is not on its way: near the window's
+    /// near edge, so a player who taps anywhere in the window never sees it stop.</summary>
+    public const float FreeBoxHoldDistance = PerfectNearestTakeOff + 0.25f;
+
     /// <summary>How long "your turn" shows after the last prompt (real seconds): about the time the next box takes to come in.</summary>
     public const float HandoverSeconds = 1.8f;
 

@@ -48,6 +48,9 @@ public sealed class RoundTutorialGate
     /// <summary>How far from the centre a guided box stops: in the perfect window, with the box and its hand in view.</summary>
     public static float HoldDistance => PlayTuning.TutorialHoldDistance(ViewHalfWidth);
 
+    /// <summary>Where the first box met alone waits (never further out than a guided box, so it is whole on screen too).</summary>
+    public static float FreeHoldDistance => MathF.Min(HoldDistance, PlayTuning.FreeBoxHoldDistance);
+
     /// <summary>Half the width the round's camera shows once its opening zoom has settled, in world units.</summary>
     static float ViewHalfWidth => Screen.height > 0 ? GLOBAL.fCamSize * Screen.width / Screen.height : GLOBAL.fCamSize;
 
@@ -95,7 +98,7 @@ public sealed class RoundTutorialGate
         float dist = FreeBoxDistance(box);
         // A take-off from within the perfect window's far edge comes down on the box: let it come.
         bool onItsWay = g.m_bIsJumpPlay && m_fTakeOffDistance <= PlayTuning.TutorialGateDistance;
-        if (onItsWay || dist > HoldDistance) return Gate.Go;
+        if (onItsWay || dist > FreeHoldDistance) return Gate.Go;
         if (!g.m_bIsJumpPlay && !m_bFreeHintShown)
         {
             // Standing, with the box waiting: show what to do again (no lock: the next tap is the jump).

@@ -40,7 +40,7 @@ public class FirstRoundHandoverTests
         Assert.Equal(ED.InGameState.Play, r.State);
         var box = r.Box(3)!;
         float held = MathF.Abs(box.transform.localPosition.X);
-        Assert.InRange(held, PlayTuning.PerfectNearestTakeOff, RoundTutorialGate.HoldDistance + 0.001f);
+        Assert.InRange(held, PlayTuning.PerfectNearestTakeOff, RoundTutorialGate.FreeHoldDistance + 0.001f);
         Assert.Equal(3, r.Game.m_nBoxTotalCount);
         Assert.True(Shows(r, "Sys_Tutorial_Screen_Touch"), "no hint while the box waits");
         Assert.False(Shows(r, "Sys_Tutorial_InGame_YourTurn"), string.Join(" / ", r.Host.Draw().Texts()));
@@ -69,11 +69,31 @@ public class FirstRoundHandoverTests
         Assert.True(r.Host.RunUntil(() => r.Game.m_nCurFloorBoxIndex >= 3 || r.State != ED.InGameState.Play || !r.Game.m_bIsJumpPlay, 300));
         if (r.Game.m_nCurFloorBoxIndex < 3)
         {
-            Assert.True(r.Host.RunUntil(() => !r.Box(3)!.IsMove || MathF.Abs(r.Box(3)!.transform.localPosition.X) <= RoundTutorialGate.HoldDistance + 0.001f, 300));
+            Assert.True(r.Host.RunUntil(() => !r.Box(3)!.IsMove || MathF.Abs(r.Box(3)!.transform.localPosition.X) <= RoundTutorialGate.FreeHoldDistance + 0.001f, 300));
             r.Host.Seconds(0.5f);
             r.Tap();
         }
         r.WaitLanded(3);
+    }
+
+    [Fact]
+    public void A_player_who_taps_in_the_window_never_sees_the_box_wait()
+    {
+        using var r = new RoundHost(75, returning: false);
+        PlayPrompts(r);
+        r.WaitForBox(3, 99f);
+        var box = r.Box(3)!;
+        float aim = RoundHost.Speed(box) * 0.45f;
+        bool hinted = false;
+        Assert.True(r.Host.RunUntil(() =>
+        {
+            hinted |= TutorialMgr.Instance.IsPlay && !TutorialMgr.Instance.IsHandoverShown;
+            return MathF.Abs(box.transform.localPosition.X) <= aim;
+        }, 600));
+        r.Tap();
+        r.WaitLanded(3);
+        Assert.False(hinted, "the box stopped for a player who was on time");
+        Assert.True(r.Game.m_bIsPerfect);
     }
 
     [Fact]
