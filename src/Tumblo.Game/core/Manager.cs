@@ -287,9 +287,10 @@ public partial class Manager : Singleton<Manager>
         }
     }
 
-    static void Apply(Image? img, Color colour, float alpha)
+    // The steps move a linear progress; the overlay shows it eased, so the same frames start and end softly.
+    static void Apply(Image? img, Color colour, float progress)
     {
-        if (img != null) img.color = colour.WithAlpha(Mathf.Clamp01(alpha));
+        if (img != null) img.color = colour.WithAlpha(FadeLook.Ease(progress));
     }
 
     /// <summary>The preparation of a round: the room hands over, the challenge is set, the opening zoom, then the round.</summary>

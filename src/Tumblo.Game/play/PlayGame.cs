@@ -89,7 +89,7 @@ public partial class PlayGame : SingletonRes<PlayGame>
     LandingJudge? m_landing;
     internal LandingJudge Landing => m_landing ??= new LandingJudge(this);
     BoxSpawner Spawner => m_spawner ??= new BoxSpawner(this);
-    RoundTutorialGate TutorialGate => m_tutorial ??= new RoundTutorialGate(this);
+    internal RoundTutorialGate TutorialGate => m_tutorial ??= new RoundTutorialGate(this);
     internal RoundCamera CameraRig => m_camera ??= new RoundCamera(this);
     BoosterClimb Booster => m_booster ??= new BoosterClimb(this, Spawner, CameraRig);
 
@@ -235,6 +235,7 @@ public partial class PlayGame : SingletonRes<PlayGame>
 
         Unit.setPlay();
         BoxPattern.Instance.ClearRun();
+        TutorialGate.Reset();
         setPlay_BoxItem();
         var input = InputMgr.Instance;
         input.OnPressed -= OnPressed;
@@ -264,9 +265,12 @@ public partial class PlayGame : SingletonRes<PlayGame>
     {
         if (GLOBAL.eInGameState != ED.InGameState.Play) return;
         float dt = Time.fixedDeltaTime;
-        if (!TutorialGate.Step()) return;
+        var gate = TutorialGate.Step();
+        if (gate == RoundTutorialGate.Gate.Frozen) return;
         processColliderCheck();
         Unit.processFiexdUpdate(dt);
+        // The first box met alone waits for the cat; so does the next one's timer.
+        if (gate == RoundTutorialGate.Gate.HoldBoxes) return;
         processCreateBoxItem(dt);
         for (int i = 0; i < m_listBoxItem.Count; i++) m_listBoxItem[i].processFiexdUpdate(dt);
     }

@@ -79,6 +79,7 @@ public partial class UI_Logo : Component
     protected override void Update()
     {
         if (m_scrTimerVersion.IsPlaying) m_scrTimerVersion.Tick();
+        if (m_bIsRunning) UpdatePopupStage();
     }
 
     IEnumerator coSequence()
