@@ -51,6 +51,18 @@ public static class SdlNative
         }
     }
 
+    /// <summary>A modal box with one button; it waits until the player closes it. Says nothing if SDL cannot show one.</summary>
+    public static void ShowErrorBox(string title, string message)
+    {
+        try { SDL_ShowSimpleMessageBox(SDL_MESSAGEBOX_ERROR, title, message, IntPtr.Zero); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    const uint SDL_MESSAGEBOX_ERROR = 0x10;
+
+    [DllImport(Library)]
+    static extern int SDL_ShowSimpleMessageBox(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title, [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
+
     [DllImport("libc", SetLastError = true)]
     static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 

@@ -71,7 +71,21 @@ public sealed class AtomicFileWriter
         if (Native.rename(m_cTemp, m_cPath) != 0) throw Failure("rename");
     }
 
-    IOException Failure(string call) => new(call + " failed for " + TempPath + " (errno " + Marshal.GetLastPInvokeError() + ")");
+    IOException Failure(string call)
+    {
+        int errno = Marshal.GetLastPInvokeError();
+        // The errno rides along as the HResult, as .NET's own file errors carry it on Linux.
+        return new(call + " failed for " + TempPath + " (" + Describe(errno) + ")", errno);
+    }
+
+    static string Describe(int errno) => errno switch
+    {
+        13 => "permission denied",
+        28 => "no space left on device",
+        30 => "read-only file system",
+        122 => "disk quota exceeded",
+        _ => "errno " + errno,
+    };
 
     static class Native
     {

@@ -16,7 +16,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     int m_limit;
     Text? m_textComponent;
     Graphic? m_placeholder;
-    float m_caretSince;
+    double m_caretSince;
     readonly StringBuilder m_edit = new(32);
 
     public UIEvent<string> onValueChanged { get; } = new();
@@ -66,7 +66,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         {
             if (!isFocused || !m_live) return false;
             if (caretBlinkRate <= 0f) return true;
-            float phase = (Time.unscaledTime - m_caretSince) * caretBlinkRate;
+            float phase = (float)((Time.unscaledTimeAsDouble - m_caretSince) * caretBlinkRate);
             return phase - MathF.Floor(phase) < 0.5f;
         }
     }
@@ -102,7 +102,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (!IsInteractable() || !isActiveAndEnabled) return;
         EventSystem.Focus(this);
-        m_caretSince = Time.unscaledTime;
+        m_caretSince = Time.unscaledTimeAsDouble;
         if (isFocused) return;
         isFocused = true;
         if (m_textComponent is not null) m_textComponent.m_caretOwner = this;
@@ -156,7 +156,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
         if (!EqualsText(e, m_text))
         {
-            m_caretSince = Time.unscaledTime;
+            m_caretSince = Time.unscaledTimeAsDouble;
             SetText(e.ToString(), true);
         }
         if (!submit) return;

@@ -66,7 +66,7 @@ public sealed class TutorialSpotlight : Component
         if (scr.getFocusRect(scr.CurrentFocus) is Rect screen) window = ToLocal(screen);
         WatchTrap(scr, window is not null);
         LayMask(area, window);
-        float t = Time.realtimeSinceStartup;
+        float t = (float)(Time.RealTime % PawPeriod);
         LayPointers(scr, area, window, t);
         LayMessage(scr, area, window);
     }
@@ -140,7 +140,7 @@ public sealed class TutorialSpotlight : Component
         Set(m_rtRing, fl, fb, fr, ft);
         if (m_imgRing != null)
         {
-            float pulse = 0.65f + 0.35f * MathF.Sin(Time.realtimeSinceStartup * MathF.PI * 2f / PawPeriod);
+            float pulse = 0.65f + 0.35f * MathF.Sin((float)(Time.RealTime % PawPeriod) * MathF.PI * 2f / PawPeriod);
             m_imgRing.color = Color.white.WithAlpha(pulse);
         }
     }
