@@ -30,8 +30,10 @@ public sealed class DesktopQuitTests : IClassFixture<DesktopBuild>, IDisposable
         Skip.If(!Proc.OnPath("xvfb-run") || !Proc.OnPath("xauth"), "xvfb-run or xauth is not installed");
         var data = Path.Combine(m_dir, "data");
         var pidFile = Path.Combine(m_dir, "pid");
-        // exec keeps the shell's pid for the game, and a job that is not in the background keeps SIGINT.
-        var script = "echo $$ > '" + pidFile + "'; exec dotnet '" + m_build.Dll + "' --data-dir '" + data + "'";
+        // exec keeps the shell's pid for the game. A test run started as a background job of a script (several
+        // suites at once on a busy machine) hands every child SIGINT ignored, and an ignored signal never
+        // reaches the game; env puts the default back before the game starts, which no shell may do.
+        var script = "echo $$ > '" + pidFile + "'; exec env --default-signal=INT,TERM dotnet '" + m_build.Dll + "' --data-dir '" + data + "'";
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "sh", "-c", script }) psi.ArgumentList.Add(a);
         // The real sound path: without a sound card ALSA must not flood the terminal.
@@ -45,8 +47,10 @@ public sealed class DesktopQuitTests : IClassFixture<DesktopBuild>, IDisposable
         while (DateTime.UtcNow < until && !(File.Exists(pidFile) && File.Exists(Path.Combine(data, "prefs.json")))) Thread.Sleep(100);
         Thread.Sleep(500);
         var pid = File.ReadAllText(pidFile).Trim();
+        // Said plainly if it ever happens again: the signal would be dropped by the kernel, not missed by the game.
+        Assert.False(SignalIgnored(pid, signal == "INT" ? 2 : 15), name + " is ignored by the game's process (inherited from the test run)");
         Proc.Run("kill", ["-" + signal, pid], null, TimeSpan.FromSeconds(10));
-        bool ended = p.WaitForExit(TimeSpan.FromSeconds(30));
+        bool ended = p.WaitForExit(TimeSpan.FromSeconds(60));
         if (!ended) p.Kill(true);
         Assert.True(ended, "still running after " + name + "\n" + stderr.Result);
         Assert.Equal(0, p.ExitCode);
@@ -54,5 +58,18 @@ public sealed class DesktopQuitTests : IClassFixture<DesktopBuild>, IDisposable
         Assert.Equal("Tumblo stopped (" + name + "), preferences flushed", lines[^1]);
         Assert.True(File.Exists(Path.Combine(data, "prefs.json")));
         Assert.DoesNotContain("ALSA lib", stderr.Result + stdout.Result);
+    }
+
+    /// <summary>Whether the process has the signal set to be ignored (the SigIgn mask of /proc).</summary>
+    static bool SignalIgnored(string pid, int signal)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/" + pid + "/status"))
+                if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                    return (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+        }
+        catch (IOException) { }
+        return false;
     }
 }
