@@ -30,6 +30,14 @@ public class MutationTests(ITestOutputHelper output)
         Assert.True(ran >= Math.Min(Count, 100), "only " + ran + " mutants ran");
     }
 
+    public static TheoryData<string> Findings => new(MutantRunner.Findings);
+
+    /// <summary>The faults the random mutants once got past, each as one fixed case through the same boot and round.</summary>
+    [Theory]
+    [MemberData(nameof(Findings))]
+    public void Each_fault_found_before_boots_plays_a_round_and_keeps_what_it_used_to_lose(string finding) =>
+        MutantRunner.RunFinding(finding);
+
     /// <summary>Worker load contexts, made once per test run and shared by the four loaders.</summary>
     static class Workers
     {
