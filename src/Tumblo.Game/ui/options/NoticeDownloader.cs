@@ -52,10 +52,10 @@ public class NoticeDownloader : SingletonDontDestroyed<NoticeDownloader>
             Debug.Log("공지 정보 읽기 실패 : " + sw.Error);
             yield break;
         }
-        var say = ContentServer.Clean(sw.Text);
-        if (say != "true")
+        var on = ReadSwitch(sw.Text);
+        if (on != true)
         {
-            if (say != "false") Debug.Log("notice switch not understood (neither \"true\" nor \"false\"), no notice: " + Manager.Head(sw.Text));
+            if (on is null) Debug.Log("notice switch not understood (neither \"true\" nor \"false\"), no notice: " + Manager.Head(sw.Text));
             Fail();
             yield break;
         }
@@ -85,6 +85,14 @@ public class NoticeDownloader : SingletonDontDestroyed<NoticeDownloader>
         SuccessAction = FailAction = null;
         s?.Invoke();
     }
+
+    /// <summary>The switch file: true or false, read past a byte-order mark and the last line end; null when it says neither.</summary>
+    public static bool? ReadSwitch(string? text) => ContentServer.Clean(text) switch
+    {
+        "true" => true,
+        "false" => false,
+        _ => null,
+    };
 
     /// <summary>Decodes the picture into the pixels the texture keeps until the host uploads them; the texture, or the reason it failed.</summary>
     public static (Texture? Texture, string? Error) Decode(byte[] png)
