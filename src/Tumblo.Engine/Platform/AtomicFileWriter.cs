@@ -53,6 +53,7 @@ public sealed class AtomicFileWriter
     {
         int fd = Native.open(m_cTemp, O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC, Mode0644);
         if (fd < 0) throw Failure("open");
+        bool written = false;
         try
         {
             int done = 0;
@@ -66,8 +67,14 @@ public sealed class AtomicFileWriter
                 }
                 done += (int)n;
             }
+            written = true;
         }
-        finally { Native.close(fd); }
+        finally
+        {
+            Native.close(fd);
+            // A write cut short (a full disk) leaves no half file beside the real one.
+            if (!written) Native.unlink(m_cTemp);
+        }
         if (Native.rename(m_cTemp, m_cPath) != 0) throw Failure("rename");
     }
 
@@ -96,5 +103,6 @@ public sealed class AtomicFileWriter
         [DllImport("libc", EntryPoint = "pwrite", SetLastError = true)] static extern nint pwriteAt(int fd, ref byte buf, nint count, long offset);
         [DllImport("libc", SetLastError = true)] public static extern int close(int fd);
         [DllImport("libc", SetLastError = true)] public static extern int rename(byte[] from, byte[] to);
+        [DllImport("libc", SetLastError = true)] public static extern int unlink(byte[] path);
     }
 }

@@ -273,8 +273,23 @@ public static class PlayerPrefs
             // Once a run, the file as it was read becomes the backup a damaged file falls back to; the
             // later flushes of the run only replace the file. A backup that cannot be made does not stop the save.
             s_backupDue = false;
-            try { if (File.Exists(path)) File.Copy(path, path + BackupSuffix, true); }
-            catch (Exception e) { Debug.Log("preferences backup not made: " + e.Message); }
+            // Copied beside it first and renamed into place: a copy cut short (a full disk) must not leave
+            // the old backup emptied.
+            var bak = path + BackupSuffix;
+            var bakTmp = bak + ".tmp";
+            try
+            {
+                if (File.Exists(path))
+                {
+                    File.Copy(path, bakTmp, true);
+                    File.Move(bakTmp, bak, true);
+                }
+            }
+            catch (Exception e)
+            {
+                Debug.Log("preferences backup not made: " + e.Message);
+                try { File.Delete(bakTmp); } catch (Exception) { }
+            }
         }
         s_writer.Write(s_bytes, n);
     }

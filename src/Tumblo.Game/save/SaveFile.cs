@@ -26,10 +26,19 @@ public static class SaveFile
         if (Directory.Exists(tmp)) SetAside(tmp);
         if (Directory.Exists(BackupPath(path))) SetAside(BackupPath(path));
         var bytes = System.Text.Encoding.UTF8.GetBytes(text);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(true);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(true);
+            }
+        }
+        catch
+        {
+            // A write cut short (a full disk) leaves no half file behind; the save is tried again next time.
+            try { File.Delete(tmp); } catch (Exception) { }
+            throw;
         }
         if (File.Exists(path)) File.Replace(tmp, path, BackupPath(path), true);
         else File.Move(tmp, path);
