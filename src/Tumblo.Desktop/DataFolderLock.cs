@@ -28,8 +28,10 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>
     /// Takes the folder. <see cref="Outcome.AlreadyRunning"/>: another process holds it (nothing was written);
     /// <see cref="Outcome.NotLocked"/>: the lock could not be taken for another reason, given in <paramref name="why"/>.
+    /// Without <paramref name="create"/> only a lock file already there is used: nothing at all is written,
+    /// and a missing file gives <see cref="Outcome.NotLocked"/>.
     /// </summary>
-    public static Outcome TryTake(string folder, out DataFolderLock? held, out string why)
+    public static Outcome TryTake(string folder, out DataFolderLock? held, out string why, bool create = true)
     {
         held = null;
         why = "";
@@ -39,6 +41,7 @@ public sealed class DataFolderLock : IDisposable
         {
             // An existing lock file is opened without O_CREAT first, so a second copy never makes a file or a folder.
             int fd = File.Exists(l.FilePath) ? Native.open(l.FilePath, O_RDWR | O_CLOEXEC | O_NOFOLLOW | O_NONBLOCK, 0) : -1;
+            if (fd < 0 && !create) { why = "no lock file yet"; return Outcome.NotLocked; }
             if (fd < 0)
             {
                 Directory.CreateDirectory(folder);

@@ -25,27 +25,25 @@ public static class Program
 
         if (options.DataDir is not null) AppPaths.DataDir = options.DataDir;
         // Before anything is written to the folder: a second copy on it must leave it exactly as it was.
-        var folder = DataFolderLock.TryTake(AppPaths.DataDir, out var folderLock, out var lockWhy);
-        if (folder == DataFolderLock.Outcome.AlreadyRunning)
-        {
-            var said = DataFolderLock.AlreadyRunningMessage(AppPaths.DataDir);
-            Console.Error.WriteLine(said);
-            if (DisplayCheck.Problem() is null)
-            {
-                SdlNative.InstallResolver();
-                SdlNative.ShowErrorBox("Tumblo", said);
-            }
-            return ExitAlreadyRunning;
-        }
-        using var _ = folderLock;
+        // The lock file a running copy holds is tried first without making anything, so a launch that
+        // stops for want of a display writes nothing either.
+        var folder = DataFolderLock.TryTake(AppPaths.DataDir, out var folderLock, out var lockWhy, create: false);
+        if (folder == DataFolderLock.Outcome.AlreadyRunning) return RefuseSecondCopy();
 
         // SDL would quietly fall back to an invisible window; say so plainly instead.
         var noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
         {
+            folderLock?.Dispose();
             Console.Error.WriteLine(noDisplay);
             return ExitNoDisplay;
         }
+        if (folder != DataFolderLock.Outcome.Held)
+        {
+            folder = DataFolderLock.TryTake(AppPaths.DataDir, out folderLock, out lockWhy);
+            if (folder == DataFolderLock.Outcome.AlreadyRunning) return RefuseSecondCopy();
+        }
+        using var _ = folderLock;
 
         SdlNative.InstallResolver();
         // A touch screen's fingers come as fingers; the mouse presses SDL would make from them are not wanted.
@@ -77,6 +75,19 @@ public static class Program
         }
         ShutDown(game);
         return game.ExitCode;
+    }
+
+    /// <summary>Another copy runs on this data folder: one line, a message box where a display exists, nothing written.</summary>
+    static int RefuseSecondCopy()
+    {
+        var said = DataFolderLock.AlreadyRunningMessage(AppPaths.DataDir);
+        Console.Error.WriteLine(said);
+        if (DisplayCheck.Problem() is null)
+        {
+            SdlNative.InstallResolver();
+            SdlNative.ShowErrorBox("Tumblo", said);
+        }
+        return ExitAlreadyRunning;
     }
 
     /// <summary>However the loop ended (window, signal, the game's own quit), nothing is lost, and nothing here throws.</summary>
