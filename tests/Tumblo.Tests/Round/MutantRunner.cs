@@ -114,13 +114,25 @@ public static class MutantRunner
     public const string BoardsNotUtf8 = "leaderboards.json: a name that is not UTF-8";
     public const string AchievementsNotUtf8 = "achievements.json: a name that is not UTF-8";
 
-    public static readonly string[] Findings = { PrefsBothKinds, PrefsDeepFirst, SettingsDeepFirst, BoardsNotUtf8, AchievementsNotUtf8 };
+    public const string ConnectWithBom = "content server: a connect file saved with a byte-order mark saying Connect:false";
+    public const string NoticeByEcho = "content server: notice.txt made with echo true (a line end after it)";
+    public const string ConnectNotParsed = "content server: a connect file that is not one is logged";
+
+    public static readonly string[] Findings =
+    {
+        PrefsBothKinds, PrefsDeepFirst, SettingsDeepFirst, BoardsNotUtf8, AchievementsNotUtf8, ConnectWithBom, NoticeByEcho, ConnectNotParsed,
+    };
 
     static readonly string Deep = new string('[', 70) + new string(']', 70);
 
     /// <summary>Boots over the case's file, plays a round, and checks what the fault used to lose; throws on a failure.</summary>
     public static void RunFinding(string finding)
     {
+        if (finding is ConnectWithBom or NoticeByEcho or ConnectNotParsed)
+        {
+            RunServerFinding(finding);
+            return;
+        }
         string settingsDir = "";
         try
         {
@@ -166,6 +178,36 @@ public static class MutantRunner
         {
             AppPaths.SettingsOverridePath = null;
             if (settingsDir.Length > 0) try { Directory.Delete(settingsDir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The game booted against a loopback server serving the case's files.</summary>
+    static void RunServerFinding(string finding)
+    {
+        var connect = finding switch
+        {
+            ConnectWithBom => "\uFEFFConnect:false\nen\nClosed for boxes\n",
+            ConnectNotParsed => "<html><body>Not found</body></html>\n",
+            _ => "Connect:true\n",
+        };
+        using var server = new Startup.LoopbackServer().Text("/data/tumbloConnect.txt", connect).Text("/data/tumbloVersion_and.txt", "t_1.0.0_a\n")
+            .Text("/data/notice.txt", "true\n").Bytes("/data/notice_image.png", PngEncoder.Encode(new byte[16 * 24 * 4], 16, 24));
+        Debug.ClearRecent();
+        using var s = new Startup.StartupHost(server.Root);
+        switch (finding)
+        {
+            case ConnectWithBom:
+                Expect(s.RunUntil(() => s.Popup<Popup_Connect>(PopupType.Connect) is not null, 30f) is not null, "the closed server let the game in");
+                Expect(s.Popup<Popup_Connect>(PopupType.Connect)!.m_txtMsg!.text == "Closed for boxes", "the message is not the file's");
+                break;
+            case NoticeByEcho:
+                Expect(s.RunUntil(() => Startup.StartupHost.OnMain, 30f) is not null, "never reached the main screen");
+                Expect(s.RunUntil(() => UIPopupMgr.Instance.IsEnable(PopupType.Notice), 5f, 10) is not null, "the notice did not show");
+                break;
+            default:
+                Expect(s.RunUntil(() => Startup.StartupHost.OnMain, 30f) is not null, "never reached the main screen");
+                Expect(Debug.Recent.Any(l => l.StartsWith("connect file not understood", StringComparison.Ordinal)), "nothing in the log");
+                break;
         }
     }
 
