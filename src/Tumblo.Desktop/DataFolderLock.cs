@@ -75,19 +75,6 @@ public sealed class DataFolderLock : IDisposable
         if (Native.ftruncate(m_fd, 0) == 0) Native.pwrite(m_fd, text, text.Length, 0);
     }
 
-    /// <summary>The process id the holder wrote, or null.</summary>
-    public static int? HolderPid(string folder)
-    {
-        try
-        {
-            using var fs = RegularFile.OpenRead(Path.Combine(folder, FileName));
-            var buf = new byte[32];
-            int n = fs.Read(buf, 0, buf.Length);
-            return int.TryParse(Encoding.ASCII.GetString(buf, 0, n).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-    }
-
     /// <summary>The one line a second copy says.</summary>
     public static string AlreadyRunningMessage(string folder) =>
         "Tumblo is already running with the data folder " + folder + "; close it first (or start with --data-dir OTHER_FOLDER).";

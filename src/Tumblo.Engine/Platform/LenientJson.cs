@@ -59,7 +59,7 @@ public static class LenientJson
                 big.Add("file too big (" + info.Length + " bytes)");
                 return big;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path);
         }
         catch (Exception e)
         {

@@ -134,9 +134,14 @@ public static class PlayerPrefs
             var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             var aside = file + DamagedSuffix + stamp;
             for (int i = 1; File.Exists(aside); i++) aside = file + DamagedSuffix + stamp + "-" + i;
-            try { File.Copy(file, aside, false); }
-            // A file that cannot be read can often still be renamed.
-            catch (Exception) { File.Move(file, aside, false); }
+            // A FIFO or a device is moved, never copied: copying would wait on it or read it for ever.
+            if (RegularFile.IsSpecial(file)) File.Move(file, aside, false);
+            else
+            {
+                try { File.Copy(file, aside, false); }
+                // A file that cannot be read can often still be renamed.
+                catch (Exception) { File.Move(file, aside, false); }
+            }
             return true;
         }
         catch (Exception e)

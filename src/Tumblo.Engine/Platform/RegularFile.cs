@@ -12,6 +12,28 @@ public static class RegularFile
 {
     public static FileStream OpenRead(string path) => Open(path, O_RDONLY, FileAccess.Read, FileMode.Open);
 
+    /// <summary>Whether something stands at the path that is not a plain file (a FIFO, a socket, a device, a folder).</summary>
+    public static bool IsSpecial(string path)
+    {
+        if (Directory.Exists(path)) return true;
+        if (!File.Exists(path)) return false;
+        try { using (OpenRead(path)) return false; }
+        catch (FileNotFoundException) { return false; }
+        catch (IOException e) { return e.Message.EndsWith("is not a regular file", StringComparison.Ordinal); }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>The whole file, read only if it is a plain file.</summary>
+    public static byte[] ReadAllBytes(string path)
+    {
+        using var fs = OpenRead(path);
+        using var ms = new MemoryStream(fs.CanSeek ? (int)Math.Min(fs.Length, int.MaxValue) : 0);
+        fs.CopyTo(ms);
+        return ms.ToArray();
+    }
+
+    public static string ReadAllText(string path) => System.Text.Encoding.UTF8.GetString(ReadAllBytes(path));
+
     /// <summary>Appends to the file, making it if it is missing.</summary>
     public static FileStream OpenAppend(string path)
     {

@@ -75,6 +75,25 @@ public class DamagedPreferenceTests
         Assert.Equal("ko", PlayerPrefs.GetString("Lang"));
     }
 
+    [SkippableFact]
+    public void A_fifo_in_place_of_the_file_is_moved_aside_without_waiting_on_it()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Proc.OnPath("mkfifo"), "no mkfifo here");
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "prefs.json");
+        Assert.Equal(0, Proc.Run("mkfifo", [file], null, TimeSpan.FromSeconds(30)).ExitCode);
+        PlayerPrefs.FilePath = file;
+        // Reading or copying a FIFO waits for a writer for ever; the load must not.
+        var read = Task.Run(() => PlayerPrefs.GetInt("Gold", -1));
+        Assert.True(read.Wait(TimeSpan.FromSeconds(60)), "the load waited on the FIFO");
+        Assert.Equal(-1, read.Result);
+        PlayerPrefs.SetInt("Gold", 3);
+        PlayerPrefs.Save();
+        PlayerPrefs.Reload();
+        Assert.Equal(3, PlayerPrefs.GetInt("Gold"));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json" + PlayerPrefs.DamagedSuffix + "*"));
+    }
+
     [Fact]
     public void A_file_cut_short_after_a_number_does_not_trust_that_number()
     {
