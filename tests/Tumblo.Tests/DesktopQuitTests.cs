@@ -49,8 +49,11 @@ public sealed class DesktopQuitTests : IClassFixture<DesktopBuild>, IDisposable
         var pid = File.ReadAllText(pidFile).Trim();
         // Said plainly if it ever happens again: the signal would be dropped by the kernel, not missed by the game.
         Assert.False(SignalIgnored(pid, signal == "INT" ? 2 : 15), name + " is ignored by the game's process (inherited from the test run)");
-        Proc.Run("kill", ["-" + signal, pid], null, TimeSpan.FromSeconds(10));
-        bool ended = p.WaitForExit(TimeSpan.FromSeconds(60));
+        // A kill that did not run (a busy machine, a time-out) would look exactly like a game that did not quit.
+        var sent = Proc.Run("kill", ["-" + signal, pid], null, TimeSpan.FromMinutes(2));
+        Assert.True(sent.ExitCode == 0, "kill -" + signal + " " + pid + " failed: " + sent.Stderr);
+        // Generous: a start-up frame on a loaded machine can take long; the quit comes at the next frame.
+        bool ended = p.WaitForExit(TimeSpan.FromMinutes(2));
         if (!ended) p.Kill(true);
         Assert.True(ended, "still running after " + name + "\n" + stderr.Result);
         Assert.Equal(0, p.ExitCode);
