@@ -42,9 +42,11 @@ public sealed class DesktopQuitTests : IClassFixture<DesktopBuild>, IDisposable
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var log = Path.Combine(data, "tumblo.log");
-        var until = DateTime.UtcNow.AddSeconds(60);
-        // Running: the log is open and the game has written its first preferences.
-        while (DateTime.UtcNow < until && !(File.Exists(pidFile) && File.Exists(Path.Combine(data, "prefs.json")))) Thread.Sleep(100);
+        var until = DateTime.UtcNow.AddMinutes(5);
+        // Running: the log is open and the game has written its first preferences. Not before: a signal that
+        // comes before the game listens for it ends the process the system's way, which is another test.
+        while (DateTime.UtcNow < until && !p.HasExited && !(File.Exists(pidFile) && File.Exists(Path.Combine(data, "prefs.json")))) Thread.Sleep(100);
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json")), "the game never started\n" + (p.HasExited ? stderr.Result : ""));
         Thread.Sleep(500);
         var pid = File.ReadAllText(pidFile).Trim();
         // Said plainly if it ever happens again: the signal would be dropped by the kernel, not missed by the game.
