@@ -25,14 +25,15 @@ public static class MutantRunner
 
     /// <summary>
     /// Mutant numbers <paramref name="from"/> to <paramref name="from"/>+<paramref name="count"/>-1, or as
-    /// many of them as fit before <paramref name="stopAtUtcTicks"/>; one line per failure. How many ran
-    /// goes to <paramref name="ran"/>[<paramref name="slot"/>].
+    /// many of them as fit before <paramref name="stopAtUtcTicks"/> but never fewer than <paramref name="atLeast"/>
+    /// (a busy machine takes longer, it does not test less); one line per failure. How many ran goes to
+    /// <paramref name="ran"/>[<paramref name="slot"/>].
     /// </summary>
-    public static string[] Run(string loader, int seed, int from, int count, long stopAtUtcTicks, int[] ran, int slot)
+    public static string[] Run(string loader, int seed, int from, int count, long stopAtUtcTicks, int atLeast, int[] ran, int slot)
     {
         var failures = new List<string>();
         using var assets = new AssetOverlay();
-        for (int i = from; i < from + count && DateTime.UtcNow.Ticks < stopAtUtcTicks; i++)
+        for (int i = from; i < from + count && (i - from < atLeast || DateTime.UtcNow.Ticks < stopAtUtcTicks); i++)
         {
             ran[slot]++;
             string what = "";
