@@ -212,7 +212,8 @@ public static class PlayerPrefs
         sb.Append(s_strKeys.Count == 0 ? "}\n}\n" : "\n  }\n}\n");
         if (s_guarded)
         {
-            Debug.Log("preferences not written: the file on disk could not be read or set aside");
+            const string why = "the file on disk could not be read or set aside";
+            SaveTrouble.Report(FilePath, new IOException(why), "preferences not written: " + why);
             return;
         }
         try { WriteAtomic(sb); }
