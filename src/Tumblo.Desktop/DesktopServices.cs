@@ -99,8 +99,8 @@ public sealed class DesktopDevice : IDeviceService
 
 /// <summary>
 /// HTTP GETs on the thread pool, each with its own time-out (over the whole exchange, body included) and
-/// size cap. Redirects are followed by hand and only within the host first asked, so a server's answer
-/// can never send the game to somebody else's machine.
+/// size cap. Redirects are followed by hand and only to the same server (or from http to its https),
+/// so a server's answer can never send the game to somebody else's machine or service.
 /// </summary>
 public sealed class DesktopHttp : IHttpService, IDisposable
 {
@@ -154,7 +154,7 @@ public sealed class DesktopHttp : IHttpService, IDisposable
                 resp.Dispose();
                 if (location is null) { req.Fail("HTTP " + code + " without a location"); return; }
                 var next = location.IsAbsoluteUri ? location : new Uri(at, location);
-                if (!IsSameHost(uri, next)) { req.Fail("redirect to another host refused: " + next.Host); return; }
+                if (!IsSameHost(at, next)) { req.Fail("redirect to another server refused: " + next.GetLeftPart(UriPartial.Authority)); return; }
                 if (hop + 1 >= MaxRedirects) { req.Fail("too many redirects"); return; }
                 at = next;
             }
@@ -179,10 +179,17 @@ public sealed class DesktopHttp : IHttpService, IDisposable
         catch (Exception e) { req.Fail(e.GetType().Name + ": " + e.Message); }
     }
 
-    /// <summary>The same machine over the web: the host must match; http may become https, never another scheme.</summary>
-    public static bool IsSameHost(Uri first, Uri next) =>
-        (next.Scheme == Uri.UriSchemeHttp || next.Scheme == Uri.UriSchemeHttps)
-        && string.Equals(first.IdnHost, next.IdnHost, StringComparison.OrdinalIgnoreCase);
+    /// <summary>
+    /// The same server: the same scheme, host and port, or the plain web address's secure twin (http on
+    /// port 80 to https on port 443 of the same host). Another port of the same host is another server, and
+    /// https never falls back to http.
+    /// </summary>
+    public static bool IsSameHost(Uri first, Uri next)
+    {
+        if (!string.Equals(first.IdnHost, next.IdnHost, StringComparison.OrdinalIgnoreCase)) return false;
+        if (next.Scheme == first.Scheme && next.Port == first.Port) return next.Scheme == Uri.UriSchemeHttp || next.Scheme == Uri.UriSchemeHttps;
+        return first.Scheme == Uri.UriSchemeHttp && next.Scheme == Uri.UriSchemeHttps && first.Port == 80 && next.Port == 443;
+    }
 
     public void Dispose() => m_client.Dispose();
 }

@@ -6,6 +6,7 @@ public static class Program
 {
     public const int ExitOk = 0;
     public const int ExitNoDisplay = 2;
+    public const int ExitAlreadyRunning = 3;
     public const int ExitUsage = 64;
 
     public static int Main(string[] args)
@@ -22,13 +23,27 @@ public static class Program
             return ExitOk;
         }
 
+        if (options.DataDir is not null) AppPaths.DataDir = options.DataDir;
+        // Before anything is written to the folder: a second copy on it must leave it exactly as it was.
+        // The lock file a running copy holds is tried first without making anything, so a launch that
+        // stops for want of a display writes nothing either.
+        var folder = DataFolderLock.TryTake(AppPaths.DataDir, out var folderLock, out var lockWhy, create: false);
+        if (folder == DataFolderLock.Outcome.AlreadyRunning) return RefuseSecondCopy();
+
         // SDL would quietly fall back to an invisible window; say so plainly instead.
         var noDisplay = DisplayCheck.Problem();
         if (noDisplay is not null)
         {
+            folderLock?.Dispose();
             Console.Error.WriteLine(noDisplay);
             return ExitNoDisplay;
         }
+        if (folder != DataFolderLock.Outcome.Held)
+        {
+            folder = DataFolderLock.TryTake(AppPaths.DataDir, out folderLock, out lockWhy);
+            if (folder == DataFolderLock.Outcome.AlreadyRunning) return RefuseSecondCopy();
+        }
+        using var _ = folderLock;
 
         SdlNative.InstallResolver();
         // A touch screen's fingers come as fingers; the mouse presses SDL would make from them are not wanted.
@@ -37,10 +52,10 @@ public static class Program
         SdlNative.SetNativeEnvironment("SDL_VIDEO_X11_WMCLASS", "Tumblo"); // the desktop groups and names the window by it
         SdlNative.SetHint("SDL_APP_NAME", "Tumblo");
 
-        if (options.DataDir is not null) AppPaths.DataDir = options.DataDir;
         if (options.SettingsFile is not null) AppPaths.SettingsOverridePath = Path.GetFullPath(options.SettingsFile);
         OpenLog();
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.Log("unhandled: " + e.ExceptionObject);
+        if (folder == DataFolderLock.Outcome.NotLocked) Debug.Log("data folder not locked against a second copy: " + lockWhy);
 
         var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
         Resources.AssetRoot = Directory.Exists(Path.Combine(shipped, "Data"))
@@ -62,14 +77,31 @@ public static class Program
         return game.ExitCode;
     }
 
-    /// <summary>However the loop ended (window, signal, the game's own quit), nothing is lost.</summary>
+    /// <summary>Another copy runs on this data folder: one line, a message box where a display exists, nothing written.</summary>
+    static int RefuseSecondCopy()
+    {
+        var said = DataFolderLock.AlreadyRunningMessage(AppPaths.DataDir);
+        Console.Error.WriteLine(said);
+        if (DisplayCheck.Problem() is null)
+        {
+            SdlNative.InstallResolver();
+            SdlNative.ShowErrorBox("Tumblo", said);
+        }
+        return ExitAlreadyRunning;
+    }
+
+    /// <summary>However the loop ended (window, signal, the game's own quit), nothing is lost, and nothing here throws.</summary>
     static void ShutDown(DesktopGame game)
     {
+        // A round that crashed but whose offers were never answered is recorded as if they were declined.
+        EngineLoop.Quit();
         // Every change is flushed when it happens; this last flush covers anything a signal cut short.
         try { PlayerPrefs.Save(); }
         catch (Exception e) { Debug.Log("preferences not flushed at exit: " + e.Message); }
-        game.SavePlacement();
-        game.SaveWarmList();
+        try { game.SavePlacement(); }
+        catch (Exception e) { Debug.Log("window placement not kept: " + e.Message); }
+        try { game.SaveWarmList(); }
+        catch (Exception e) { Debug.Log("warm-up list not kept: " + e.Message); }
         Debug.Log("Tumblo stopped (" + game.QuitReason + "), preferences flushed");
         Debug.CloseFile();
     }

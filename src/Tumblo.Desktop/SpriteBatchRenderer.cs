@@ -222,6 +222,14 @@ public sealed class SpriteBatchRenderer : IDisposable
         var native = t.Native;
         if (native is Texture2D ready) return ready.IsDisposed ? null : ready;
         if (ReferenceEquals(native, s_broken)) return null;
+        // Decoded already, off this thread (the notice picture): only the upload is left.
+        if (t.TakePixels() is byte[] decoded)
+        {
+            var up = Upload(decoded, t.width, t.height);
+            t.Native = up;
+            TexturesLoaded++;
+            return up;
+        }
         if (t.FilePath is null && t.Bytes is null)
         {
             t.Native = m_white;
@@ -263,18 +271,20 @@ public sealed class SpriteBatchRenderer : IDisposable
         return true;
     }
 
-    Texture2D Upload(NativePixels px)
+    Texture2D Upload(NativePixels px) => Upload(px.Span, px.Width, px.Height);
+
+    /// <summary>Premultiplied RGBA to the GPU in bands of rows through the small staging buffer.</summary>
+    Texture2D Upload(ReadOnlySpan<byte> src, int width, int height)
     {
-        var tex = new Texture2D(m_device, px.Width, px.Height, false, SurfaceFormat.Color);
-        var src = px.Span;
-        int rowBytes = px.Width * 4;
+        var tex = new Texture2D(m_device, width, height, false, SurfaceFormat.Color);
+        int rowBytes = width * 4;
         int rows = Math.Max(1, m_staging.Length / rowBytes);
         var staging = rows == 1 && rowBytes > m_staging.Length ? new byte[rowBytes] : m_staging;
-        for (int y = 0; y < px.Height; y += rows)
+        for (int y = 0; y < height; y += rows)
         {
-            int n = Math.Min(rows, px.Height - y);
+            int n = Math.Min(rows, height - y);
             src.Slice(y * rowBytes, n * rowBytes).CopyTo(staging);
-            tex.SetData(0, new Rectangle(0, y, px.Width, n), staging, 0, n * rowBytes);
+            tex.SetData(0, new Rectangle(0, y, width, n), staging, 0, n * rowBytes);
         }
         UploadsSinceMark++;
         return tex;

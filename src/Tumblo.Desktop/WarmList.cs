@@ -96,7 +96,7 @@ public sealed class WarmList
         {
             var info = new FileInfo(path);
             if (!info.Exists || info.Length > 16 * 1024) return null;
-            return File.ReadAllText(path);
+            return RegularFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }

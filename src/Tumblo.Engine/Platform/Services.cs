@@ -63,6 +63,13 @@ public interface IAnalyticsService
 public interface INotificationService
 {
     void Schedule(int id, TimeSpan delay, string title, string text, string smallIcon, string largeIcon);
+    /// <summary>
+    /// The same, counted from <paramref name="from"/>, the device-clock reading the caller worked the delay
+    /// out from: a service that turns the delay into a calendar time adds it to that reading instead of
+    /// reading its own clock a second time (which lands the reminder early by what the delay's rounding dropped).
+    /// </summary>
+    void Schedule(int id, DateTime from, TimeSpan delay, string title, string text, string smallIcon, string largeIcon)
+        => Schedule(id, delay, title, text, smallIcon, largeIcon);
     void Cancel(int id);
     void CancelAll();
 }

@@ -83,6 +83,7 @@ public static class GameScene
         root.rectTransform!.Stretch();
         var mgr = new GameObject(nameof(UIPopupMgr)).AddComponent<UIPopupMgr>();
         mgr.UIRoot = root.rectTransform;
+        mgr.gameObject.AddComponent<SaveTroubleNotice>();
     }
 
     static Canvas UiRoot(string name, int order)

@@ -98,6 +98,7 @@ public partial class PlayGame
 
     public void cbGiftBoxAdResult(int rewardIndex, bool taken)
     {
+        m_bIsGiftAnswered = true;
         var row = rewardIndex >= 0 ? TableData.getRewardRow(rewardIndex) : null;
         var account = Account.Instance;
         if (taken && row is not null)
@@ -118,6 +119,38 @@ public partial class PlayGame
     }
 
     public void cbGetItemResult() => GLOBAL.eInGameState = ED.InGameState.Fail;
+
+    // ---- a quit between the crash and the end of the fall ----
+
+    /// <summary>A round is under way and its records are not yet written.</summary>
+    bool m_bIsRoundOpen;
+    bool m_bIsGiftAnswered;
+    bool m_bIsChallengeStored;
+
+    /// <summary>
+    /// The game is quitting. A round that has crashed but not yet reached the end of its fall (an offer
+    /// still open, the gift card up, the cat falling) is written down as if every open offer had been
+    /// declined: the score, the best, the counters and the challenge's best. True when it recorded one.
+    /// </summary>
+    public bool setRecordOnQuit()
+    {
+        if (!m_bIsRoundOpen) return false;
+        var state = GLOBAL.eInGameState;
+        if (state is not (ED.InGameState.Revive or ED.InGameState.DoubleGold or ED.InGameState.Result or ED.InGameState.Fail)) return false;
+        m_bIsRoundOpen = false;
+        var account = Account.Instance;
+        if (m_bIsGiftLanding && !m_bIsGiftAnswered)
+        {
+            var gift = account.getReward(ED.ItemType.Unit, ED.RewardType.PresentBox);
+            cbGiftBoxAdResult(gift?.m_UniqueIndex ?? -1, false);
+        }
+        ChallengeResult();
+        int score = account.CUR_SCORE;
+        RoundRecords.CountRound(m_bIsGiftLanding);
+        RoundRecords.Record(m_nCurFloorBoxIndex);
+        Debug.Log("quit after the crash: the round of " + score + " is recorded, its open offers declined");
+        return true;
+    }
 
     /// <summary>What the result card shows, taken before the records and counters change.</summary>
     RoundResult TakeRoundResult(Account account)

@@ -114,10 +114,15 @@ public partial class PlayGame : SingletonRes<PlayGame>
         s_current = this;
         m_acJumpFinish = OnJumpFinish;
         m_acJump2Finish = OnJump2Finish;
+        m_acQuitting = () => setRecordOnQuit();
+        EngineLoop.Quitting += m_acQuitting;
     }
+
+    Action? m_acQuitting;
 
     protected override void OnDestroy()
     {
+        if (m_acQuitting is not null) EngineLoop.Quitting -= m_acQuitting;
         if (s_current == this) s_current = null;
     }
 
@@ -212,6 +217,9 @@ public partial class PlayGame : SingletonRes<PlayGame>
     /// <summary>Starts the round after the opening zoom.</summary>
     public void setPlayGame()
     {
+        m_bIsRoundOpen = true;
+        m_bIsGiftAnswered = false;
+        m_bIsChallengeStored = false;
         m_isSuccessChallenge = false;
         m_nHighCount = 0;
         AddChallengeCount(-1);
@@ -461,11 +469,17 @@ public partial class PlayGame : SingletonRes<PlayGame>
     // ---- the end of the round ----
 
     /// <summary>A lost challenge round stores its best count and whether it reached the goal.</summary>
-    public void ChallengeResult() => RoundRecords.StoreChallenge(this);
+    public void ChallengeResult()
+    {
+        if (m_bIsChallengeStored) return;
+        m_bIsChallengeStored = true;
+        RoundRecords.StoreChallenge(this);
+    }
 
     /// <summary>The cat's fall has ended: the round's records, then back to the main screen.</summary>
     public void setFallingFinish()
     {
+        m_bIsRoundOpen = false;
         var result = TakeRoundResult(Account.Instance);
         RoundRecords.CountRound(m_bIsGiftLanding);
         int floor = m_nCurFloorBoxIndex;

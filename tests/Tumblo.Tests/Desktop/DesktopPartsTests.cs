@@ -51,6 +51,28 @@ public class WindowPlacementTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_folder_named_window_txt_is_left_alone_with_no_temporary_file_beside_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("tumblo-place-").FullName;
+        var old = AppPaths.DataDir;
+        try
+        {
+            AppPaths.DataDir = dir;
+            Directory.CreateDirectory(WindowPlacement.FilePath);
+            new WindowPlacement(10, 20, 600, 800).Save();
+            new WindowPlacement(10, 20, 600, 800).Save();
+            Assert.Null(WindowPlacement.Load());
+            Assert.True(Directory.Exists(WindowPlacement.FilePath));
+            Assert.Equal([WindowPlacement.FilePath], Directory.GetFileSystemEntries(dir));
+        }
+        finally
+        {
+            AppPaths.DataDir = old;
+            Directory.Delete(dir, true);
+        }
+    }
 }
 
 public class TouchMouseFilterTests

@@ -70,7 +70,22 @@ public class GameServiceTests
         { "unknown format", "{\"format\":9,\"leaderboards\":{},\"achievements\":{}}" },
         { "an entry without a score", "{\"format\":1,\"leaderboards\":{\"lb_best_score\":[{\"date\":null}]},\"achievements\":{\"x\":7}}" },
         { "a date that does not read", "{\"format\":1,\"leaderboards\":{\"lb_best_score\":[{\"score\":5,\"date\":\"soon\"}]},\"achievements\":{\"x\":\"soon\"}}" },
+        // \uFFFF stands for a byte that is not UTF-8 (see Bytes): a damaged name must not become a board of its own.
+        { "invalid UTF-8 in a name", "{\"format\":1,\"leaderboards\":{\"lb_best_score\":[{\"score\":5}],\"lb_\uFFFF\":[{\"score\":9}]},\"achievements\":{\"av_\uFFFF\":null}}" },
     };
+
+    /// <summary>The text's UTF-8, each U+FFFF written as the lone byte 0xFF, which no UTF-8 text holds.</summary>
+    static byte[] Bytes(string text)
+    {
+        var bytes = new List<byte>();
+        var parts = text.Split('\uFFFF');
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (i > 0) bytes.Add(0xFF);
+            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(parts[i]));
+        }
+        return bytes.ToArray();
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -83,8 +98,8 @@ public class GameServiceTests
             PlayerPrefs.SetInt(Account.KEY_ACHIEVEMENT_3_GAMEPLAY, 1);
             PlayerPrefs.SetInt(Account.KEY_ONEGAME1000_ACHIVE, 1);
         });
-        File.WriteAllText(Path.Combine(w.Dir, LocalGameService.LEADERBOARD_FILE), text);
-        File.WriteAllText(Path.Combine(w.Dir, LocalGameService.ACHIEVEMENT_FILE), text);
+        File.WriteAllBytes(Path.Combine(w.Dir, LocalGameService.LEADERBOARD_FILE), Bytes(text));
+        File.WriteAllBytes(Path.Combine(w.Dir, LocalGameService.ACHIEVEMENT_FILE), Bytes(text));
 
         var records = Local(w.Dir).Records;
 

@@ -292,7 +292,7 @@ public class ChallengeModeInfo : Component, IChallengePage
         var want = new Vector3(s, s, 1f);
         if (m_trnPage.localScale != want) m_trnPage.localScale = want;
         if (m_trnRays != null && m_trnRays.gameObject.activeInHierarchy)
-            m_trnRays.localEulerAngles = new Vector3(0f, 0f, -Time.unscaledTime * 20f);
+            m_trnRays.localEulerAngles = new Vector3(0f, 0f, -(float)(Time.unscaledTimeAsDouble * 20.0 % 360.0));
     }
 
     protected override void OnDestroy()

@@ -66,7 +66,7 @@ public class RoundResultChallenge : Component
     protected override void Update()
     {
         if (m_trnShine != null && m_trnShine.gameObject.activeInHierarchy)
-            m_trnShine.localEulerAngles = new Vector3(0f, 0f, -Time.unscaledTime * 30f);
+            m_trnShine.localEulerAngles = new Vector3(0f, 0f, -(float)(Time.unscaledTimeAsDouble * 30.0 % 360.0));
     }
 
     // ---- building ----

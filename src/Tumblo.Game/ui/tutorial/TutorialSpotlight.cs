@@ -71,7 +71,7 @@ public sealed class TutorialSpotlight : Component
         ShowLayer(scr, window is not null || !WaitsForControl(scr));
         WatchTrap(scr, window is not null);
         LayMask(area, window);
-        float t = Time.realtimeSinceStartup;
+        float t = (float)(Time.RealTime % PawPeriod);
         LayPointers(scr, area, window, t);
         LayMessage(scr, area, window);
     }
@@ -154,7 +154,7 @@ public sealed class TutorialSpotlight : Component
         Set(m_rtRing, fl, fb, fr, ft);
         if (m_imgRing != null)
         {
-            float pulse = 0.65f + 0.35f * MathF.Sin(Time.realtimeSinceStartup * MathF.PI * 2f / PawPeriod);
+            float pulse = 0.65f + 0.35f * MathF.Sin((float)(Time.RealTime % PawPeriod) * MathF.PI * 2f / PawPeriod);
             m_imgRing.color = Color.white.WithAlpha(pulse);
         }
     }
