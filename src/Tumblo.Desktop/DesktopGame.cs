@@ -44,6 +44,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly WarmList? m_warmList;
 
     readonly StartupWork m_startup;
+    // --stats: flow changes and slow frames after each screen change.
+    readonly ScreenWatch? m_watch;
+
+    /// <summary>Called at the start of every frame's update, after the input is fed (the benches' tour drives the game through it).</summary>
+    public Action? EachFrame { get; set; }
 
     public DesktopGame(LaunchOptions options, StartupWork startup, TextureWarmup? warm = null, WarmList? warmList = null)
     {
@@ -51,6 +56,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         m_startup = startup;
         m_warm = warm;
         m_warmList = warmList;
+        if (options.Stats) m_watch = new ScreenWatch();
         m_graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -215,6 +221,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        m_watch?.UpdateStarts();
         if (m_input!.FullScreenAsked)
         {
             m_input.FullScreenAsked = false;
@@ -231,12 +238,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         m_input.Feed(Screen.width, Screen.height);
         try
         {
+            EachFrame?.Invoke();
             EngineLoop.Frame(gameTime.ElapsedGameTime.TotalSeconds);
         }
         catch (Exception e)
         {
             LogFrameError("frame failed: ", e);
         }
+        try { m_watch?.AfterUpdate(); }
+        catch (Exception e) { LogFrameError("screen watch failed: ", e); }
         if (m_measuring) m_stats.EngineDone();
         base.Update(gameTime);
     }
@@ -268,7 +278,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (m_options.Frames > 0 && m_framesDrawn >= m_options.Frames)
         {
             if (m_options.ScreenshotPath is not null) SaveScreenshot(m_options.ScreenshotPath);
-            if (m_options.Stats) PrintStats();
             QuitReason = "frames done";
             Exit();
         }
@@ -318,7 +327,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    void PrintStats() => Console.WriteLine(m_stats.Report(Graphics.Frame.Count, m_renderer?.BatchRunsLastFrame, m_renderer?.TexturesLoaded));
+    /// <summary>--stats: the figures of the run, printed when the loop ends however it ends.</summary>
+    public void PrintStats()
+    {
+        if (!m_options.Stats) return;
+        m_watch?.Report();
+        PrintFrameStats();
+    }
+
+    void PrintFrameStats() => Console.WriteLine(m_stats.Report(Graphics.Frame.Count, m_renderer?.BatchRunsLastFrame, m_renderer?.TexturesLoaded));
 
     protected override void EndDraw()
     {
@@ -326,6 +343,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // The bench times launch to this line: the first picture has been handed to the screen.
         if (m_framesDrawn == 1 && m_options.Stats)
             Console.WriteLine("first-frame: " + (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0") + " ms after launch");
+        m_watch?.FrameShown();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -8,7 +8,10 @@ public static class Program
     public const int ExitNoDisplay = 2;
     public const int ExitUsage = 64;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>The game; <paramref name="drive"/> (the benches' tour) gets the game before it runs.</summary>
+    public static int Run(string[] args, Action<DesktopGame>? drive)
     {
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
@@ -54,6 +57,7 @@ public static class Program
 
         Debug.Log("Tumblo " + DesktopDevice.ReadVersion() + " starting; data in " + AppPaths.DataDir);
         using var game = new DesktopGame(options, startup, warm, warmList);
+        drive?.Invoke(game);
         using (new QuitSignals(game.RequestQuit))
         {
             game.Run();
@@ -68,6 +72,7 @@ public static class Program
         // Every change is flushed when it happens; this last flush covers anything a signal cut short.
         try { PlayerPrefs.Save(); }
         catch (Exception e) { Debug.Log("preferences not flushed at exit: " + e.Message); }
+        game.PrintStats();
         game.SavePlacement();
         game.SaveWarmList();
         Debug.Log("Tumblo stopped (" + game.QuitReason + "), preferences flushed");
