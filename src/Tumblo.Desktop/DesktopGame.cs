@@ -31,6 +31,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly FrameStats m_stats = new();
     bool m_measuring;
     const int WarmupFrames = 30;
+    /// <summary>Time a frame may spend uploading pictures ahead of need.</summary>
+    const double EarlyUploadMs = 3.0;
 
     public int ExitCode { get; private set; } = Program.ExitOk;
 
@@ -260,8 +262,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             var list = Graphics.Build();
             if (measure) m_stats.BuildDone();
             m_renderer!.Draw(list);
-            // After the first picture is up, one warmed picture per frame goes to the GPU ahead of need.
-            if (m_framesDrawn > 0) m_renderer.UploadOneEarly();
+            // After the first picture is up, warmed pictures go to the GPU ahead of need, a few
+            // milliseconds of each frame at most.
+            if (m_framesDrawn > 0) m_renderer.UploadEarly(EarlyUploadMs);
             if (measure) m_stats.EndFrame(m_renderer.UploadsSinceMark);
         }
         catch (Exception e)
@@ -344,6 +347,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (m_framesDrawn == 1 && m_options.Stats)
             Console.WriteLine("first-frame: " + (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0") + " ms after launch");
         m_watch?.FrameShown();
+        if (m_framesDrawn == 1) m_warm?.FirstPictureShown();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

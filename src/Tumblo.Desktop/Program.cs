@@ -24,6 +24,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return ExitOk;
         }
+        if (options.MakeWarmList is string warmOut) return MakeWarmList(warmOut);
 
         // SDL would quietly fall back to an invisible window; say so plainly instead.
         var noDisplay = DisplayCheck.Problem();
@@ -45,10 +46,7 @@ public static class Program
         OpenLog();
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.Log("unhandled: " + e.ExceptionObject);
 
-        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
-        Resources.AssetRoot = Directory.Exists(Path.Combine(shipped, "Data"))
-            ? shipped
-            : Resources.FindAssetRoot(AppContext.BaseDirectory) ?? shipped;
+        Resources.AssetRoot = FindAssets();
 
         // The first screens' pictures decode on worker threads while SDL and OpenGL open the window.
         var warmList = new WarmList(Resources.AssetRoot);
@@ -64,6 +62,23 @@ public static class Program
         }
         ShutDown(game);
         return game.ExitCode;
+    }
+
+    static string FindAssets()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+        return Directory.Exists(Path.Combine(shipped, "Data"))
+            ? shipped
+            : Resources.FindAssetRoot(AppContext.BaseDirectory) ?? shipped;
+    }
+
+    /// <summary>Plays the first screens headless and writes the pictures they draw as a warm list.</summary>
+    static int MakeWarmList(string path)
+    {
+        var list = FirstScreens.Pictures(FindAssets());
+        File.WriteAllText(path, FirstScreens.FileText(list));
+        Console.WriteLine(list.Count + " pictures written to " + Path.GetFullPath(path));
+        return ExitOk;
     }
 
     /// <summary>However the loop ended (window, signal, the game's own quit), nothing is lost.</summary>
@@ -109,10 +124,12 @@ public sealed class LaunchOptions
     public bool Uncapped { get; private set; }
     public bool Stats { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Write the first screens' warm list to this file and exit (no window).</summary>
+    public string? MakeWarmList { get; private set; }
 
     public const string Usage =
         "usage: Tumblo [--data-dir DIR] [--settings FILE] [--screenshot PATH [--screenshot-stats]] [--frames N]\n" +
-        "              [--render-check [--sprites N]] [--uncapped] [--stats]";
+        "              [--render-check [--sprites N]] [--uncapped] [--stats] [--make-warm-list FILE]";
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -150,6 +167,10 @@ public sealed class LaunchOptions
                     if (options.SettingsFile is null) { error = "--settings needs a file path"; return false; }
                     break;
                 case "--render-check": options.RenderCheck = true; break;
+                case "--make-warm-list":
+                    options.MakeWarmList = Value();
+                    if (options.MakeWarmList is null) { error = "--make-warm-list needs a file path"; return false; }
+                    break;
                 case "--uncapped": options.Uncapped = true; break;
                 case "--stats": options.Stats = true; break;
                 case "-h":

@@ -109,6 +109,8 @@ public sealed class SpriteBatchRenderer : IDisposable
         var clips = list.Clips;
         var vp = m_device.Viewport;
         m_maskEffect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, -1);
+        // Under a full-screen opaque fill nothing shows: it is neither drawn nor are its pictures loaded.
+        int cover = OpaqueCover.Find(list, vp.Width, vp.Height);
 
         for (int p = 0; p < passes.Count; p++)
         {
@@ -122,6 +124,7 @@ public sealed class SpriteBatchRenderer : IDisposable
             for (int i = pass.Start; i < end && i < items.Length; i++)
             {
                 ref readonly var it = ref items[i];
+                if (i < cover && it.Kind != DrawKind.Mask) continue;
                 byte interaction = it.MaskInteraction;
                 if (!pass.HasMasks)
                 {
@@ -231,11 +234,23 @@ public sealed class SpriteBatchRenderer : IDisposable
         try
         {
             Texture2D tex;
-            if (file is not null && m_early.Remove(file, out var early)) tex = early;
+            if (file is not null && m_pending is not null && m_pending.File == file)
+            {
+                // Drawn before its early upload finished: the rest goes up now.
+                while (!UploadBand(m_pending)) { }
+                tex = m_pending.Tex;
+                FinishPending();
+            }
+            else if (file is not null && m_early.Remove(file, out var early)) tex = early;
             else
             {
-                using var px = (file is not null ? m_warm?.Take(file) : null) ?? PictureDecoder.Decode(t);
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                var warmed = file is not null ? m_warm?.Take(file) : null;
+                using var px = warmed ?? PictureDecoder.Decode(t);
                 tex = Upload(px);
+                double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // A picture the frame had to wait for is a hitch: say which, so the warm list can be put right.
+                if (ms > SlowLoadMs) Debug.Log("picture loaded as it was drawn (" + (warmed is null ? "decoded here" : "warmed") + "), " + ms.ToString("0") + " ms: " + t.Label);
             }
             if (tex.Width != t.width || tex.Height != t.height)
                 Debug.Log("picture size differs from its header: " + t.Label + " " + tex.Width + "x" + tex.Height);
@@ -252,15 +267,66 @@ public sealed class SpriteBatchRenderer : IDisposable
         }
     }
 
-    /// <summary>Uploads one warmed picture that is ready, ahead of its first draw; false when none is.</summary>
-    public bool UploadOneEarly()
+    /// <summary>An early upload under way: its pixels and the rows still to go.</summary>
+    sealed class Pending
     {
-        var file = m_warm?.NextReady();
-        if (file is null) return false;
-        using var px = m_warm!.Take(file);
-        if (px is null) return true; // failed: the first draw tries again and says why
-        m_early[file] = Upload(px);
-        return true;
+        public required string File;
+        public required NativePixels Pixels;
+        public required Texture2D Tex;
+        public int NextRow;
+    }
+
+    Pending? m_pending;
+    const double SlowLoadMs = 8;
+
+    /// <summary>
+    /// Uploads warmed pictures that are ready, ahead of their first draw, in bands of rows until
+    /// <paramref name="budgetMs"/> of this frame is spent, so no frame pays for a whole atlas; false when
+    /// nothing was waiting.
+    /// </summary>
+    public bool UploadEarly(double budgetMs)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool any = false;
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+        {
+            if (m_pending is null)
+            {
+                var file = m_warm?.NextReady();
+                if (file is null) return any;
+                var px = m_warm!.Take(file);
+                if (px is null) continue; // failed: the first draw tries again and says why
+                m_pending = new Pending { File = file, Pixels = px, Tex = new Texture2D(m_device, px.Width, px.Height, false, SurfaceFormat.Color) };
+            }
+            any = true;
+            if (UploadBand(m_pending))
+            {
+                m_early[m_pending.File] = m_pending.Tex;
+                FinishPending();
+            }
+        }
+        return any;
+    }
+
+    void FinishPending()
+    {
+        m_pending!.Pixels.Dispose();
+        m_pending = null;
+        UploadsSinceMark++;
+    }
+
+    /// <summary>One band of the pending picture's rows; true when it was the last.</summary>
+    bool UploadBand(Pending p)
+    {
+        var px = p.Pixels;
+        int rowBytes = px.Width * 4;
+        int rows = Math.Max(1, m_staging.Length / rowBytes);
+        var staging = rows == 1 && rowBytes > m_staging.Length ? new byte[rowBytes] : m_staging;
+        int n = Math.Min(rows, px.Height - p.NextRow);
+        px.Span.Slice(p.NextRow * rowBytes, n * rowBytes).CopyTo(staging);
+        p.Tex.SetData(0, new Rectangle(0, p.NextRow, px.Width, n), staging, 0, n * rowBytes);
+        p.NextRow += n;
+        return p.NextRow >= px.Height;
     }
 
     Texture2D Upload(NativePixels px)
@@ -292,6 +358,12 @@ public sealed class SpriteBatchRenderer : IDisposable
     {
         foreach (var t in m_early.Values) t.Dispose();
         m_early.Clear();
+        if (m_pending is not null)
+        {
+            m_pending.Pixels.Dispose();
+            m_pending.Tex.Dispose();
+            m_pending = null;
+        }
         m_batch.Dispose();
         m_white.Dispose();
         m_maskEffect.Dispose();

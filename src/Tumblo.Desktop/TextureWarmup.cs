@@ -37,8 +37,15 @@ public sealed class TextureWarmup : IDisposable
         }
         int workers = Math.Min(Workers, m_entries.Count);
         for (int i = 0; i < workers; i++)
-            new Thread(Work) { IsBackground = true, Name = "picture decode " + (i + 1), Priority = ThreadPriority.BelowNormal }.Start();
+            new Thread(Work) { IsBackground = true, Name = "picture decode " + (i + 1) }.Start();
     }
+
+    // Until the first picture is up the decodes are what it waits for, at normal priority; after it
+    // they give way to the game's frames.
+    volatile bool m_firstShown;
+
+    /// <summary>The first picture is on the screen: the rest decode below normal priority.</summary>
+    public void FirstPictureShown() => m_firstShown = true;
 
     /// <summary>Pictures still held here (not yet taken).</summary>
     public int Count { get { lock (m_gate) return m_entries.Count; } }
@@ -62,6 +69,8 @@ public sealed class TextureWarmup : IDisposable
                 next.Started = true;
                 m_waitingBytes += next.Bytes;
             }
+            var want = m_firstShown ? ThreadPriority.BelowNormal : ThreadPriority.Normal;
+            if (Thread.CurrentThread.Priority != want) Thread.CurrentThread.Priority = want;
             var px = DecodeQuietly(next.Path);
             lock (m_gate)
             {

@@ -10,8 +10,9 @@ namespace Tumblo.Desktop;
 public sealed class WarmList
 {
     public const string FileName = "warm-textures.txt";
-    /// <summary>Enough for the first screen and a round (about 66 MB); a trip through every cat stops here.</summary>
-    public const long BudgetBytes = 72L * 1024 * 1024;
+    /// <summary>Enough for the start-up screen, the first round, the main screen and the board's frame
+    /// (about 91 MB); a trip through every cat stops here.</summary>
+    public const long BudgetBytes = 96L * 1024 * 1024;
     const int MaxLines = 32;
 
     readonly string m_assetRoot;
