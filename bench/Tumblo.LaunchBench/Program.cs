@@ -80,7 +80,7 @@ public static partial class Program
 
                 Headless(bench);
                 Console.WriteLine($"run {r + 1}: bare {b.FirstFrameMs:0} ms {b.PeakRssMb:0} MB | game {g.FirstFrameMs:0} ms {g.PeakRssMb:0} MB, second launch {g2.FirstFrameMs:0} ms | " +
-                    $"tour {Last("game.rss.tour"):0} MB, {Last("slow.tour"):0} slow frames | load {Load()}");
+                    $"tour {Last("game.rss.tour"):0} MB, {Last("slow.tour"):0} slow frames ({Last("waited.tour"):0} more waited for a core) | load {Load()}");
             }
             Report();
             foreach (var f in s_failures) Console.WriteLine("FAILED: " + f);
@@ -115,7 +115,11 @@ public static partial class Program
         foreach (var l in t.Lines)
         {
             var m = MarkRx().Match(l);
-            if (m.Success) Add("game.rss." + m.Groups[1].Value, Num(m.Groups[2].Value));
+            if (m.Success)
+            {
+                Add("game.rss." + m.Groups[1].Value, Num(m.Groups[2].Value));
+                Add("game.rssnow." + m.Groups[1].Value, Num(m.Groups[3].Value));
+            }
         }
         // The first time each screen change happens: slow frames and the worst of them.
         var first = new Dictionary<string, (double Slow, double Worst)>();
@@ -146,7 +150,7 @@ public static partial class Program
         if (total is not null)
         {
             var m = TotalRx().Match(total);
-            if (m.Success) { Add("slow.tour", Num(m.Groups[1].Value)); Add("worst.tour", Num(m.Groups[2].Value)); }
+            if (m.Success) { Add("slow.tour", Num(m.Groups[1].Value)); Add("worst.tour", Num(m.Groups[2].Value)); Add("waited.tour", Num(m.Groups[3].Value)); }
         }
         var stats = t.Lines.FirstOrDefault(l => l.StartsWith("stats:", StringComparison.Ordinal));
         if (stats is not null)
@@ -230,10 +234,12 @@ public static partial class Program
         Ratio("peak RSS on the main screen", "game.rss.main", "bare.rss", "MB", 1.3);
         Ratio("peak RSS through a round", "game.rss.round", "bare.rss", "MB", 1.3);
         Ratio("peak RSS after the shop, a draw, the board and four languages", "game.rss.tour", "bare.rss", "MB", 1.5);
+        Ratio("RSS held at the end of the tour, once the shop has closed (not a peak)", "game.rssnow.after", "bare.rss", "MB", 1.5);
         foreach (var (k, what) in new[] { ("main", "start-up to the main screen"), ("swing", "room-to-board swing"), ("round", "first round start"),
                      ("shop", "first shop open"), ("options", "options open"), ("languages", "four language switches"),
                      ("second-launch", "first second of a second launch"), ("tour", "the whole tour after the first picture") })
             None($"frames over 20 ms, {what}", "slow." + k, "worst." + k);
+        Console.WriteLine($"(not counted above: tour frames over 20 ms that only waited for a core, the machine's load: {Spread("waited.tour", "frames")})");
         foreach (var h in new[] { 50, 300, 1000 })
             Zero($"allocation per frame, round of {h} boxes with a restart, all threads (B)", $"round.{h}.alloc", $"round.{h}.allocframes");
         Zero("allocation per frame, the tour in the window, all threads (B)", "alloc.tour", null);
@@ -315,13 +321,13 @@ public static partial class Program
 
     [GeneratedRegex(@"peak-rss=([0-9.]+)MB")]
     private static partial Regex RssRx();
-    [GeneratedRegex(@"^tour-mark: (\w+) peak-rss=([0-9.]+)MB")]
+    [GeneratedRegex(@"^tour-mark: (\w+) peak-rss=([0-9.]+)MB rss=([0-9.]+)MB")]
     private static partial Regex MarkRx();
     [GeneratedRegex(@"^screen-change: (\S+) -> (\S+) frame=\d+ slow-frames=(\d+) worst-ms=([0-9.]+)")]
     private static partial Regex ChangeRx();
     [GeneratedRegex(@"^slow-frame: ([0-9.]+) ms frame=(\d+) screen=(\S+)")]
     private static partial Regex SlowRx();
-    [GeneratedRegex(@"^slow-frames: (\d+) over .* worst-ms=([0-9.]+)")]
+    [GeneratedRegex(@"^slow-frames: (\d+) over .* worst-ms=([0-9.]+) .*waited-frames=(\d+)")]
     private static partial Regex TotalRx();
     [GeneratedRegex(@"all-threads-alloc-per-frame=([0-9.]+)B")]
     private static partial Regex AllAllocRx();

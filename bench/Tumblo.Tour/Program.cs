@@ -48,7 +48,15 @@ sealed class Tour
     }
 
     static void Mark(string name) =>
-        Console.WriteLine("tour-mark: " + name + " peak-rss=" + FrameStats.PeakRssMb().ToString("0.0", CultureInfo.InvariantCulture) + "MB");
+        Console.WriteLine("tour-mark: " + name + " peak-rss=" + FrameStats.PeakRssMb().ToString("0.0", CultureInfo.InvariantCulture) + "MB rss=" + RssMb().ToString("0.0", CultureInfo.InvariantCulture) + "MB");
+
+    static double RssMb()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+        return double.NaN;
+    }
 
     string m_at = "start";
     int m_waited;
@@ -183,5 +191,8 @@ sealed class Tour
         foreach (var f in Until("the options closed", MainIdle)) yield return f;
         foreach (var f in Frames(30)) yield return f;
         Mark("tour");
+        // The shop and start-up screen's pictures have been freed by now: what the process holds after them.
+        foreach (var f in Frames(ScreenRelease.IdleFrames)) yield return f;
+        Mark("after");
     }
 }

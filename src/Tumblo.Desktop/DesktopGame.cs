@@ -46,6 +46,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly WarmList? m_warmList;
 
     readonly StartupWork m_startup;
+    readonly ScreenRelease m_release = new();
     // --stats: flow changes and slow frames after each screen change.
     readonly ScreenWatch? m_watch;
 
@@ -265,6 +266,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             // After the first picture is up, warmed pictures go to the GPU ahead of need, a few
             // milliseconds of each frame at most.
             if (m_framesDrawn > 0) m_renderer.UploadEarly(EarlyUploadMs);
+            if (!m_options.RenderCheck) m_release.Update(m_renderer);
             if (measure) m_stats.EndFrame(m_renderer.UploadsSinceMark);
         }
         catch (Exception e)
@@ -346,7 +348,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // The bench times launch to this line: the first picture has been handed to the screen.
         if (m_framesDrawn == 1 && m_options.Stats)
             Console.WriteLine("first-frame: " + (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0") + " ms after launch");
-        m_watch?.FrameShown();
+        if (m_watch is not null && m_renderer is not null)
+        {
+            m_watch.FrameShown(m_renderer.LoadsOnDraw);
+            m_renderer.LoadsOnDraw = 0;
+        }
         if (m_framesDrawn == 1) m_warm?.FirstPictureShown();
     }
 

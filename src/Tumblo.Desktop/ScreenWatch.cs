@@ -9,7 +9,9 @@ namespace Tumblo.Desktop;
 /// the main screen and a round), and after the first picture, every frame whose work took longer than
 /// <see cref="SlowMs"/>, put down to the screen change it followed (the flow state, the room's view, the
 /// top popup). A frame's work runs from its first update to the picture handed over, so the fixed
-/// time step's wait does not count.
+/// time step's wait does not count. On a busy machine a frame also waits for a core: a slow frame is
+/// the game's own when its main thread's processor time passed the mark too, or it loaded a picture
+/// as it drew (a wait for a decode is not processor time); the others are counted apart.
 /// </summary>
 public sealed class ScreenWatch
 {
@@ -20,6 +22,7 @@ public sealed class ScreenWatch
     readonly Stopwatch m_process = Stopwatch.StartNew();
     readonly TimeSpan m_sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
     long m_workStart = -1;
+    double m_cpuStart;
     int m_frame;
     int m_key = -1;
     string m_name = "start";
@@ -28,19 +31,21 @@ public sealed class ScreenWatch
     sealed class Change
     {
         public required string Name;
-        public int Frame, Slow;
+        public int Frame, Slow, Busy;
         public double Worst;
     }
 
     readonly List<Change> m_changes = new();
     Change? m_current;
-    int m_slowTotal;
+    int m_slowTotal, m_busyTotal;
     double m_worstTotal;
 
     /// <summary>The frame's first update starts.</summary>
     public void UpdateStarts()
     {
-        if (m_workStart < 0) m_workStart = Stopwatch.GetTimestamp();
+        if (m_workStart >= 0) return;
+        m_workStart = Stopwatch.GetTimestamp();
+        m_cpuStart = ThreadCpu.Seconds();
     }
 
     /// <summary>After the frame's update: notes a change of screen.</summary>
@@ -80,23 +85,36 @@ public sealed class ScreenWatch
     }
 
     /// <summary>The picture was handed over: the frame's work is done.</summary>
-    public void FrameShown()
+    /// <param name="picturesLoaded">Pictures the frame loaded as it drew them.</param>
+    public void FrameShown(int picturesLoaded)
     {
         long now = Stopwatch.GetTimestamp();
         double ms = m_workStart < 0 ? 0 : (now - m_workStart) * 1000.0 / Stopwatch.Frequency;
+        double cpuMs = m_workStart < 0 ? 0 : (ThreadCpu.Seconds() - m_cpuStart) * 1000.0;
         m_workStart = -1;
         // The first picture pays for the window and the first loads; frames after it are the player's.
         if (m_frame > 0 && ms > SlowMs)
         {
-            m_slowTotal++;
-            if (ms > m_worstTotal) m_worstTotal = ms;
-            if (m_current is not null && m_frame - m_current.Frame <= ChangeFrames)
+            bool own = cpuMs > SlowMs || picturesLoaded > 0;
+            bool near = m_current is not null && m_frame - m_current.Frame <= ChangeFrames;
+            if (own)
             {
-                m_current.Slow++;
-                if (ms > m_current.Worst) m_current.Worst = ms;
+                m_slowTotal++;
+                if (ms > m_worstTotal) m_worstTotal = ms;
+                if (near)
+                {
+                    m_current!.Slow++;
+                    if (ms > m_current.Worst) m_current.Worst = ms;
+                }
             }
-            Console.WriteLine("slow-frame: " + ms.ToString("0.0", CultureInfo.InvariantCulture) + " ms frame=" + m_frame.ToString(CultureInfo.InvariantCulture) +
-                " screen=" + m_name + " changed " + (m_frame - m_changeFrame).ToString(CultureInfo.InvariantCulture) + " frames ago");
+            else
+            {
+                m_busyTotal++;
+                if (near) m_current!.Busy++;
+            }
+            Console.WriteLine((own ? "slow-frame: " : "waited-frame: ") + ms.ToString("0.0", CultureInfo.InvariantCulture) + " ms frame=" + m_frame.ToString(CultureInfo.InvariantCulture) +
+                " screen=" + m_name + " cpu-ms=" + cpuMs.ToString("0.0", CultureInfo.InvariantCulture) + " pictures=" + picturesLoaded.ToString(CultureInfo.InvariantCulture) +
+                " changed " + (m_frame - m_changeFrame).ToString(CultureInfo.InvariantCulture) + " frames ago");
         }
         m_frame++;
     }
@@ -108,8 +126,9 @@ public sealed class ScreenWatch
     {
         foreach (var c in m_changes)
             Console.WriteLine("screen-change: " + c.Name + " frame=" + c.Frame.ToString(CultureInfo.InvariantCulture) + " slow-frames=" + c.Slow.ToString(CultureInfo.InvariantCulture) +
-                " worst-ms=" + c.Worst.ToString("0.0", CultureInfo.InvariantCulture));
+                " worst-ms=" + c.Worst.ToString("0.0", CultureInfo.InvariantCulture) + " waited-frames=" + c.Busy.ToString(CultureInfo.InvariantCulture));
         Console.WriteLine("slow-frames: " + m_slowTotal.ToString(CultureInfo.InvariantCulture) + " over " + SlowMs.ToString("0", CultureInfo.InvariantCulture) +
-            " ms after the first picture, worst-ms=" + m_worstTotal.ToString("0.0", CultureInfo.InvariantCulture) + " frames=" + m_frame.ToString(CultureInfo.InvariantCulture));
+            " ms after the first picture, worst-ms=" + m_worstTotal.ToString("0.0", CultureInfo.InvariantCulture) + " frames=" + m_frame.ToString(CultureInfo.InvariantCulture) +
+            " waited-frames=" + m_busyTotal.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -72,6 +72,8 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     public int TexturesLoaded { get; private set; }
     public int BatchRunsLastFrame { get; private set; }
+    /// <summary>Pictures loaded as they were first drawn, since the counter was last cleared.</summary>
+    public int LoadsOnDraw { get; set; }
     /// <summary>Pictures uploaded since the counter was last cleared (--stats keeps loads apart).</summary>
     public int UploadsSinceMark { get; set; }
 
@@ -103,6 +105,7 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     public void Draw(RenderList list)
     {
+        m_frame++;
         BatchRunsLastFrame = 0;
         var passes = list.Passes;
         var items = list.Items;
@@ -219,10 +222,49 @@ public sealed class SpriteBatchRenderer : IDisposable
         font.DrawText(m_batch, text, new Vector2(it.Position.X, it.Position.Y), Premultiply(it.Color), it.Rotation, Vector2.Zero, scale);
     }
 
+    /// <summary>A picture on the GPU, with the frames it was first and last drawn in.</summary>
+    sealed class GpuPicture
+    {
+        public required Texture Source;
+        public required Texture2D Tex;
+        public int FirstDrawn, LastDrawn;
+    }
+
+    readonly List<GpuPicture> m_loaded = new();
+    int m_frame;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int Frame => m_frame;
+
+    /// <summary>
+    /// Frees the pictures first drawn in frames [<paramref name="fromFrame"/>, <paramref name="toFrame"/>)
+    /// and not drawn in the last <paramref name="idleFrames"/>: a screen that has gone. One drawn again
+    /// is loaded again. Returns the bytes freed.
+    /// </summary>
+    public long ReleaseScreen(int fromFrame, int toFrame, int idleFrames)
+    {
+        long bytes = 0;
+        for (int i = m_loaded.Count - 1; i >= 0; i--)
+        {
+            var g = m_loaded[i];
+            if (g.FirstDrawn < fromFrame || g.FirstDrawn >= toFrame || g.LastDrawn > m_frame - idleFrames) continue;
+            bytes += (long)g.Tex.Width * g.Tex.Height * 4;
+            g.Tex.Dispose();
+            g.Source.Native = null;
+            m_loaded.RemoveAt(i);
+        }
+        return bytes;
+    }
+
     /// <summary>The GPU copy of a picture, uploaded (premultiplied) on first use.</summary>
     Texture2D? Resolve(Texture t)
     {
         var native = t.Native;
+        if (native is GpuPicture g)
+        {
+            g.LastDrawn = m_frame;
+            return g.Tex;
+        }
         if (native is Texture2D ready) return ready.IsDisposed ? null : ready;
         if (ReferenceEquals(native, s_broken)) return null;
         if (t.FilePath is null && t.Bytes is null)
@@ -234,6 +276,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         try
         {
             Texture2D tex;
+            bool fromEarly = false;
             if (file is not null && m_pending is not null && m_pending.File == file)
             {
                 // Drawn before its early upload finished: the rest goes up now.
@@ -241,7 +284,7 @@ public sealed class SpriteBatchRenderer : IDisposable
                 tex = m_pending.Tex;
                 FinishPending();
             }
-            else if (file is not null && m_early.Remove(file, out var early)) tex = early;
+            else if (file is not null && m_early.Remove(file, out var early)) { tex = early; fromEarly = true; }
             else
             {
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -255,7 +298,10 @@ public sealed class SpriteBatchRenderer : IDisposable
             if (tex.Width != t.width || tex.Height != t.height)
                 Debug.Log("picture size differs from its header: " + t.Label + " " + tex.Width + "x" + tex.Height);
             if (file is not null) m_warmList?.NoteUsed(file, tex.Width, tex.Height);
-            t.Native = tex;
+            if (!fromEarly) LoadsOnDraw++;
+            var pic = new GpuPicture { Source = t, Tex = tex, FirstDrawn = m_frame, LastDrawn = m_frame };
+            m_loaded.Add(pic);
+            t.Native = pic;
             TexturesLoaded++;
             return tex;
         }
@@ -358,6 +404,12 @@ public sealed class SpriteBatchRenderer : IDisposable
     {
         foreach (var t in m_early.Values) t.Dispose();
         m_early.Clear();
+        foreach (var g in m_loaded)
+        {
+            g.Tex.Dispose();
+            g.Source.Native = null;
+        }
+        m_loaded.Clear();
         if (m_pending is not null)
         {
             m_pending.Pixels.Dispose();
