@@ -118,9 +118,11 @@ public sealed class RoundBench : IBench
         if (scored) { m_scoredFrames++; m_scoredBytes += bytes; }
         else { m_quietBytes += bytes; if (bytes > 0) m_quietAllocFrames++; }
         if (bytes > 0) m_allocFrames++;
+        if (bytes > 0 && s_debug) Console.WriteLine($"  alloc f{m_frames} {bytes} B flow={GLOBAL.eFlowState} ig={GLOBAL.eInGameState} scored={scored} floor={game.m_nCurFloorBoxIndex} jump={game.m_bIsJumpPlay} t={Time.time:0.00}");
         if (bytes > m_maxAlloc) m_maxAlloc = bytes;
     }
 
+    static readonly bool s_debug = Environment.GetEnvironmentVariable("RB_DEBUG") == "1";
     int m_scoredFrames, m_quietAllocFrames, m_restartFrames, m_restartsAtMeasure;
     long m_restartBytes;
     double m_realTimes;
