@@ -342,7 +342,7 @@ public sealed class SpriteBatchRenderer : IDisposable
                 if (file is null) return any;
                 var px = m_warm!.Take(file);
                 if (px is null) continue; // failed: the first draw tries again and says why
-                m_pending = new Pending { File = file, Pixels = px, Tex = new Texture2D(m_device, px.Width, px.Height, false, SurfaceFormat.Color) };
+                m_pending = new Pending { File = file, Pixels = px, Tex = NewTexture(px.Width, px.Height) };
             }
             any = true;
             if (UploadBand(m_pending))
@@ -369,28 +369,54 @@ public sealed class SpriteBatchRenderer : IDisposable
         int rows = Math.Max(1, m_staging.Length / rowBytes);
         var staging = rows == 1 && rowBytes > m_staging.Length ? new byte[rowBytes] : m_staging;
         int n = Math.Min(rows, px.Height - p.NextRow);
-        px.Span.Slice(p.NextRow * rowBytes, n * rowBytes).CopyTo(staging);
-        p.Tex.SetData(0, new Rectangle(0, p.NextRow, px.Width, n), staging, 0, n * rowBytes);
+        var band = px.Span.Slice(p.NextRow * rowBytes, n * rowBytes);
+        if (p.Tex.Format == SurfaceFormat.Bgra4444)
+        {
+            To4444(band, staging, px.Width, p.NextRow);
+            p.Tex.SetData(0, new Rectangle(0, p.NextRow, px.Width, n), staging, 0, n * rowBytes / 2);
+        }
+        else
+        {
+            band.CopyTo(staging);
+            p.Tex.SetData(0, new Rectangle(0, p.NextRow, px.Width, n), staging, 0, n * rowBytes);
+        }
         p.NextRow += n;
         return p.NextRow >= px.Height;
     }
 
     Texture2D Upload(NativePixels px)
     {
-        var tex = new Texture2D(m_device, px.Width, px.Height, false, SurfaceFormat.Color);
-        var src = px.Span;
-        int rowBytes = px.Width * 4;
-        int rows = Math.Max(1, m_staging.Length / rowBytes);
-        var staging = rows == 1 && rowBytes > m_staging.Length ? new byte[rowBytes] : m_staging;
-        for (int y = 0; y < px.Height; y += rows)
-        {
-            int n = Math.Min(rows, px.Height - y);
-            src.Slice(y * rowBytes, n * rowBytes).CopyTo(staging);
-            tex.SetData(0, new Rectangle(0, y, px.Width, n), staging, 0, n * rowBytes);
-        }
+        var p = new Pending { File = "", Pixels = px, Tex = NewTexture(px.Width, px.Height) };
+        while (!UploadBand(p)) { }
         UploadsSinceMark++;
-        return tex;
+        return p.Tex;
     }
+
+    // TUMBLO_TEXTURES=16: pictures as 16-bit RGBA (4 bits a channel, dithered), half the memory of
+    // 32-bit. Off by default: the dither shows as grain on the buttons' gradients.
+    readonly bool m_sixteen = Environment.GetEnvironmentVariable("TUMBLO_TEXTURES") == "16";
+
+    Texture2D NewTexture(int w, int h) => new(m_device, w, h, false, m_sixteen ? SurfaceFormat.Bgra4444 : SurfaceFormat.Color);
+
+    static readonly byte[] s_bayer = { 0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5 };
+
+    /// <summary>Premultiplied RGBA rows to 4-4-4-4 with an ordered dither, colour never above alpha.</summary>
+    static void To4444(ReadOnlySpan<byte> src, Span<byte> dst, int width, int firstRow)
+    {
+        int n = src.Length / 4;
+        for (int i = 0; i < n; i++)
+        {
+            int x = i % width, y = firstRow + i / width;
+            int d = s_bayer[(y & 3) * 4 + (x & 3)];
+            int a = Q4(src[4 * i + 3], d);
+            int r = Math.Min(Q4(src[4 * i], d), a), g = Math.Min(Q4(src[4 * i + 1], d), a), b = Math.Min(Q4(src[4 * i + 2], d), a);
+            ushort v = (ushort)(r << 12 | g << 8 | b << 4 | a);
+            dst[2 * i] = (byte)v;
+            dst[2 * i + 1] = (byte)(v >> 8);
+        }
+    }
+
+    static int Q4(byte v, int d) => Math.Min(15, (v * 15 + d * 16 + 8) / 255);
 
     static Color Premultiply(in EColor c)
     {
