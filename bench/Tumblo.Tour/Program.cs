@@ -73,6 +73,14 @@ sealed class Tour
         }
     }
 
+    /// <summary>A click's press before its button acts (about 100 ms), as a player's finger gives it.</summary>
+    IEnumerable<int> Press()
+    {
+        m_spaceDown = true;
+        for (int i = 0; i < 6; i++) yield return 0;
+        m_spaceDown = false;
+    }
+
     static IEnumerable<int> Frames(int n)
     {
         for (int i = 0; i < n; i++) yield return 0;
@@ -106,10 +114,12 @@ sealed class Tour
         foreach (var f in Frames(90)) yield return f;
         Mark("main");
 
+        foreach (var f in Press()) yield return f;
         UI_Main.Instance.Event_Play();
         foreach (var f in Until("the board", () => PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven && !PlayRoom.Instance.IsInvenAniPlay)) yield return f;
         foreach (var f in Frames(60)) yield return f;
 
+        foreach (var f in Press()) yield return f;
         UI_Main.Instance.Event_Play();
         foreach (var f in Until("the round", () => GLOBAL.eInGameState == ED.InGameState.Play)) yield return f;
         // Perfect landings up to 20 boxes, then no more taps: the box that comes ends the round.
@@ -146,14 +156,17 @@ sealed class Tour
         foreach (var f in Frames(60)) yield return f;
         if (PlayRoom.Instance.ROOM_TYPE != PlayRoom.RoomType.Main)
         {
-            UI_Main.Instance.Event_Home_Return();
+            foreach (var f in Press()) yield return f;
+        UI_Main.Instance.Event_Home_Return();
             foreach (var f in Until("the room", () => PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Main && MainIdle())) yield return f;
             foreach (var f in Frames(30)) yield return f;
         }
 
+        foreach (var f in Press()) yield return f;
         UI_Main.Instance.Event_Shop();
         foreach (var f in Until("the shop", () => GLOBAL.eFlowState == ED.FlowState.Shop && GLOBAL.bIsEscape && !PlayShop.Instance.IsBusy)) yield return f;
         foreach (var f in Frames(60)) yield return f;
+        foreach (var f in Press()) yield return f;
         UI_Shop.Instance.Event_Buy();
         foreach (var f in Until("a draw", () => PlayShop.Instance.IsBusy, 120)) yield return f;
         foreach (var f in Until("the draw's end", () =>
@@ -165,17 +178,21 @@ sealed class Tour
         }, 3600)) yield return f;
         foreach (var f in Frames(30)) yield return f;
         Mark("shop");
+        foreach (var f in Press()) yield return f;
         UI_Shop.Instance.Event_Home_Return();
         foreach (var f in Until("back from the shop", MainIdle)) yield return f;
         foreach (var f in Frames(30)) yield return f;
 
+        foreach (var f in Press()) yield return f;
         UI_Main.Instance.Event_Play();
         foreach (var f in Until("the board again", () => PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven && !PlayRoom.Instance.IsInvenAniPlay)) yield return f;
         foreach (var f in Frames(30)) yield return f;
+        foreach (var f in Press()) yield return f;
         UI_Main.Instance.Event_Home_Return();
         foreach (var f in Until("the room again", () => PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Main && MainIdle())) yield return f;
         foreach (var f in Frames(30)) yield return f;
 
+        foreach (var f in Press()) yield return f;
         UI_Main.Instance.Event_Option();
         foreach (var f in Until("the options", () => UIPopupMgr.Instance.GetOpenPopup() is Popup_Option)) yield return f;
         foreach (var f in Frames(45)) yield return f;

@@ -47,6 +47,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     readonly StartupWork m_startup;
     readonly ScreenRelease m_release = new();
+    ScreenAhead? m_ahead;
     // --stats: flow changes and slow frames after each screen change.
     readonly ScreenWatch? m_watch;
 
@@ -178,6 +179,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         WindowIcon.Apply(Window.Handle, m_startup.Icon);
         m_fonts = m_startup.Fonts;
         m_renderer = new SpriteBatchRenderer(GraphicsDevice, m_fonts, m_warm, m_warmList);
+        if (m_warm is not null && m_warmList is not null && !m_options.RenderCheck) m_ahead = new ScreenAhead(m_warmList.LoadSections());
         m_input = new DesktopInput(Window);
         TextMetrics.Current = m_fonts;
 
@@ -248,7 +250,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             LogFrameError("frame failed: ", e);
         }
-        try { m_watch?.AfterUpdate(); }
+        try
+        {
+            m_watch?.AfterUpdate();
+            m_ahead?.Update(m_renderer!);
+        }
         catch (Exception e) { LogFrameError("screen watch failed: ", e); }
         if (m_measuring) m_stats.EngineDone();
         base.Update(gameTime);

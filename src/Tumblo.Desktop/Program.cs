@@ -75,9 +75,8 @@ public static class Program
     /// <summary>Plays the first screens headless and writes the pictures they draw as a warm list.</summary>
     static int MakeWarmList(string path)
     {
-        var list = FirstScreens.Pictures(FindAssets());
-        File.WriteAllText(path, FirstScreens.FileText(list));
-        Console.WriteLine(list.Count + " pictures written to " + Path.GetFullPath(path));
+        File.WriteAllText(path, FirstScreens.Make(FindAssets()));
+        Console.WriteLine("warm list written to " + Path.GetFullPath(path));
         return ExitOk;
     }
 

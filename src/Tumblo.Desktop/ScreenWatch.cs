@@ -51,19 +51,12 @@ public sealed class ScreenWatch
     /// <summary>After the frame's update: notes a change of screen.</summary>
     public void AfterUpdate()
     {
-        var flow = GLOBAL.eFlowState;
-        int room = -1, popup = -1;
-        if (flow == ED.FlowState.Main)
-        {
-            var r = PlayRoom.Instance;
-            room = r.IsInvenAniPlay ? 9 : (int)r.ROOM_TYPE;
-        }
-        if (flow >= ED.FlowState.Main && UIPopupMgr.Instance.GetOpenPopup() is UIPopup p) popup = (int)p.getPopupType;
-        int key = (int)flow << 16 | (room + 1) << 8 | (popup + 1);
+        int key = ScreenKey.Current();
         if (key == m_key) return;
         int prevFlow = m_key < 0 ? -1 : m_key >> 16;
         m_key = key;
-        var name = Name(flow, room, popup);
+        var name = ScreenKey.Name(key);
+        var flow = ScreenKey.Flow(key);
         if ((int)flow != prevFlow)
             Console.WriteLine("flow: " + flow + " frame=" + m_frame.ToString(CultureInfo.InvariantCulture) + " ms=" + Ms().ToString("0", CultureInfo.InvariantCulture));
         if (m_frame > 0)
@@ -73,15 +66,6 @@ public sealed class ScreenWatch
         }
         m_name = name;
         m_changeFrame = m_frame;
-    }
-
-    static string Name(ED.FlowState flow, int room, int popup)
-    {
-        var s = flow.ToString();
-        if (room == 9) s += "/swing";
-        else if (room >= 0) s += "/" + (PlayRoom.RoomType)room;
-        if (popup >= 0) s += "+" + (PopupType)popup;
-        return s;
     }
 
     /// <summary>The picture was handed over: the frame's work is done.</summary>

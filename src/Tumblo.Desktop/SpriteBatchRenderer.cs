@@ -231,6 +231,19 @@ public sealed class SpriteBatchRenderer : IDisposable
     }
 
     readonly List<GpuPicture> m_loaded = new();
+    // Picture files on the GPU (drawn or uploaded early), by full path.
+    readonly HashSet<string> m_files = new(StringComparer.Ordinal);
+    readonly List<string> m_ahead = new();
+
+    /// <summary>Decodes these picture files ahead on the warm-up's workers, unless they are on the GPU already.</summary>
+    public void DecodeAhead(IReadOnlyList<string> fullPaths)
+    {
+        if (m_warm is null) return;
+        m_ahead.Clear();
+        foreach (var f in fullPaths)
+            if (!m_files.Contains(f) && (m_pending is null || m_pending.File != f)) m_ahead.Add(f);
+        if (m_ahead.Count > 0) m_warm.Add(m_ahead);
+    }
     int m_frame;
 
     /// <summary>Frames drawn so far.</summary>
@@ -249,6 +262,7 @@ public sealed class SpriteBatchRenderer : IDisposable
             var g = m_loaded[i];
             if (g.FirstDrawn < fromFrame || g.FirstDrawn >= toFrame || g.LastDrawn > m_frame - idleFrames) continue;
             bytes += (long)g.Tex.Width * g.Tex.Height * 4;
+            if (g.Source.FilePath is string path) m_files.Remove(Path.GetFullPath(path));
             g.Tex.Dispose();
             g.Source.Native = null;
             m_loaded.RemoveAt(i);
@@ -297,7 +311,11 @@ public sealed class SpriteBatchRenderer : IDisposable
             }
             if (tex.Width != t.width || tex.Height != t.height)
                 Debug.Log("picture size differs from its header: " + t.Label + " " + tex.Width + "x" + tex.Height);
-            if (file is not null) m_warmList?.NoteUsed(file, tex.Width, tex.Height);
+            if (file is not null)
+            {
+                m_warmList?.NoteUsed(file, tex.Width, tex.Height);
+                m_files.Add(file);
+            }
             if (!fromEarly) LoadsOnDraw++;
             var pic = new GpuPicture { Source = t, Tex = tex, FirstDrawn = m_frame, LastDrawn = m_frame };
             m_loaded.Add(pic);
@@ -348,6 +366,7 @@ public sealed class SpriteBatchRenderer : IDisposable
             if (UploadBand(m_pending))
             {
                 m_early[m_pending.File] = m_pending.Tex;
+                m_files.Add(m_pending.File);
                 FinishPending();
             }
         }
