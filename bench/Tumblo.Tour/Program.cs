@@ -44,11 +44,23 @@ sealed class Tour
             Input.FeedKey(KeyCode.Space, true);
             Input.FeedTouch(DesktopInput.SpaceFinger, new System.Numerics.Vector2(Screen.width * 0.5f, Screen.height * 0.5f), synthetic: true);
         }
+        if (m_shot)
+        {
+            Input.FeedKey(KeyCode.F12, true);
+            m_shot = false;
+        }
         if (!m_script.MoveNext()) { m_over = true; m_game.RequestQuit("tour done"); }
     }
 
-    static void Mark(string name) =>
+    // TOUR_SHOTS=1: F12 at each stop, so the screens can be looked at (the data folder's screenshots/).
+    static readonly bool s_shots = Environment.GetEnvironmentVariable("TOUR_SHOTS") == "1";
+    bool m_shot;
+
+    void Mark(string name)
+    {
+        if (s_shots) m_shot = true;
         Console.WriteLine("tour-mark: " + name + " peak-rss=" + FrameStats.PeakRssMb().ToString("0.0", CultureInfo.InvariantCulture) + "MB rss=" + RssMb().ToString("0.0", CultureInfo.InvariantCulture) + "MB");
+    }
 
     static double RssMb()
     {
@@ -59,6 +71,7 @@ sealed class Tour
     }
 
     string m_at = "start";
+    bool m_roundShot;
     int m_waited;
 
     /// <summary>Frames until the condition holds; a step that never gets there ends the tour.</summary>
@@ -118,6 +131,7 @@ sealed class Tour
         UI_Main.Instance.Event_Play();
         foreach (var f in Until("the board", () => PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven && !PlayRoom.Instance.IsInvenAniPlay)) yield return f;
         foreach (var f in Frames(60)) yield return f;
+        Mark("board");
 
         foreach (var f in Press()) yield return f;
         UI_Main.Instance.Event_Play();
@@ -129,6 +143,7 @@ sealed class Tour
         while (GLOBAL.eInGameState == ED.InGameState.Play && guard++ < 60 * 90)
         {
             m_spaceDown = false;
+            if (game.m_nCurFloorBoxIndex == 12 && !m_roundShot) { m_roundShot = true; Mark("playing"); }
             if (game.m_nCurFloorBoxIndex < 20 && !game.m_bIsJumpPlay)
             {
                 var box = game.GetBox(game.m_nCurFloorBoxIndex);
