@@ -266,7 +266,9 @@ public class PlayRoom : Singleton<PlayRoom>
             m_fSizeBeforeDive = m_cam.orthographicSize;
             m_bDived = true;
         }
-        drag.setPlay_TimeWarpSmooth(getDiveTarget(), DiveSize, DiveTime, false);
+        // Reduced motion: the camera glides to the cat without the plunge into it.
+        float size = ReducedMotion.IsOn && m_cam is not null ? m_cam.orthographicSize : DiveSize;
+        drag.setPlay_TimeWarpSmooth(getDiveTarget(), size, DiveTime, false);
     }
 
     /// <summary>
