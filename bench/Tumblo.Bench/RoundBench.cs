@@ -122,7 +122,8 @@ public sealed class RoundBench : IBench
         if (bytes > m_maxAlloc) m_maxAlloc = bytes;
     }
 
-    static readonly bool s_debug = Environment.GetEnvironmentVariable("RB_DEBUG") == "1";
+    // TUMBLO_BENCH_ALLOC=1: a line for every frame that allocated, with the round's state, to find them.
+    static readonly bool s_debug = Environment.GetEnvironmentVariable("TUMBLO_BENCH_ALLOC") == "1";
     int m_scoredFrames, m_quietAllocFrames, m_restartFrames, m_restartsAtMeasure;
     long m_restartBytes;
     double m_realTimes;
