@@ -47,6 +47,8 @@ public class ActorUnit : Singleton<ActorUnit>
     public bool m_bIsMpUnit;
     public bool m_bIsFirstLanding;
     public int m_nPerfectJumpCount = FirstPerfectSound;
+    /// <summary>Perfect notes rung at the top of the scale in this streak; past the first, fever's loop plays in turn.</summary>
+    int m_nTopNoteCount;
 
     Routine? m_coFalling;
     readonly Action m_acFirstLandingFinish;
@@ -361,11 +363,24 @@ public class ActorUnit : Singleton<ActorUnit>
 
     public void setPlay_PerfectJumpSound()
     {
-        PlaySound((ED.SoundType)m_nPerfectJumpCount);
-        if (m_nPerfectJumpCount < LastPerfectSound) m_nPerfectJumpCount++;
+        if (m_nPerfectJumpCount < LastPerfectSound)
+        {
+            PlaySound((ED.SoundType)m_nPerfectJumpCount);
+            m_nPerfectJumpCount++;
+            return;
+        }
+        // The scale rises once to its top note; from then on (all of fever) a short loop of notes over
+        // their chords takes over, so the longest run of play does not ring one note over and over.
+        if (m_nTopNoteCount == 0) PlaySound(ED.SoundType.Jump_Perfect_12);
+        else SoundMgr.Instance.setPlay_FXInTurn(ED.SoundType.Jump_Perfect_Fever, m_nTopNoteCount - 1);
+        m_nTopNoteCount++;
     }
 
-    public void setStop_PerfectJumpSoundCount() => m_nPerfectJumpCount = FirstPerfectSound;
+    public void setStop_PerfectJumpSoundCount()
+    {
+        m_nPerfectJumpCount = FirstPerfectSound;
+        m_nTopNoteCount = 0;
+    }
 
     // ---- entry landing ----
 

@@ -405,6 +405,8 @@ public partial class PlayGame : SingletonRes<PlayGame>
         var unit = Unit;
         if (on)
         {
+            // Only when it starts: a streak that is already in fever keeps calling this on.
+            if (!was) SoundMgr.Instance.setPlay_FX(ED.SoundType.Fever_Start, 1f);
             BoxResMgr.Instance.setChangeBG(true, true);
             m_scrEff_FeverBG ??= KellEffectManager.Instance.GetEffect(KellEffectManager.EffectType.EFFECT_FEVER_BACKGROUND);
             if (m_scrEff_FeverBG != null) m_scrEff_FeverBG.SetEffect((Action?)null);

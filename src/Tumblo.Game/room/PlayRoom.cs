@@ -116,6 +116,8 @@ public class PlayRoom : Singleton<PlayRoom>
     public static List<Vector3> getCamCandidates(IReadOnlyList<int>? bought)
     {
         var list = new List<Vector3> { DefaultCamPos };
+        // Bought looks share the list; the camera reads only the room's own objects, as before looks existed.
+        if (bought is not null) bought = RoomDecor.RoomEntries(bought);
         if (bought is null || bought.Count <= 6) return list;
         bool a = false, b = false, c = false;
         foreach (var e in bought)

@@ -30,6 +30,7 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
     const float HintY = -470f, HintYUnderChallenge = -700f;
 
     RoundResult m_cResult;
+    readonly RoundResultSounds m_cSounds = new();
     Action? m_acLeave;
     float m_fTime = -1f;
     bool m_bIsSetUp;
@@ -58,6 +59,7 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
         m_acLeave = onLeave;
         m_fTime = 0f;
         m_bIsLeaving = false;
+        m_cSounds.Reset();
         m_scrScore?.setNumber(0);
         m_scrBest?.setNumber(result.Best);
         m_scrFish?.setNumber(result.FishEarned, '+');
@@ -110,7 +112,9 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
         // The score counts up once the card has settled.
         float c = Mathf.Clamp01((time - PopupKit.OpenSeconds) / CountUpSeconds);
         float eased = 1f - (1f - c) * (1f - c);
-        m_scrScore?.setNumber((int)MathF.Round(m_cResult.Score * eased));
+        int shown = (int)MathF.Round(m_cResult.Score * eased);
+        m_scrScore?.setNumber(shown);
+        m_cSounds.Step(time, shown, c >= 1f, m_cResult.IsNewBest);
         if (m_goNewBest != null && m_goNewBest.activeSelf)
         {
             // The flourish lands when the count finishes, then breathes.

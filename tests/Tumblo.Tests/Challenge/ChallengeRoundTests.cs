@@ -103,7 +103,7 @@ public class ChallengeRoundTests
         Assert.True(strip.IsShow);
         Assert.True(strip.m_goCleared!.activeSelf);
         Assert.False(strip.m_goProgress!.activeSelf);
-        Assert.Equal("Land 2 Perfects in one game", strip.m_txtCaption!.text);
+        Assert.Equal("Land 2 perfects in one game", strip.m_txtCaption!.text);
         Assert.NotNull(strip.m_imgReward!.sprite);
         r.WaitRoundEnd();
         Assert.Equal((true, false, 2), (rec.m_isClear, rec.m_isGet, rec.m_nTermCount));

@@ -183,7 +183,7 @@ public class RewardPopupTests
     public static TheoryData<int, string, float, float, float> Cards => new()
     {
         // reward row, name, name plate height, picture scale, picture x
-        { 5010009, "Robo\n[Cocoa's Invention]", 122f, 2f, 15f },
+        { 5010009, "Robo\n[Cocoa's invention]", 122f, 2f, 15f },
         { ScoreCat, "Silver", 102f, 2f, 15f },
         { 5040002, "Starry City", 102f, 1f, 0f },
     };

@@ -234,14 +234,31 @@ public class GameServiceTests
         r.Host.Frame(20);
         var list = Assert.IsType<Popup_Achievement>(UIPopupMgr.Instance.GetOpenPopup());
         Assert.Equal("1 of 5 unlocked", list.m_txtSummary!.text);
-        Assert.Equal("First Steps", list.m_txtName[0]!.text);
-        Assert.Equal("Unlocked 2025-03-17", list.m_txtDone[0]!.text);
+        Assert.Equal("First steps", list.m_txtName[0]!.text);
+        Assert.Equal("Unlocked on 2025-03-17", list.m_txtDone[0]!.text);
         Assert.True(list.m_goDone[0]!.activeSelf);
         Assert.False(list.m_goGauge[0]!.activeSelf);
         // Locked ones show how far along the player is, capped at the goal.
         Assert.Equal(new[] { "0 / 1,000", "2,500 / 10,000", "37 / 100", "40 / 1,000" }, list.m_txtGauge.Skip(1).Select(t => t!.text));
         Assert.True(list.m_goLock[4]!.activeSelf);
         list.Event_Close();
+    }
+
+    [Theory]
+    [InlineData(ED.LanguageType.English, 10000, "10,000")]
+    [InlineData(ED.LanguageType.Japanese, 1000, "1,000")]
+    [InlineData(ED.LanguageType.Russian, 10000, "10\u00A0000")]
+    [InlineData(ED.LanguageType.Russian, 88, "88")]
+    public void Numbers_are_grouped_as_the_language_reads_them(ED.LanguageType language, long n, string shown)
+    {
+        // In Russian a comma is the decimal mark: "1,000" would read as one.
+        var old = TableData.LanguageSource;
+        try
+        {
+            TableData.LanguageSource = () => language;
+            Assert.Equal(shown, ServiceText.Number(n));
+        }
+        finally { TableData.LanguageSource = old; }
     }
 
     static string[] Shown(GameObject?[] rows, global::Tumblo.Engine.UI.Text?[] texts) =>
