@@ -9,7 +9,10 @@ public static class Program
     public const int ExitAlreadyRunning = 3;
     public const int ExitUsage = 64;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>The game; <paramref name="drive"/> (the benches' tour) gets the game before it runs.</summary>
+    public static int Run(string[] args, Action<DesktopGame>? drive)
     {
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
@@ -22,6 +25,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return ExitOk;
         }
+        if (options.MakeWarmList is string warmOut) return MakeWarmList(warmOut);
 
         if (options.DataDir is not null) AppPaths.DataDir = options.DataDir;
         // Before anything is written to the folder: a second copy on it must leave it exactly as it was.
@@ -57,10 +61,7 @@ public static class Program
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Debug.Log("unhandled: " + e.ExceptionObject);
         if (folder == DataFolderLock.Outcome.NotLocked) Debug.Log("data folder not locked against a second copy: " + lockWhy);
 
-        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
-        Resources.AssetRoot = Directory.Exists(Path.Combine(shipped, "Data"))
-            ? shipped
-            : Resources.FindAssetRoot(AppContext.BaseDirectory) ?? shipped;
+        Resources.AssetRoot = FindAssets();
 
         // The first screens' pictures decode on worker threads while SDL and OpenGL open the window.
         var warmList = new WarmList(Resources.AssetRoot);
@@ -69,6 +70,7 @@ public static class Program
 
         Debug.Log("Tumblo " + DesktopDevice.ReadVersion() + " starting; data in " + AppPaths.DataDir);
         using var game = new DesktopGame(options, startup, warm, warmList);
+        drive?.Invoke(game);
         using (new QuitSignals(game.RequestQuit))
         {
             game.Run();
@@ -90,6 +92,22 @@ public static class Program
         return ExitAlreadyRunning;
     }
 
+    static string FindAssets()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+        return Directory.Exists(Path.Combine(shipped, "Data"))
+            ? shipped
+            : Resources.FindAssetRoot(AppContext.BaseDirectory) ?? shipped;
+    }
+
+    /// <summary>Plays the first screens headless and writes the pictures they draw as a warm list.</summary>
+    static int MakeWarmList(string path)
+    {
+        File.WriteAllText(path, FirstScreens.Make(FindAssets()));
+        Console.WriteLine("warm list written to " + Path.GetFullPath(path));
+        return ExitOk;
+    }
+
     /// <summary>However the loop ended (window, signal, the game's own quit), nothing is lost, and nothing here throws.</summary>
     static void ShutDown(DesktopGame game)
     {
@@ -98,6 +116,8 @@ public static class Program
         // Every change is flushed when it happens; this last flush covers anything a signal cut short.
         try { PlayerPrefs.Save(); }
         catch (Exception e) { Debug.Log("preferences not flushed at exit: " + e.Message); }
+        try { game.PrintStats(); }
+        catch (Exception e) { Debug.Log("stats not printed: " + e.Message); }
         try { game.SavePlacement(); }
         catch (Exception e) { Debug.Log("window placement not kept: " + e.Message); }
         try { game.SaveWarmList(); }
@@ -136,10 +156,12 @@ public sealed class LaunchOptions
     public bool Uncapped { get; private set; }
     public bool Stats { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Write the first screens' warm list to this file and exit (no window).</summary>
+    public string? MakeWarmList { get; private set; }
 
     public const string Usage =
         "usage: Tumblo [--data-dir DIR] [--settings FILE] [--screenshot PATH [--screenshot-stats]] [--frames N]\n" +
-        "              [--render-check [--sprites N]] [--uncapped] [--stats]";
+        "              [--render-check [--sprites N]] [--uncapped] [--stats] [--make-warm-list FILE]";
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -177,6 +199,10 @@ public sealed class LaunchOptions
                     if (options.SettingsFile is null) { error = "--settings needs a file path"; return false; }
                     break;
                 case "--render-check": options.RenderCheck = true; break;
+                case "--make-warm-list":
+                    options.MakeWarmList = Value();
+                    if (options.MakeWarmList is null) { error = "--make-warm-list needs a file path"; return false; }
+                    break;
                 case "--uncapped": options.Uncapped = true; break;
                 case "--stats": options.Stats = true; break;
                 case "-h":

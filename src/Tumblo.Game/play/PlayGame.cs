@@ -67,6 +67,8 @@ public partial class PlayGame : SingletonRes<PlayGame>
     public bool m_bIsBoxRespawn;
     public float m_fBoxCreateCurTime;
     public Animation?[] m_aniBoxHand = new Animation?[HAND_RING];
+    /// <summary>The template the ring of hands was built from.</summary>
+    public string? m_strHandPrefab;
     public float m_fBoxProcessStartDelay = PlayTuning.FirstBoxDelay;
     public int m_nHandIndex;
     public int m_nGiftIndex;
@@ -200,12 +202,8 @@ public partial class PlayGame : SingletonRes<PlayGame>
         setInit_2dCam();
         BoxResMgr.Instance.setChangeBG(false, false);
         foreach (var box in m_listBoxItem) if (box != null) box.SetInit(0);
-        for (int i = 0; i < m_aniBoxHand.Length; i++)
-        {
-            var hand = m_aniBoxHand[i];
-            if (hand != null) Destroy(hand.gameObject);
-            m_aniBoxHand[i] = null;
-        }
+        // The hands wait for the next round (its start keeps them while the box skin is the same).
+        foreach (var hand in m_aniBoxHand) if (hand != null) hand.gameObject.SetActive(false);
         if (m_trnUnit != null) m_trnUnit.localPosition = new Vector3(0f, FloorHeight, 0f);
         Unit.setStop_Jump(true);
         isCreateRewardBox = false;
