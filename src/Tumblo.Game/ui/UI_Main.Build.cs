@@ -88,6 +88,7 @@ public partial class UI_Main
         UiBuild.Place(fish, new Vector2(0f, 0.5f), new Vector2(-58f, 4f), new Vector2(140f, 140f), new Vector2(0f, 0.5f));
         UiBuild.Picture(fish, ui("icon_fish_big"));
         scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.82f, new Vector2(GoldDigitsX, 4f), new Vector2(0f, 0.5f));
+        scr.m_scrGoldCount = FishCountUp.AddTo(scr.m_scrGold);
 
         // Home: back from the board to the room, in the top-right corner the option toggle leaves on the
         // board, inside the band above the board.

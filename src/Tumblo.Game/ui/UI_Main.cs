@@ -19,6 +19,7 @@ public partial class UI_Main : Singleton<UI_Main>
     /// <summary>Swallows every tap from the moment play is pressed until the round takes over.</summary>
     public GameObject? m_goInGameBlock;
     public UI_ImageFont? m_scrGold;
+    public FishCountUp? m_scrGoldCount;
     public Image? m_imgOption;
     public GameObject? m_goOptionMenu;
     public GameObject? m_goRankBlock, m_goHestoryBlock;
@@ -117,10 +118,17 @@ public partial class UI_Main : Singleton<UI_Main>
         SetBooster();
     }
 
-    public void setScreenGold()
+    public void setScreenGold() => ShowGold(null);
+
+    /// <summary>A reward was paid: the counter counts up from what it held before.</summary>
+    public void setScreenGoldCountUp(int from) => ShowGold(from);
+
+    void ShowGold(int? countFrom)
     {
         int gold = Store.m_nGold;
-        m_scrGold?.setNumber(gold);
+        if (m_scrGoldCount == null) m_scrGold?.setNumber(gold);
+        else if (countFrom is int from) m_scrGoldCount.CountUp(from, gold);
+        else m_scrGoldCount.Show(gold);
         // The plate grows with the number, so a big fortune never runs off its end.
         if (m_rtGoldPlate != null)
         {
