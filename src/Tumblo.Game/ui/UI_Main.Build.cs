@@ -121,8 +121,7 @@ public partial class UI_Main
         catcher.AddComponent<Button>().onClick.AddListener(() => scr.setEnable_OptionToggle(false));
 
         const int count = 4;
-        const float step = 178f, top = 22f, bottom = 30f;
-        var panelSize = new Vector2(MenuButton.X + 28f, top + bottom + count * step);
+        var panelSize = new Vector2(MenuButton.X + 28f, MenuPanelHeight(count));
         var panel = UiBuild.Node("menu_panel", menu.transform);
         // Hung under the toggle, centred on it.
         UiBuild.Place(panel, new Vector2(1f, 1f), new Vector2(-Margin - MenuButton.X / 2f, -Margin - MenuButton.Y - 6f), panelSize, new Vector2(0.5f, 1f));
@@ -130,13 +129,14 @@ public partial class UI_Main
         // The panel itself takes taps, so a tap between its buttons does not fold it.
         panelImg.raycastTarget = true;
 
-        Vector2 At(int i) => new(0f, -top - step * (i + 0.5f));
+        Vector2 At(int i) => new(0f, -MenuTop - MenuStep * (i + 0.5f));
         RoundButton(panel.transform, "btn_options", ui("btn_options"), new Vector2(0.5f, 1f), At(0), MenuButton, scr.Event_Option);
         var rank = RoundButton(panel.transform, "btn_ranking", ui("btn_ranking"), new Vector2(0.5f, 1f), At(1), MenuButton, scr.Event_Rank);
         scr.m_goRankBlock = SignInCover(scr, rank.transform, main);
         var history = RoundButton(panel.transform, "btn_achievements", ui("btn_achievements"), new Vector2(0.5f, 1f), At(2), MenuButton, scr.Event_Hestory);
         scr.m_goHestoryBlock = SignInCover(scr, history.transform, main);
-        RoundButton(panel.transform, "btn_moregame", ui("btn_moregame"), new Vector2(0.5f, 1f), At(3), MenuButton, scr.Event_MoreGame);
+        scr.m_goMoreGame = RoundButton(panel.transform, "btn_moregame", ui("btn_moregame"), new Vector2(0.5f, 1f), At(3), MenuButton, scr.Event_MoreGame);
+        scr.m_rtMenuPanel = panel.rectTransform;
 
         menu.SetActive(false);
         scr.m_goOptionMenu = menu;
@@ -257,6 +257,18 @@ public partial class UI_Main
     const float ChallengeSlotGap = 20f;
 
     // ---- pieces ----
+
+    const float MenuStep = 178f, MenuTop = 22f, MenuBottom = 30f;
+
+    static float MenuPanelHeight(int buttons) => MenuTop + MenuBottom + buttons * MenuStep;
+
+    /// <summary>More games shows only with an address to open; the panel is one button shorter without it.</summary>
+    void LayOutMenu()
+    {
+        bool more = GameLinks.HasMoreGames;
+        m_goMoreGame?.SetActive(more);
+        if (m_rtMenuPanel != null) m_rtMenuPanel.sizeDelta = new Vector2(m_rtMenuPanel.sizeDelta.X, MenuPanelHeight(more ? 4 : 3));
+    }
 
     static GameObject RoundButton(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 pos, Vector2 size, Action onClick)
     {

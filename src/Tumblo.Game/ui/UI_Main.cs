@@ -20,6 +20,8 @@ public partial class UI_Main : Singleton<UI_Main>
     public GameObject? m_goInGameBlock;
     public UI_ImageFont? m_scrGold;
     public FishCountUp? m_scrGoldCount;
+    public GameObject? m_goMoreGame;
+    public RectTransform? m_rtMenuPanel;
     public Image? m_imgOption;
     public GameObject? m_goOptionMenu;
     public GameObject? m_goRankBlock, m_goHestoryBlock;
