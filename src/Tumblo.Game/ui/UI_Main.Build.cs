@@ -162,7 +162,7 @@ public partial class UI_Main
 
         // Play: the normal button and the challenge one share a place and one caption.
         var play = RoundButton(group.transform, "btn_play", ui("btn_play_base"), bottomCentre, new Vector2(0f, PlayY), PlayButton, scr.Event_Play);
-        var playChallenge = RoundButton(group.transform, "btn_play_challenge", ui("btn_play_challenge_base"), bottomCentre, new Vector2(0f, PlayY), PlayButton, scr.Event_Play);
+        var playChallenge = RoundButton(group.transform, "btn_play_challenge", ui("btn_play_challenge_base"), bottomCentre, new Vector2(0f, PlayY), PlayButton, scr.Event_PlayChallenge);
         playChallenge.SetActive(false);
         scr.list_playBtn = [play, playChallenge];
         // The caption rides on whichever play button shows, so it follows the button's press.

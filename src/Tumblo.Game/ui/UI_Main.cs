@@ -176,7 +176,7 @@ public partial class UI_Main : Singleton<UI_Main>
     void PressPlayKey()
     {
         if (m_goInGameBlock != null && m_goInGameBlock.activeSelf) return;
-        if (list_playBtn[1] is GameObject challengePlay && challengePlay.activeInHierarchy) Event_Play();
+        if (list_playBtn[1] is GameObject challengePlay && challengePlay.activeInHierarchy) Event_PlayChallenge();
         else if (list_playBtn[0] is GameObject play && play.activeInHierarchy) Event_Play();
     }
 
@@ -260,7 +260,8 @@ public partial class UI_Main : Singleton<UI_Main>
             m_trnPlayCaption.SetParent(shown.transform, false);
     }
 
-    static bool IsChallengeSelected => Store.m_selectChallengeData is not null;
+    /// <summary>The board's play button takes the challenge look only for a challenge it will really play.</summary>
+    static bool IsChallengeSelected => Store.IsSelectChallengePlayable;
 
     /// <summary>A chosen challenge is done once it is cleared or its reward taken.</summary>
     static bool IsChallengeDone(FileMgr.cChallengeData c) => c.m_isClear || c.m_isGet;
@@ -295,7 +296,7 @@ public partial class UI_Main : Singleton<UI_Main>
         // The board's play button follows the choice too.
         if (Room.ROOM_TYPE == PlayRoom.RoomType.Inven)
         {
-            int index = pick is not null ? 1 : 0;
+            int index = IsChallengeSelected ? 1 : 0;
             if (list_playBtn[index] is GameObject g && !g.activeSelf) ShowPlayButton(index);
         }
     }

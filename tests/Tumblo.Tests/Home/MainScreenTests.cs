@@ -256,7 +256,9 @@ public class MainScreenTests
         r.Host.Frame();
         Assert.False(button.activeSelf);
         Assert.True(done.activeSelf);
-        Assert.True(Main.list_playBtn[1]!.activeSelf);
+        // The board's big button is the ordinary one: the round it starts is an ordinary round.
+        Assert.False(Main.list_playBtn[1]!.activeSelf);
+        Assert.True(Main.list_playBtn[0]!.activeSelf);
         // On the board it keeps to the band above it, on the screen and clear of the board.
         r.Host.Frame();
         var mark = done.rectTransform!.GetScreenRect();
