@@ -34,10 +34,10 @@ public class ShopBuyRefusal : Component
         c.m_vShakeHome = shake.anchoredPosition;
 
         var tip = UiBuild.Node("buy_refusal_tip", parent);
-        UiBuild.Place(tip, new Vector2(0.5f, 0.5f), tipAt, new Vector2(720f, 120f), new Vector2(0.5f, 0.5f));
+        UiBuild.Place(tip, new Vector2(0.5f, 0.5f), tipAt, new Vector2(600f, 110f), new Vector2(0.5f, 0.5f));
         var bubble = UiBuild.Picture(tip, PopupKit.Ui("msg_bubble"), ImageType.Sliced);
         bubble.raycastTarget = false;
-        var text = PopupKit.Label(tip.transform, "txt", new Vector2(0f, 4f), new Vector2(680f, 100f), 42f, PopupKit.Ink);
+        var text = PopupKit.Label(tip.transform, "txt", new Vector2(0f, 4f), new Vector2(560f, 96f), 40f, PopupKit.Ink);
         text.wrap = false;
         FitLabel.Add(text);
         tip.SetActive(false);

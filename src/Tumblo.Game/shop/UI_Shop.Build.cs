@@ -107,7 +107,7 @@ public partial class UI_Shop
         refuse.pressedScale = 0.98f;
         refuse.onClick.AddListener(scr.Event_BuyRefused);
         scr.m_scrBuyRefusal = ShopBuyRefusal.Build(parent.gameObject, block.rectTransform!, parent,
-            new Vector2(BuyPos.X + 60f, ButtonsY + BuySize.Y / 2f + 90f), new Vector2(AdPos.X + 40f, ButtonsY + AdSize.Y / 2f + 40f));
+            new Vector2(BuyPos.X, ButtonsY + BuySize.Y / 2f + 60f), new Vector2(AdPos.X + 70f, ButtonsY + AdSize.Y / 2f + 30f));
         block.SetActive(false);
         scr.m_goBuyBlock = block;
     }

@@ -37,6 +37,8 @@ public partial class UI_Main
     static readonly Color WordRim = Color.Hex(0x4A3228);
     /// <summary>The play word's rim: the dark of the button's own colour, so the word looks printed on it.</summary>
     static readonly Color PlayWordRim = Color.Hex(0x3E6B2E);
+    /// <summary>The challenge play button is orange: its word takes a rim of its own colour family.</summary>
+    static readonly Color ChallengeWordRim = Color.Hex(0x9A4814);
 
     public static UI_Main Build()
     {

@@ -256,6 +256,7 @@ public partial class UI_Main : Singleton<UI_Main>
     void ShowPlayButton(int index)
     {
         for (int i = 0; i < list_playBtn.Length; i++) SetActiveIfChanged(list_playBtn[i], i == index);
+        if (m_txtPlay != null) m_txtPlay.outlineColor = index == 1 ? ChallengeWordRim : PlayWordRim;
         if (m_trnPlayCaption != null && list_playBtn[index] is GameObject shown && m_trnPlayCaption.parent != shown.transform)
             m_trnPlayCaption.SetParent(shown.transform, false);
     }
