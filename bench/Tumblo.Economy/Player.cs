@@ -4,7 +4,7 @@ using Tumblo.Game;
 namespace Tumblo.Economy;
 
 /// <summary>One simulated player from a fresh install, on the real game and a virtual clock.</summary>
-internal sealed class Player(double skill, int seed)
+public sealed class Player(double skill, int seed)
 {
     /// <summary>Of the landings that are not perfect, the share that still land (the rest crash).</summary>
     public const double NormalShare = 0.6;
@@ -14,6 +14,16 @@ internal sealed class Player(double skill, int seed)
 
     readonly System.Random m_rng = new(seed * 7919 + (int)(skill * 1000));
     readonly List<(double minute, int cats)> m_catLog = new();
+    /// <summary>Every new cat, box skin or room look, with the minute it came.</summary>
+    readonly List<(double minute, string what)> m_gains = new();
+    /// <summary>Fish earned and spent in each hour of play.</summary>
+    readonly List<long> m_earned = new(), m_spent = new();
+    /// <summary>Per hour: the fish held at its end beyond what the next purchase needs, while something was left to buy.</summary>
+    readonly List<long> m_idle = new();
+    int m_lastFish;
+    (int hour, int fish) m_hourStartFish = (-1, 0);
+    int m_ordinaryRounds;
+    double m_machineClosed = -1, m_allBought = -1;
     readonly List<int> m_scores = new();
     HeadlessHost m_host = null!;
     QuietDevice m_device = null!;
@@ -27,6 +37,15 @@ internal sealed class Player(double skill, int seed)
     public int Rounds => m_scores.Count;
     public int MedianScore => m_scores.Count == 0 ? 0 : m_scores.OrderBy(s => s).ElementAt(m_scores.Count / 2);
     public int BestScore => m_scores.Count == 0 ? 0 : m_scores.Max();
+
+    public IReadOnlyList<(double minute, string what)> Gains => m_gains;
+    public IReadOnlyList<long> EarnedPerHour => m_earned;
+    public IReadOnlyList<long> SpentPerHour => m_spent;
+    public IReadOnlyList<long> IdlePerHour => m_idle;
+    /// <summary>Minute the machine shut (every cat it gives owned), or -1.</summary>
+    public double MachineClosed => m_machineClosed;
+    /// <summary>Minute the last room look was bought, or -1.</summary>
+    public double AllLooksBought => m_allBought;
 
     public int CatsAt(double minute)
     {
@@ -48,23 +67,40 @@ internal sealed class Player(double skill, int seed)
         return Math.Max(longest, within - last);
     }
 
-    public Player Run(int minutes)
+    /// <summary>The two cats every player owns from the start.</summary>
+    public const int StarterCats = 2;
+
+    public void Cleanup()
+    {
+        try { Directory.Delete(AppPaths.DataDir, true); } catch (IOException) { }
+    }
+
+    public Player Run(int minutes, bool keepData = false)
     {
         Boot();
         double end = minutes * 60.0;
         int lastCats = -1;
+        int lastSkins = OwnedSkins(), lastLooks = 0;
+        m_lastFish = Account.Instance.m_nGold;
         while (m_seconds < end)
         {
             Step();
+            Book();
+            int skins = OwnedSkins(), looks = Account.Instance.Decor.BoughtCount;
+            if (skins > lastSkins) m_gains.Add((m_seconds / 60.0, "skin"));
+            if (looks > lastLooks) m_gains.Add((m_seconds / 60.0, "look"));
+            lastSkins = skins;
+            lastLooks = looks;
             int cats = OwnedCats();
             if (cats != lastCats)
             {
+                if (lastCats >= 0 && cats > lastCats) m_gains.Add((m_seconds / 60.0, "cat"));
                 m_catLog.Add((m_seconds / 60.0, cats));
                 if (Trace && lastCats >= 0) Console.WriteLine($"  {skill:0.00} {m_seconds / 60.0,6:0.0} min  cat {cats,2}: {NewestCatSource()}");
                 lastCats = cats;
             }
         }
-        try { Directory.Delete(AppPaths.DataDir, true); } catch (IOException) { }
+        if (!keepData) Cleanup();
         return this;
     }
 
@@ -106,6 +142,119 @@ internal sealed class Player(double skill, int seed)
         return string.Join(", ", parts);
     }
 
+    /// <summary>Adds this frame's fish change to its hour, and notes when the machine shut and the last look was bought.</summary>
+    void Book()
+    {
+        var a = Account.Instance;
+        int hour = (int)(m_seconds / 3600.0);
+        while (m_earned.Count <= hour) { m_earned.Add(0); m_spent.Add(0); m_idle.Add(0); }
+        int d = a.m_nGold - m_lastFish;
+        m_lastFish = a.m_nGold;
+        if (d > 0) m_earned[hour] += d;
+        else m_spent[hour] -= d;
+        bool closed = !PlayShop.Instance.IsGachaPossible;
+        if (closed && m_machineClosed < 0) m_machineClosed = m_seconds / 60.0;
+        var cheapest = CheapestLook(a.Decor);
+        if (cheapest is null && m_allBought < 0) m_allBought = m_seconds / 60.0;
+        // After the machine shut, while a look is left: how much the fish held grew since the hour began.
+        if (closed && cheapest is not null)
+        {
+            if (m_hourStartFish.hour != hour) m_hourStartFish = (hour, a.m_nGold);
+            m_idle[hour] = Math.Max(0, a.m_nGold - m_hourStartFish.fish);
+        }
+    }
+
+    static FurnitureTableRow? CheapestLook(RoomDecor decor)
+    {
+        FurnitureTableRow? best = null;
+        foreach (var r in decor.Rows)
+            if (!decor.IsOwned(r.m_Piece, r.m_Look) && (best is null || decor.PriceOf(r) < decor.PriceOf(best))) best = r;
+        return best;
+    }
+
+    /// <summary>
+    /// A look is bought when the fish cover it and still leave the next draw's price while the machine is
+    /// open (a player saving for a cat decorates with what is left over); the cheapest first.
+    /// </summary>
+    void Decorate()
+    {
+        var a = Account.Instance;
+        var look = CheapestLook(a.Decor);
+        if (look is null) return;
+        int price = a.Decor.PriceOf(look);
+        if (a.m_nGold < price) return;
+        if (PlayShop.Instance.IsGachaPossible)
+        {
+            // Saving for the machine: the spare fish beyond the next draw, or, after a long wait for the
+            // draw, a small treat that costs at most a quarter of it.
+            int draw = a.getGachaPrice();
+            bool spare = a.m_nGold - price >= draw;
+            bool treat = m_seconds / 60.0 - LastGain >= TreatAfterMinutes && price * 4 <= draw;
+            if (!spare && !treat) return;
+        }
+        a.Decor.Buy(look.m_Piece, look.m_Look, Manager.Instance.setAddGold);
+    }
+
+    /// <summary>Claims every cleared challenge, as the board's claim button would.</summary>
+    static void ClaimChallenges()
+    {
+        var a = Account.Instance;
+        foreach (var rec in a.m_ChallengeData)
+        {
+            if (!rec.m_isClear || rec.m_isGet) continue;
+            var row = TableData.getRewardRow(rec.m_nRewardUniqueIndex);
+            if (row is null) continue;
+            a.setRewardComplete(row, Account.REWARD_RECEIVED, true);
+            if (row.m_ItemType == (int)ED.ItemType.Gold) Manager.Instance.setAddGold(row.m_GetTermsValue);
+            a.SetChallengeDataFromItemIndex(rec.m_nItemUniqueIndex, rec.m_nTermMaxCount, true, true);
+        }
+    }
+
+    int m_challengeTurn;
+
+    /// <summary>
+    /// The next challenge to try, in turn among those not cleared: the ones that give a cat or a skin
+    /// while any is left (what a player goes for), then the fish ones.
+    /// </summary>
+    FileMgr.cChallengeData? NextChallenge()
+    {
+        var open = Account.Instance.m_ChallengeData.Where(r => !r.m_isClear && !r.m_isGet).ToList();
+        var items = open.Where(r => TableData.getRewardRow(r.m_nRewardUniqueIndex)?.m_ItemType != (int)ED.ItemType.Gold).ToList();
+        var pool = items.Count > 0 ? items : open;
+        return pool.Count == 0 ? null : pool[m_challengeTurn++ % pool.Count];
+    }
+
+    /// <summary>A cat or skin the board gives for one video is taken as soon as the player sees it there.</summary>
+    static void TakeBoardVideos()
+    {
+        var a = Account.Instance;
+        foreach (var reward in TableData.getRewardDataRow(ED.RewardType.AdsPlay))
+        {
+            var type = (ED.ItemType)reward.m_ItemType;
+            if (a.getItem(type, reward.m_RewardIndex) is { m_nIsOpened: 1 }) continue;
+            // What the board's video grant ends in, without its result card.
+            a.setAdPlayCount_Increase();
+            a.setRewardComplete(reward, Account.REWARD_RECEIVED, true);
+            return;
+        }
+    }
+
+    /// <summary>Minutes without anything new after which a player saving for a draw buys a cheap look instead.</summary>
+    public const double TreatAfterMinutes = 20;
+
+    double LastGain => m_gains.Count == 0 ? 0 : m_gains[^1].minute;
+
+    /// <summary>Every few ordinary games the player tries the next challenge.</summary>
+    public const int ChallengeEvery = 3;
+
+    static int OwnedSkins()
+    {
+        int n = 0;
+        foreach (var e in Account.Instance.getItem(ED.ItemType.Box))
+            if (e.m_nIsOpened == 1 && !Account.IsRandomEntry(e)) n++;
+        return n;
+    }
+
     static int OwnedCats()
     {
         int n = 0;
@@ -135,6 +284,20 @@ internal sealed class Player(double skill, int seed)
             {
                 m_shopVisited = false;
                 m_plannedBox = -1;
+                a.m_selectChallengeData = null;
+                ClaimChallenges();
+                TakeBoardVideos();
+                Decorate();
+                var challenge = m_ordinaryRounds >= ChallengeEvery ? NextChallenge() : null;
+                if (challenge is not null && PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Main)
+                {
+                    m_ordinaryRounds = 0;
+                    a.m_selectChallengeData = challenge;
+                    UI_Main.Instance.Event_PlayChallenge();
+                    Frame();
+                    return;
+                }
+                m_ordinaryRounds++;
                 // Play works in two steps: down onto the board, then the round.
                 var room = PlayRoom.Instance;
                 if (room.ROOM_TYPE == PlayRoom.RoomType.Main)

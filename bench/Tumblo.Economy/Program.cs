@@ -8,7 +8,7 @@ namespace Tumblo.Economy;
 /// The designed economy, measured: a new player plays the real game headless (rounds, offers, the
 /// reward check, the shop's draws and free fish) on a virtual clock, tapping so that each box is a
 /// perfect landing with a given probability, and the run prints how many cats are owned along the way.
-/// Usage: Tumblo.Economy [--minutes 300] [--seed 1] [--skills 0.5,0.75,0.9] [--trace 1]
+/// Usage: Tumblo.Economy [--minutes 300] [--seed 1] [--skills 0.5,0.75,0.9] [--trace 1] | --goals
 /// </summary>
 internal static class Program
 {
@@ -16,16 +16,29 @@ internal static class Program
 
     static int Main(string[] args)
     {
+        if (args.Contains("--goals")) return Goals.Run();
         int minutes = 300, seed = 1;
+        string? report = null;
         var skills = new List<double> { 0.5, 0.75, 0.9 };
         for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--minutes") minutes = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--seed") seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--trace") Player.Trace = args[++i] == "1";
+            else if (args[i] == "--report") report = args[++i];
             else if (args[i] == "--skills") skills = args[++i].Split(',').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToList();
         }
         Debug.EchoToStderr = false;
+        if (report is not null)
+        {
+            // One player for the goals run: its measures go to a file.
+            var player = new Player(skills[0], seed);
+            player.Run(minutes, keepData: true);
+            var r = Goals.Measure(player, skills[0], seed, minutes);
+            player.Cleanup();
+            File.WriteAllText(report, System.Text.Json.JsonSerializer.Serialize(r));
+            return 0;
+        }
         Console.WriteLine($"Economy over {minutes} minutes of play, seed {seed}. A box is a perfect landing with the skill's");
         Console.WriteLine($"probability, else a normal landing ({Player.NormalShare:P0}) or a crash. Offers: no revive, yes to the rest.");
         Console.WriteLine();

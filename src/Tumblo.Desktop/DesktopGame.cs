@@ -3,6 +3,7 @@ using Debug = Tumblo.Engine.Debug;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Tumblo.Engine;
+using Tumblo.Engine.UI;
 
 namespace Tumblo.Desktop;
 
@@ -23,6 +24,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     FontLibrary? m_fonts;
     SpriteBatchRenderer? m_renderer;
     DesktopInput? m_input;
+    readonly WindowMode m_mode;
     bool m_resizing;
     int m_framesDrawn;
     string? m_lastFrameError;
@@ -38,8 +40,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Why the loop ended, for the last log line.</summary>
     public string QuitReason { get; private set; } = "window closed";
     volatile string? m_quitAsked;
-    WindowPlacement m_windowed;
-    bool m_placementKnown;
 
     readonly TextureWarmup? m_warm;
     readonly WarmList? m_warmList;
@@ -67,46 +67,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Tumblo";
         Window.AllowUserResizing = true;
+        // Pictures (--screenshot, --render-check) keep the reference size and remember nothing.
+        m_mode = new WindowMode(m_graphics, Window, remember: options.ScreenshotPath is null && !options.RenderCheck);
     }
+
 
     /// <summary>Asks the loop to stop after this frame; safe from any thread (signals arrive on their own).</summary>
     public void RequestQuit(string reason) => m_quitAsked = reason;
 
     protected override void Initialize()
     {
-        if (!RestorePlacement()) FitWindowToDisplay();
+        if (!m_mode.Restore()) FitWindowToDisplay();
         Window.ClientSizeChanged += OnClientSizeChanged;
         base.Initialize();
     }
 
-    /// <summary>The size and place the window had when the game last closed, if they still fit the screen.</summary>
-    bool RestorePlacement()
-    {
-        if (m_options.ScreenshotPath is not null || m_options.RenderCheck) return false; // pictures keep the reference size
-        var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
-        if (mode is null) return false;
-        var fit = WindowPlacement.Load()?.FitTo(mode.Width, mode.Height);
-        if (fit is not WindowPlacement p) return false;
-        m_graphics.PreferredBackBufferWidth = p.Width;
-        m_graphics.PreferredBackBufferHeight = p.Height;
-        m_graphics.ApplyChanges();
-        Window.Position = new Point(p.X, p.Y);
-        m_windowed = p;
-        m_placementKnown = true;
-        return true;
-    }
-
-    /// <summary>Remembers the window while it is a window (full screen says nothing about it).</summary>
-    void TrackPlacement()
-    {
-        if (m_graphics.IsFullScreen) return;
-        var b = Window.ClientBounds;
-        if (b.Width < WindowPlacement.MinSide || b.Height < WindowPlacement.MinSide) return;
-        m_windowed = new WindowPlacement(Window.Position.X, Window.Position.Y, b.Width, b.Height);
-        m_placementKnown = true;
-    }
-
-    /// <summary>Writes the window's last size and place into the data folder (at the end of a run).</summary>
     /// <summary>Keeps the pictures this run drew first for the next start's warm-up.</summary>
     public void SaveWarmList()
     {
@@ -114,43 +89,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         m_warmList.Save();
     }
 
-    public void SavePlacement()
-    {
-        if (m_options.ScreenshotPath is not null || m_options.RenderCheck || !m_placementKnown) return;
-        m_windowed.Save();
-    }
-
-    void ToggleFullScreen()
-    {
-        TrackPlacement();
-        bool toFull = !m_graphics.IsFullScreen;
-        m_resizing = true;
-        try
-        {
-            // Borderless on the desktop's own mode: no mode switch, quick to enter and leave.
-            m_graphics.HardwareModeSwitch = false;
-            if (toFull)
-            {
-                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                m_graphics.PreferredBackBufferWidth = mode.Width;
-                m_graphics.PreferredBackBufferHeight = mode.Height;
-            }
-            else if (m_placementKnown)
-            {
-                m_graphics.PreferredBackBufferWidth = m_windowed.Width;
-                m_graphics.PreferredBackBufferHeight = m_windowed.Height;
-            }
-            m_graphics.IsFullScreen = toFull;
-            m_graphics.ApplyChanges();
-            if (!toFull && m_placementKnown) Window.Position = new Point(m_windowed.X, m_windowed.Y);
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
-        {
-            Debug.Log("full screen not changed: " + e.Message);
-        }
-        finally { m_resizing = false; }
-        Debug.Log(toFull ? "full screen" : "windowed");
-    }
+    /// <summary>Writes the window's last size and place into the data folder (at the end of a run).</summary>
+    public void SavePlacement() => m_mode.Save();
 
     /// <summary>A 960-pixel-tall window does not fit a small laptop screen; keep the shape, shrink it.</summary>
     void FitWindowToDisplay()
@@ -180,6 +120,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Tumblo.Engine.Services.Http = m_http;
         Tumblo.Engine.Services.Analytics = new FileAnalytics(AppPaths.DataDir);
         Tumblo.Engine.Services.Notifications = SystemdReminders.ForThisMachine();
+        Tumblo.Engine.Services.Display = m_mode;
 
         UpdateScreenSize();
         GameEntry.Start(m_options);
@@ -187,7 +128,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (m_resizing) return;
+        if (m_resizing || m_mode.Resizing) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return; // minimised
         var pp = GraphicsDevice.PresentationParameters;
@@ -200,6 +141,46 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             m_graphics.ApplyChanges();
         }
         finally { m_resizing = false; }
+    }
+
+    bool m_lowRate;
+    CursorShape m_cursorShape;
+
+    /// <summary>Tells the engine whether the window has the focus and whether it is minimised; a
+    /// minimised window is drawn ten times a second, enough to stay alive, not enough to cost.</summary>
+    void FeedWindowState()
+    {
+        uint flags = SdlNative.WindowFlags(Window.Handle);
+        bool minimized = (flags & SdlNative.WindowMinimized) != 0;
+        bool focused = IsActive && (flags == 0 || (flags & SdlNative.WindowInputFocus) != 0);
+        if (focused != AppWindow.hasFocus || minimized != AppWindow.isMinimized)
+            Debug.Log(minimized ? "window minimised" : focused ? "window focused" : "window lost the focus");
+        AppWindow.Feed(focused, minimized);
+        if (!focused) m_input!.ForgetHeldKeys();
+        if (m_options.Uncapped || minimized == m_lowRate) return;
+        m_lowRate = minimized;
+        TargetElapsedTime = TimeSpan.FromSeconds(minimized ? 0.1 : 1.0 / 60.0);
+    }
+
+    /// <summary>A hand over what can be pressed, a grab while the room is dragged, else the arrow.</summary>
+    void ShowPointerShape()
+    {
+        var shape = PointerCursor.shape;
+        if (shape == m_cursorShape) return;
+        m_cursorShape = shape;
+        try
+        {
+            Microsoft.Xna.Framework.Input.Mouse.SetCursor(shape switch
+            {
+                CursorShape.Hand => Microsoft.Xna.Framework.Input.MouseCursor.Hand,
+                CursorShape.Grab => Microsoft.Xna.Framework.Input.MouseCursor.SizeAll,
+                _ => Microsoft.Xna.Framework.Input.MouseCursor.Arrow,
+            });
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or DllNotFoundException)
+        {
+            Debug.Log("pointer shape not changed: " + e.Message);
+        }
     }
 
     void UpdateScreenSize()
@@ -219,9 +200,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (m_input!.FullScreenAsked)
         {
             m_input.FullScreenAsked = false;
-            ToggleFullScreen();
+            m_mode.ToggleFullScreen();
         }
-        if ((m_framesDrawn & 31) == 0) TrackPlacement();
+        m_mode.Update();
+        m_mode.Watch(m_framesDrawn);
+        if ((m_framesDrawn & 31) == 0) m_mode.Track();
         UpdateScreenSize();
         m_measuring = m_options.Stats && m_framesDrawn >= WarmupFrames;
         if (m_measuring)
@@ -229,6 +212,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             m_renderer!.UploadsSinceMark = 0;
             m_stats.BeginFrame();
         }
+        FeedWindowState();
         m_input.Feed(Screen.width, Screen.height);
         m_device?.RunPending();
         try
@@ -239,6 +223,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             LogFrameError("frame failed: ", e);
         }
+        ShowPointerShape();
         if (m_measuring) m_stats.EngineDone();
         base.Update(gameTime);
     }
@@ -332,7 +317,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        TrackPlacement();
+        m_mode.Track();
         base.OnExiting(sender, args);
     }
 

@@ -27,13 +27,18 @@ public sealed class DesktopInput
         (Keys.Left, KeyCode.Left), (Keys.Right, KeyCode.Right), (Keys.Up, KeyCode.Up), (Keys.Down, KeyCode.Down),
         (Keys.Tab, KeyCode.Tab), (Keys.F12, KeyCode.F12), (Keys.LeftControl, KeyCode.LeftControl),
         (Keys.V, KeyCode.V), (Keys.C, KeyCode.C),
+        (Keys.Delete, KeyCode.Delete), (Keys.Home, KeyCode.Home), (Keys.End, KeyCode.End),
+        (Keys.A, KeyCode.A), (Keys.P, KeyCode.P), (Keys.LeftShift, KeyCode.LeftShift),
     ];
 
     int m_lastWheel;
     bool m_wheelKnown;
     // Keys pressed since the last frame, so a tap shorter than a frame still counts once.
     readonly bool[] m_tapped = new bool[32];
-    bool m_ctrlHeld, m_altHeld, m_pasteAsked;
+    bool m_ctrlHeld, m_altHeld, m_shiftHeld;
+    // Keys down now, by the window's own events: a second KeyDown while held is the system's repeat,
+    // which text fields make themselves at their own rate.
+    readonly HashSet<Keys> m_held = new();
     readonly TouchMouseFilter m_touchEcho = new();
     readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -51,20 +56,41 @@ public sealed class DesktopInput
     {
         if (e.Key is Keys.LeftControl or Keys.RightControl) m_ctrlHeld = true;
         else if (e.Key is Keys.LeftAlt or Keys.RightAlt) m_altHeld = true;
-        else if (e.Key == Keys.V && m_ctrlHeld) m_pasteAsked = true;
+        else if (e.Key is Keys.LeftShift or Keys.RightShift) m_shiftHeld = true;
+        bool repeat = !m_held.Add(e.Key);
         if (e.Key == Keys.F11 || (e.Key == Keys.Enter && m_altHeld))
         {
-            FullScreenAsked = true;
+            if (!repeat) FullScreenAsked = true;
             return; // not an Enter for the game
         }
+        if (repeat) return;
+        if (e.Key == Keys.V && m_ctrlHeld)
+        {
+            // Fetched now, so the paste lands in order with the keys typed around it.
+            var text = Clipboard.GetText();
+            if (!string.IsNullOrEmpty(text)) Input.FeedPaste(text.Length > MaxPasteChars ? text[..MaxPasteChars] : text);
+        }
         for (int i = 0; i < s_keys.Length; i++)
-            if (s_keys[i].Key == e.Key) m_tapped[(int)s_keys[i].Code] = true;
+            if (s_keys[i].Key == e.Key)
+            {
+                m_tapped[(int)s_keys[i].Code] = true;
+                Input.FeedKeyPress(s_keys[i].Code, m_ctrlHeld, m_shiftHeld);
+            }
+    }
+
+    /// <summary>Without the focus no key-up comes: a key held when the focus left is not held any more.</summary>
+    public void ForgetHeldKeys()
+    {
+        m_held.Clear();
+        m_ctrlHeld = m_altHeld = m_shiftHeld = false;
     }
 
     void OnKeyUp(object? sender, InputKeyEventArgs e)
     {
+        m_held.Remove(e.Key);
         if (e.Key is Keys.LeftControl or Keys.RightControl) m_ctrlHeld = false;
         else if (e.Key is Keys.LeftAlt or Keys.RightAlt) m_altHeld = false;
+        else if (e.Key is Keys.LeftShift or Keys.RightShift) m_shiftHeld = false;
     }
 
     static void OnTextInput(object? sender, TextInputEventArgs e)
@@ -114,6 +140,7 @@ public sealed class DesktopInput
                 KeyCode.Space => pad.Tap,
                 KeyCode.Escape => pad.Back,
                 KeyCode.Return => pad.Start,
+                KeyCode.P => pad.Start, // Start pauses a round
                 _ => false,
             };
             Input.FeedKey(code, down);
@@ -123,13 +150,6 @@ public sealed class DesktopInput
             Input.FeedTouch(SpaceFinger, new System.Numerics.Vector2(screenWidth * 0.5f, screenHeight * 0.5f), synthetic: true);
         if (pad.Tap)
             Input.FeedTouch(PadFinger, new System.Numerics.Vector2(screenWidth * 0.5f, screenHeight * 0.5f), synthetic: true);
-
-        if (m_pasteAsked)
-        {
-            m_pasteAsked = false;
-            var text = Clipboard.GetText();
-            if (!string.IsNullOrEmpty(text)) Input.FeedPaste(text.Length > MaxPasteChars ? text[..MaxPasteChars] : text);
-        }
 
     }
 }

@@ -51,6 +51,42 @@ public static class SdlNative
         }
     }
 
+    public const uint WindowFullscreen = 0x1, WindowShown = 0x4, WindowBorderless = 0x10, WindowMinimized = 0x40, WindowInputFocus = 0x200, WindowFullscreenDesktop = 0x1001;
+
+    /// <summary>The window's SDL flags, or 0 where SDL cannot be asked.</summary>
+    public static uint WindowFlags(IntPtr window)
+    {
+        if (window == IntPtr.Zero || s_broken) return 0;
+        try { return SDL_GetWindowFlags(window); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_broken = true;
+            Debug.Log("SDL window flags not read: " + e.Message);
+            return 0;
+        }
+    }
+
+    /// <summary>The window's size as SDL last heard it from the system.</summary>
+    public static (int W, int H) WindowSize(IntPtr window)
+    {
+        if (window == IntPtr.Zero || s_broken) return (0, 0);
+        try { SDL_GetWindowSize(window, out int w, out int h); return (w, h); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_broken = true; return (0, 0); }
+    }
+
+    public static void SetBordered(IntPtr window, bool bordered)
+    {
+        if (window == IntPtr.Zero || s_broken) return;
+        try { SDL_SetWindowBordered(window, bordered ? 1 : 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_broken = true; }
+    }
+
+    static bool s_broken;
+
+    [DllImport(Library)] static extern uint SDL_GetWindowFlags(IntPtr window);
+    [DllImport(Library)] static extern void SDL_GetWindowSize(IntPtr window, out int w, out int h);
+    [DllImport(Library)] static extern void SDL_SetWindowBordered(IntPtr window, int bordered);
+
     [DllImport("libc", SetLastError = true)]
     static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 

@@ -1038,10 +1038,13 @@ public static class CatArt
     }
 
     /// <summary>A 128 x 128 head-and-shoulders portrait.</summary>
-    public static SKBitmap Icon(CatDef d)
+    /// <summary>The cat's portrait on a square of <paramref name="size"/> pixels; drawn as vectors at that
+    /// size, so the desktop's small icons are sharp rather than shrunk.</summary>
+    public static SKBitmap Icon(CatDef d, int size = 128)
     {
-        var bmp = NewBmp(128, 128);
+        var bmp = NewBmp(size, size);
         using var c = new SKCanvas(bmp);
+        if (size != 128) c.Scale(size / 128f);
         c.Translate(64, 66);
         c.Scale(0.86f);
         c.Translate(0, 100);

@@ -114,6 +114,15 @@ if (only is null or "room")
     foreach (var a in catAtlases) Report(a, a.Write(atlasDir));
     everything.AddRange(catAtlases);
     if (sheets != null) RoomSheets.Write(sheets, room, catAtlases);
+    foreach (var a in RoomLooks.Atlases())
+    {
+        Report(a, a.Write(atlasDir));
+        everything.Add(a);
+    }
+    var lookIcons = RoomLooks.Icons();
+    Report(lookIcons, lookIcons.Write(atlasDir));
+    everything.Add(lookIcons);
+    if (sheets != null) RoomLookSheets.Write(sheets, lookIcons);
 }
 
 if (only is null or "icon")
@@ -125,6 +134,14 @@ if (only is null or "icon")
     long bytes = iconPng.Length;
     total += bytes;
     Console.WriteLine($"{"icon",-16} {icon.Width,5}x{icon.Height,-5} {bytes / 1024,6} KiB");
+    // The same cat for the application menu, in every size a desktop asks for.
+    string iconDir = Path.Combine(Path.GetDirectoryName(assets)!, "packaging", "icons");
+    if (Directory.Exists(Path.GetDirectoryName(iconDir)))
+    {
+        long appBytes = AppIcons.Write(iconDir, Cats.All[0]);
+        Console.WriteLine($"{"app icons",-16} {AppIcons.Sizes.Length,5} sizes {appBytes / 1024,6} KiB");
+    }
+    if (sheets != null) AppIcons.Sheet(sheets, Cats.All[0]);
 }
 
 if (only == null && Directory.Exists(toolDir)) SpritesDoc.Write(Path.Combine(toolDir, "SPRITES.md"), everything);

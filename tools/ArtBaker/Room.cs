@@ -105,7 +105,7 @@ public static class Room
     // ---- backdrop tiles ----
 
     /// <summary>Cream wallpaper with soft peach stripes and tiny hearts; tiles both ways (4 x 4 units).</summary>
-    static SKBitmap Wallpaper()
+    internal static SKBitmap Wallpaper()
     {
         int n = 320;
         var b = NewBmp(n, n);
@@ -130,7 +130,7 @@ public static class Room
     }
 
     /// <summary>Honey wooden planks, staggered; tiles both ways (4 x 4 units).</summary>
-    static SKBitmap Floor()
+    internal static SKBitmap Floor()
     {
         int n = 320, plank = 64;
         var b = NewBmp(n, n);

@@ -13,6 +13,7 @@ internal static class Icons
         "play", "trophy", "crane", "gear", "podium", "medal", "rocket", "home", "wardrobe", "close", "check",
         "arrow_left", "arrow_right", "video", "ticket", "star", "heart", "gift", "crown", "moregame", "menu_open",
         "menu_close", "sound_on", "sound_off", "lock", "new", "flag", "fish", "cat", "box", "paw", "fastforward",
+        "sofa",
     ];
 
     public static void Draw(Ink k, string icon)
@@ -61,6 +62,7 @@ internal static class Icons
             case "fish": Fish(k); break;
             case "cat": CatHead(k, Pal.Ginger); break;
             case "box": Box(k); break;
+            case "sofa": Sofa(k); break;
             case "paw": Paw(k, 50, 52, 1.9f, Pal.CreamT); break;
             default: throw new ArgumentException("unknown icon " + icon);
         }
@@ -201,6 +203,18 @@ internal static class Icons
         k.Line(Geo.Open((50, 20), (50, 80)), Pal.Line, k.O * 0.7f);
         k.Blob(Geo.Circle(44, 50, 3.6f), Pal.Yellow, k.O * 0.45f, highlight: false);
         k.Blob(Geo.Circle(56, 50, 3.6f), Pal.Yellow, k.O * 0.45f, highlight: false);
+    }
+
+    /// <summary>A little sofa with a cushion: the room's decoration.</summary>
+    public static void Sofa(Ink k)
+    {
+        k.Blob(Geo.RRect(20, 76, 28, 90, 3), Pal.Wood, highlight: false);
+        k.Blob(Geo.RRect(72, 76, 80, 90, 3), Pal.Wood, highlight: false);
+        k.Blob(Geo.RRect(18, 26, 82, 62, 12), Pal.Red);
+        k.Blob(Geo.RRect(10, 56, 90, 80, 9), Pal.Red);
+        k.Blob(Geo.RRect(4, 42, 24, 80, 9), Pal.Red);
+        k.Blob(Geo.RRect(76, 42, 96, 80, 9), Pal.Red);
+        k.Blob(Geo.RRect(27, 36, 47, 56, 7), Pal.Yellow);
     }
 
     public static void Video(Ink k)

@@ -289,6 +289,8 @@ internal static class UiAtlas
         s.Add(Tab("button_box_off", false, "box", "inventory box-skin tab, unselected"));
         s.Add(Tab("button_challenge_on", true, "trophy", "inventory challenge tab, selected"));
         s.Add(Tab("button_challenge_off", false, "trophy", "inventory challenge tab, unselected"));
+        s.Add(Tab("button_furn_on", true, "sofa", "inventory room-decoration tab, selected"));
+        s.Add(Tab("button_furn_off", false, "sofa", "inventory room-decoration tab, unselected"));
     }
 
     // ---- controls -------------------------------------------------------------------------
@@ -400,7 +402,7 @@ internal static class UiAtlas
         foreach (var icon in new[]
                  {
                      "play", "trophy", "crane", "podium", "medal", "rocket", "home", "wardrobe", "close", "check", "arrow_left",
-                     "arrow_right", "video", "ticket", "star", "heart", "gift", "crown", "moregame", "lock", "flag", "fish", "cat", "box",
+                     "arrow_right", "video", "ticket", "star", "heart", "gift", "crown", "moregame", "lock", "flag", "fish", "cat", "box", "sofa",
                  })
         {
             s.Add(Kit.Icon("icon_" + icon, 96, icon, IconUse(icon)));
@@ -455,6 +457,7 @@ internal static class UiAtlas
         "lock" => "lock over items not yet available",
         "cat" => "cat head: cat rewards and the cat tab",
         "box" => "cardboard box: box-skin rewards and the box tab",
+        "sofa" => "little sofa: the room-decoration tab",
         "crane" => "gacha crane machine",
         "wardrobe" => "inventory wardrobe",
         _ => icon + " icon",

@@ -86,6 +86,8 @@ public static class EngineLoop
         SceneManager.Reset();
         Graphics.Reset();
         Input.Reset();
+        AppWindow.Reset();
+        UI.PointerCursor.Reset();
         Time.Reset();
         Physics2D.Reset();
         Animation.ResetAll();

@@ -75,7 +75,17 @@ public sealed class HeadlessHost
     public void PressSpace() { m_keys.Add(KeyCode.Space); m_fingers[100] = new Vector2(Screen.width / 2f, Screen.height / 2f); }
     public void ReleaseSpace() { m_keys.Remove(KeyCode.Space); m_fingers.Remove(100); }
 
-    public void KeyDown(KeyCode k) => m_keys.Add(k);
+    /// <summary>Holds a key down; as a real keyboard does, the first moment is also a key press event.</summary>
+    public void KeyDown(KeyCode k)
+    {
+        if (m_keys.Add(k)) Input.FeedKeyPress(k, m_keys.Contains(KeyCode.LeftControl), m_keys.Contains(KeyCode.LeftShift));
+    }
+
+    /// <summary>A key press event alone (one more press, or a repeat the system made), with its modifiers.</summary>
+    public void KeyPress(KeyCode k, bool ctrl = false, bool shift = false) => Input.FeedKeyPress(k, ctrl, shift);
+
+    /// <summary>What the host would report about its window: focus and minimised.</summary>
+    public void Window(bool focused, bool minimized = false) => AppWindow.Feed(focused, minimized);
     public void KeyUp(KeyCode k) => m_keys.Remove(k);
     public void PressKey(KeyCode k) { KeyDown(k); Frame(); KeyUp(k); Frame(); }
     public void Wheel(float notches) => m_wheel += notches;

@@ -15,7 +15,27 @@ public struct Touch
     public bool synthetic;
 }
 
-public enum KeyCode { None, Escape, Space, M, Return, Backspace, Left, Right, Up, Down, F12, Tab, V, C, LeftControl }
+public enum KeyCode { None, Escape, Space, M, Return, Backspace, Left, Right, Up, Down, F12, Tab, V, C, LeftControl, Delete, Home, End, A, P, LeftShift }
+
+/// <summary>One edit a text field may take, in the order the player made them: a typed character, a
+/// key press (each press and each held repeat the host reports) or a paste.</summary>
+public readonly struct KeyEvent
+{
+    public readonly KeyCode key;
+    /// <summary>The typed character, or '\0' for a key press or a paste.</summary>
+    public readonly char character;
+    /// <summary>The pasted text, or null.</summary>
+    public readonly string? text;
+    public readonly bool ctrl, shift;
+
+    public KeyEvent(KeyCode key, char character, string? text, bool ctrl, bool shift)
+    {
+        this.key = key; this.character = character; this.text = text; this.ctrl = ctrl; this.shift = shift;
+    }
+
+    public bool IsCharacter => character != '\0';
+    public bool IsPaste => text is not null;
+}
 
 /// <summary>Screen size in pixels; the host sets it.</summary>
 public static class Screen
@@ -51,6 +71,8 @@ public static class Input
     static readonly System.Text.StringBuilder s_typedRaw = new();
     static string s_typed = "";
     static string? s_paste;
+    // Key events are queued as they arrive, so presses between two frames are all seen, in order.
+    static List<KeyEvent> s_eventsRaw = new(16), s_events = new(16);
 
     public static int touchCount => s_touchCount;
     public static Touch GetTouch(int index) => s_touches[index];
@@ -61,6 +83,8 @@ public static class Input
     /// <summary>Text pasted this frame (Ctrl+V), or null.</summary>
     public static string? pastedText { get; private set; }
     public static bool touchSupported { get; set; }
+    /// <summary>This frame's characters, key presses and pastes in the order they came.</summary>
+    public static IReadOnlyList<KeyEvent> keyEvents => s_events;
 
     public static bool GetMouseButton(int button) => button == 0 && s_mouseDown;
     public static bool GetMouseButtonDown(int button) => button == 0 && s_mouseDown && !s_prevMouseDown;
@@ -89,8 +113,21 @@ public static class Input
     }
 
     public static void FeedKey(KeyCode k, bool down) => s_rawKeys[(int)k] = down;
-    public static void FeedText(char c) => s_typedRaw.Append(c);
-    public static void FeedPaste(string text) => s_paste = text;
+    public static void FeedText(char c)
+    {
+        s_typedRaw.Append(c);
+        s_eventsRaw.Add(new KeyEvent(KeyCode.None, c, null, false, false));
+    }
+
+    public static void FeedPaste(string text)
+    {
+        s_paste = text;
+        s_eventsRaw.Add(new KeyEvent(KeyCode.None, '\0', text, true, false));
+    }
+
+    /// <summary>A key went down (or the system repeats it), with the modifiers held at that moment.</summary>
+    public static void FeedKeyPress(KeyCode k, bool ctrl = false, bool shift = false) =>
+        s_eventsRaw.Add(new KeyEvent(k, '\0', null, ctrl, shift));
 
     /// <summary>Turns the fed state into this frame's touches, buttons and keys.</summary>
     internal static void BeginFrame()
@@ -106,6 +143,8 @@ public static class Input
         s_typedRaw.Clear();
         pastedText = s_paste;
         s_paste = null;
+        (s_events, s_eventsRaw) = (s_eventsRaw, s_events);
+        s_eventsRaw.Clear();
 
         s_touchCount = 0;
         // Fingers still down: began, moved or stationary.
@@ -157,5 +196,7 @@ public static class Input
         s_typed = "";
         s_paste = null;
         pastedText = null;
+        s_events.Clear();
+        s_eventsRaw.Clear();
     }
 }

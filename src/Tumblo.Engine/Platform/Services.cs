@@ -76,6 +76,7 @@ public static class Services
     public static IGameService GameService { get; set; } = new SignedOutGameService();
     public static IAnalyticsService Analytics { get; set; } = new LoggingAnalytics(null);
     public static INotificationService Notifications { get; set; } = new LoggingNotifications();
+    public static IDisplayService Display { get; set; } = new NoDisplay();
 }
 
 /// <summary>A device that does nothing visible; the clock can be set by tests.</summary>

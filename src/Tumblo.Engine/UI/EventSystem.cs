@@ -87,6 +87,23 @@ public static class EventSystem
     /// <summary>The input field being typed into, or null.</summary>
     public static GameObject? currentSelectedGameObject => s_focused is InputField f && f ? f.gameObject : null;
 
+    /// <summary>Whether the mouse rests over a control that can be pressed (the host shows a hand).</summary>
+    public static bool IsHoveringPressable
+    {
+        get
+        {
+            if (!enabled || s_hover is null || s_hover.m_destroyed) return false;
+            if (s_pressed && s_data.pointerId >= 0) return false; // a finger, not the mouse
+            for (Transform? t = s_hover.transform; t is not null; t = t.m_parent)
+            {
+                var comps = t.m_gameObject.m_components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Selectable sel && sel.m_live && sel.IsInteractable()) return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Whether the primary pointer is held down on the interface (pressed on it, not yet released).</summary>
     public static bool isPointerDown => s_pressed;
 

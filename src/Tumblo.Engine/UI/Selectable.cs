@@ -18,6 +18,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Color disabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
     /// <summary>Drawn size while pressed (1: no change). The rectangle that takes hits does not change.</summary>
     public float pressedScale { get; set; } = 1f;
+    /// <summary>Drawn size while the mouse rests over it, not pressed (1: no change).</summary>
+    public float hoverScale { get; set; } = 1f;
 
     internal float m_visualScale = 1f;
     protected bool isPointerDown { get; private set; }
@@ -69,7 +71,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         bool pressed = usable && isPointerDown && isPointerInside;
         var target = targetGraphic;
         if (target is not null) target.m_tint = !usable ? disabledTint : pressed ? pressedTint : Color.white;
-        m_visualScale = pressed ? pressedScale : 1f;
+        bool hover = usable && !isPointerDown && isPointerInside;
+        m_visualScale = pressed ? pressedScale : hover ? hoverScale : 1f;
     }
 }
 
@@ -78,7 +81,7 @@ public class Button : Selectable, IPointerClickHandler
 {
     public ButtonClickedEvent onClick { get; } = new();
 
-    public Button() { pressedScale = 0.92f; }
+    public Button() { pressedScale = 0.92f; hoverScale = 1.04f; }
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

@@ -183,6 +183,17 @@ public sealed class Text : Graphic
         bool outline = outlineWidth > 0f && outlineColor.a > 0f;
         var sc = shadowColor; sc.a *= col.a;
         var oc = outlineColor; oc.a *= col.a;
+        if (m_caretOwner is InputField sel && sel.isFocused && sel.allSelected)
+        {
+            // Everything is selected (Ctrl+A): a soft band behind the text, as a desktop field shows it.
+            var hc = sel.caretColor ?? color;
+            hc.a *= 0.3f * ctx.Alpha;
+            for (int k = 0; k < m_lines.Count; k++)
+            {
+                var ln = m_lines[k];
+                Quads.Emit(list, WhiteTexture, new RectInt(0, 0, 1, 1), new Rect(LineX(r, columnKind, ln.Width), top - k * step - lh, ln.Width, lh), m, hc, ctx.View, "selection", 0, ctx.Order, 0, 0, ctx.Clip);
+            }
+        }
         for (int k = 0; k < m_lines.Count; k++)
         {
             var ln = m_lines[k];
@@ -216,15 +227,45 @@ public sealed class Text : Graphic
 
         if (caret)
         {
-            int last = m_lines.Count - 1;
-            float w = last < 0 ? 0 : m_lines[last].Width;
-            float x = LineX(r, columnKind, w) + w + (last < 0 ? 0 : m_lines[last].Trailing);
-            float y = top - Math.Max(0, last) * step;
             var owner = m_caretOwner!;
+            var (x, y) = CaretPlace(owner.caretPosition, r, columnKind, top, step);
             var cc = owner.caretColor ?? color;
             cc.a *= ctx.Alpha;
             Quads.Emit(list, WhiteTexture, new RectInt(0, 0, 1, 1), new Rect(x, y - lh, owner.caretWidth, lh), m, cc, ctx.View, "caret", 0, ctx.Order, 0, 0, ctx.Clip);
         }
+    }
+
+    /// <summary>Where the caret stands before character <paramref name="index"/>: the top of its line and
+    /// the x after the characters before it on that line.</summary>
+    (float X, float Y) CaretPlace(int index, Rect r, int columnKind, float top, float step)
+    {
+        int last = m_lines.Count - 1;
+        if (last < 0) return (LineX(r, columnKind, 0), top);
+        int k = last;
+        for (int i = 0; i < m_lines.Count; i++)
+            if (index < m_lines[i].Start + m_lines[i].Length || (i < last && index < m_lines[i + 1].Start)) { k = i; break; }
+        var ln = m_lines[k];
+        float lx = LineX(r, columnKind, ln.Width);
+        int before = Math.Clamp(index - ln.Start, 0, m_plain.Length - ln.Start);
+        float w;
+        if (before >= ln.Length) w = ln.Width + (k == last ? ln.Trailing : 0);
+        else if (before == 0) w = 0;
+        else w = PrefixWidth(ln.Start, before);
+        return (lx + w, top - k * step);
+    }
+
+    string? m_prefixText;
+    int m_prefixStart = -1, m_prefixLength = -1;
+    float m_prefixWidth, m_prefixPpu;
+
+    /// <summary>Width of m_plain[start, start+length) in canvas units (kept for the next frame: the caret stands still most of the time).</summary>
+    float PrefixWidth(int start, int length)
+    {
+        if (ReferenceEquals(m_prefixText, m_plain) && m_prefixStart == start && m_prefixLength == length && m_prefixPpu == m_ppu) return m_prefixWidth;
+        float size = fontSize * m_ppu;
+        m_prefixWidth = TextMetrics.Current.Measure(face, m_plain.Substring(start, length), size).X / m_ppu;
+        m_prefixText = m_plain; m_prefixStart = start; m_prefixLength = length; m_prefixPpu = m_ppu;
+        return m_prefixWidth;
     }
 
     /// <summary>A line cut into pieces at its colour changes, each placed after the width of what comes before it.</summary>

@@ -221,7 +221,8 @@ public partial class Account
     {
         if (isDecoReward) return 0;
         if (m_listBuyRoom.Count == 0) setLoad_RoomData();
-        int extra = Math.Min(m_listBuyRoom.Count - 1, s_decoReward.Length);
+        // Bought looks are in the same list; the gift is for the room's own objects only.
+        int extra = Math.Min(RoomDecor.RoomEntries(m_listBuyRoom).Count - 1, s_decoReward.Length);
         int sum = 0;
         for (int i = 0; i < extra; i++) sum += s_decoReward[i];
         return sum;

@@ -18,6 +18,7 @@ public static class GameScene
         new GameObject(nameof(Account)).AddComponent<Account>();
         new GameObject(nameof(SoundMgr)).AddComponent<SoundMgr>();
         new GameObject(nameof(MouseHide)).AddComponent<MouseHide>();
+        new GameObject(nameof(RoundPause)).AddComponent<RoundPause>();
         KellEffectManager.Build(null);
 
         var room = RoomScene.Build();

@@ -363,6 +363,16 @@ public partial class Manager : Singleton<Manager>
     public void setBackKey()
     {
         var popups = UIPopupMgr.Instance;
+        // In a live round with no popup up the back key pauses, the first round's prompts included
+        // (on the card it resumes, as the card's close).
+        var pause = RoundPause.Instance;
+        if (!popups.IsOpenPopup() && pause.TryPauseFromBackKey()) return;
+        // While paused the back key walks back through the card and what it opened, whatever else runs.
+        if (pause.State == RoundPause.PauseState.Paused && popups.GetOpenPopup() is UIPopup top)
+        {
+            top.Event_Close();
+            return;
+        }
         if (TutorialMgr.Instance.IsPlay) return;
         // These must be answered with their own buttons.
         if (popups.IsEnable(PopupType.AcceptAds) || popups.IsEnable(PopupType.Update) || popups.IsEnable(PopupType.Warning)) return;

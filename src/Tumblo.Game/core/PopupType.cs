@@ -22,4 +22,5 @@ public enum PopupType : byte
     [Path("[Prefab]/UI/Popup/Popup_Connect")] Connect = 16,
     [Path("[Prefab]/UI/Popup/Popup_Leaderboard")] Leaderboard = 17,
     [Path("[Prefab]/UI/Popup/Popup_Achievement")] Achievement = 18,
+    [Path("[Prefab]/UI/Popup/Popup_Pause")] Pause = 19,
 }

@@ -4,7 +4,7 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// Loads the five data tables once per run and keeps them across scene reloads. The tables are
+/// Loads the six data tables once per run and keeps them across scene reloads. The tables are
 /// read-only after loading.
 /// </summary>
 public class TableMgr : SingletonDontDestroyed<TableMgr>
@@ -14,6 +14,7 @@ public class TableMgr : SingletonDontDestroyed<TableMgr>
     public readonly ItemStringTableList cItemStrTable = new();
     public readonly RewardTableList cRewardTable;
     public readonly SoundTableList cSoundTable = new();
+    public readonly FurnitureTableList cFurnitureTable = new();
 
     public bool bIsLoadCheck;
 
@@ -24,6 +25,7 @@ public class TableMgr : SingletonDontDestroyed<TableMgr>
     public ItemStringTableList ItemStrTable => cItemStrTable;
     public RewardTableList RewardTable => cRewardTable;
     public SoundTableList SoundTable => cSoundTable;
+    public FurnitureTableList FurnitureTable => cFurnitureTable;
 
     /// <summary>Loads every table unless they are loaded already; all in one step.</summary>
     public IEnumerator coSetUp()
@@ -42,6 +44,7 @@ public class TableMgr : SingletonDontDestroyed<TableMgr>
         setLoadTable(cItemStrTable, "ItemStringTable");
         setLoadTable(cRewardTable, "RewardTable");
         setLoadTable(cSoundTable, "SoundTable");
+        setLoadTable(cFurnitureTable, "FurnitureTable");
         BuiltInLooks.EnsureUsable(cItemTable);
         bIsLoadCheck = true;
     }

@@ -213,6 +213,8 @@ public class ActorUnit : Singleton<ActorUnit>
     {
         if (m_scrJump != null) m_scrJump.Stop(false);
         m_nPerfectJumpCount = FirstPerfectSound;
+        // The crash shake follows the reduced-motion option as it stands when the round starts.
+        if (m_aniUnit != null) UnitClips.SetCrashShake(m_aniUnit, !ReducedMotion.IsOn);
     }
 
     public void setPlay_Jump(float _fHeight, Action? _cbFinish, bool _bIsTimeFin)
@@ -638,12 +640,19 @@ internal static class UnitClips
         return c;
     }
 
+    /// <summary>With reduced motion the crash pose holds still: the same timing and events, no shake.</summary>
+    public static void SetCrashShake(Animation ani, bool shake)
+    {
+        ani.AddClip(Fail(ED.UnitAni.fail_left, -1f, shake));
+        ani.AddClip(Fail(ED.UnitAni.fail_right, 1f, shake));
+    }
+
     /// <summary>The crash: the squashed picture shakes against the box, then the fall starts.</summary>
-    static AnimationClip Fail(ED.UnitAni kind, float side)
+    static AnimationClip Fail(ED.UnitAni kind, float side, bool shake = true)
     {
         var c = new AnimationClip(ActorUnit.ClipName(kind), FailHold + 0.1f, WrapMode.Once);
         float x = ActorUnit.PictureRestX;
-        float a = PlayTuning.CrashShake;
+        float a = shake ? PlayTuning.CrashShake : 0f;
         // A damped shake: each swing against the box is smaller than the last.
         c.Linear("spr_unit", AnimProp.PosX,
             0f, x + side * a, 0.05f, x - side * a * 0.42f, 0.1f, x + side * a * 0.58f, 0.15f, x - side * a * 0.25f, 0.22f, x + side * a * 0.17f, 0.3f, x);

@@ -446,7 +446,8 @@ public class BoxResMgr : Singleton<BoxResMgr>
         while (t < 1f)
         {
             yield return null;
-            t = MathF.Min(t + 2f * Time.deltaTime, 1f);
+            // Reduced motion: the burst from the cat takes twice as long, a soft change rather than a flash.
+            t = MathF.Min(t + (ReducedMotion.IsOn ? 1f : 2f) * Time.deltaTime, 1f);
             FollowCamera();
             if (mask_fever != null) mask_fever.alphaCutoff = Mathf.Lerp(from, to, t);
         }

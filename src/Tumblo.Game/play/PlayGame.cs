@@ -162,7 +162,8 @@ public partial class PlayGame : SingletonRes<PlayGame>
     {
         m_bIsPlayStartEffect = true;
         m_bIsLayoutDuringZoom = false;
-        if (m_cam2dFront != null) m_cam2dFront.orthographicSize = PlayTuning.StartZoomFromSize;
+        // Reduced motion: the round opens at its size; the same second passes before it starts.
+        if (m_cam2dFront != null) m_cam2dFront.orthographicSize = ReducedMotion.IsOn ? GLOBAL.fCamSize : PlayTuning.StartZoomFromSize;
         StartCoroutine(coStartEffect());
     }
 

@@ -262,6 +262,12 @@ public class DragZoomCam : Component
         if (touchTimer > DragHideSeconds) DragZoomDisableObject?.Invoke(true);
     }
 
+    protected override void Update()
+    {
+        // The room is held by the pointer: the host shows a grab pointer for it.
+        if (m_bIsPressedPlay && Input.touchCount == 1 && !Input.GetTouch(0).synthetic) Tumblo.Engine.UI.PointerCursor.RequestGrab();
+    }
+
     public void OnRelease()
     {
         m_bIsPressedPlay = false;

@@ -116,6 +116,8 @@ public class PlayRoom : Singleton<PlayRoom>
     public static List<Vector3> getCamCandidates(IReadOnlyList<int>? bought)
     {
         var list = new List<Vector3> { DefaultCamPos };
+        // Bought looks share the list; the camera reads only the room's own objects, as before looks existed.
+        if (bought is not null) bought = RoomDecor.RoomEntries(bought);
         if (bought is null || bought.Count <= 6) return list;
         bool a = false, b = false, c = false;
         foreach (var e in bought)
@@ -266,7 +268,9 @@ public class PlayRoom : Singleton<PlayRoom>
             m_fSizeBeforeDive = m_cam.orthographicSize;
             m_bDived = true;
         }
-        drag.setPlay_TimeWarpSmooth(getDiveTarget(), DiveSize, DiveTime, false);
+        // Reduced motion: the camera glides to the cat without the plunge into it.
+        float size = ReducedMotion.IsOn && m_cam is not null ? m_cam.orthographicSize : DiveSize;
+        drag.setPlay_TimeWarpSmooth(getDiveTarget(), size, DiveTime, false);
     }
 
     /// <summary>

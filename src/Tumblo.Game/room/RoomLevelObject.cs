@@ -7,6 +7,8 @@ namespace Tumblo.Game;
 public class RoomLevelObject : Component
 {
     public GameObject? obj_dotline;
+    /// <summary>The piece's own picture, which its decoration look replaces.</summary>
+    public SpriteRenderer? m_srBody;
     public GameObject[] obj_levelObjs = Array.Empty<GameObject>();
     /// <summary>Per place: the burst played when the place's cat arrives.</summary>
     public ParticleSystem?[] ptc_cats = Array.Empty<ParticleSystem?>();

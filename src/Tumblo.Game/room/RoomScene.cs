@@ -61,7 +61,7 @@ public static class RoomScene
         var roomGo = Make("Room", rootGo.transform, new Vector3(0f, RoomLayout.Bottom, 0f));
         room.tr_room = roomGo.transform;
         var roomTurn = roomGo.AddComponent<RoomTurn>();
-        BuildWalls(roomGo.transform, Sp);
+        var (wall, floor) = BuildWalls(roomGo.transform, Sp);
         var objs = new RoomLevelObject[RoomLayout.Pieces.Length];
         foreach (var piece in RoomLayout.Pieces) objs[piece.Index] = BuildPiece(roomGo.transform, piece, Sp, con);
         con.list_lvObjs = objs;
@@ -80,6 +80,7 @@ public static class RoomScene
         room.tr_boardPos = boardPos.transform;
 
         con.ptc_bird = BuildBirds(objs[RoomLayout.WindowSlot], Sp);
+        go.AddComponent<RoomLooksView>().setUp(objs, wall, floor);
         return room;
     }
 
@@ -134,16 +135,17 @@ public static class RoomScene
         return sr;
     }
 
-    static void BuildWalls(Transform room, Func<string, Sprite?> sp)
+    static (SpriteRenderer wall, SpriteRenderer floor) BuildWalls(Transform room, Func<string, Sprite?> sp)
     {
         float cx = (RoomLayout.Left + RoomLayout.Right) / 2f, w = RoomLayout.Right - RoomLayout.Left + 2f;
         float oy = RoomLayout.Bottom;
-        Tiled(room, "Wall", sp("room_wall"), new Vector3(cx, (RoomLayout.FloorLine + RoomLayout.Top) / 2f - oy + 0.5f, 0f), new Vector2(w, RoomLayout.Top - RoomLayout.FloorLine + 1f), -30);
-        Tiled(room, "Floor", sp("room_floor"), new Vector3(cx, (RoomLayout.Bottom + RoomLayout.FloorLine) / 2f - oy - 0.5f, 0f), new Vector2(w, RoomLayout.FloorLine - RoomLayout.Bottom + 1f), -20);
+        var wall = Tiled(room, "Wall", sp("room_wall"), new Vector3(cx, (RoomLayout.FloorLine + RoomLayout.Top) / 2f - oy + 0.5f, 0f), new Vector2(w, RoomLayout.Top - RoomLayout.FloorLine + 1f), -30);
+        var floor = Tiled(room, "Floor", sp("room_floor"), new Vector3(cx, (RoomLayout.Bottom + RoomLayout.FloorLine) / 2f - oy - 0.5f, 0f), new Vector2(w, RoomLayout.FloorLine - RoomLayout.Bottom + 1f), -20);
         Tiled(room, "Skirting", sp("room_skirting"), new Vector3(cx, RoomLayout.FloorLine - oy - 0.35f, 0f), new Vector2(w, 0.7f), -10);
+        return (wall, floor);
     }
 
-    static void Tiled(Transform parent, string name, Sprite? sp, Vector3 local, Vector2 size, int order)
+    static SpriteRenderer Tiled(Transform parent, string name, Sprite? sp, Vector3 local, Vector2 size, int order)
     {
         var go = Make(name, parent, local);
         var sr = Renderer(go, sp, GameLayers.Background, order);
@@ -151,6 +153,7 @@ public static class RoomScene
         // Tiled pictures are laid from their centre.
         sr.size = size;
         if (sp is not null && sp.pivot.Y == 0f) go.transform.localPosition = local - new Vector3(0f, size.Y / 2f, 0f);
+        return sr;
     }
 
     static RoomLevelObject BuildPiece(Transform room, RoomLayout.Piece piece, Func<string, Sprite?> sp, RoomController con)
@@ -162,7 +165,7 @@ public static class RoomScene
 
         var parts = new List<GameObject>();
         var body = Make("Body", go.transform);
-        Renderer(body, sp("room_obj_" + piece.Index.ToString("00")), GameLayers.Deco, rowOrder);
+        obj.m_srBody = Renderer(body, sp("room_obj_" + piece.Index.ToString("00")), GameLayers.Deco, rowOrder);
         parts.Add(body);
         if (piece.ShadowWidth > 0f && sp("room_shadow") is Sprite shadow)
         {

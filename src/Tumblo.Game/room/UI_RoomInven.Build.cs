@@ -40,6 +40,7 @@ public partial class UI_RoomInven
         scr.BuildTabs(board.transform);
         scr.m_goMenuItem[0] = scr.BuildGrid(board.transform, "menu_unit", scr.m_listItem_Unit, true);
         scr.m_goMenuItem[1] = scr.BuildGrid(board.transform, "menu_box", scr.m_listItem_Box, false);
+        scr.m_scrDecor = UI_RoomDecor.Build(board.transform);
         scr.BuildChallengeHost(board.transform);
         scr.BuildPageControls(board.transform);
         scr.m_scrDetail = BuildDetail(board.transform);
@@ -139,13 +140,14 @@ public partial class UI_RoomInven
     void BuildTabs(Transform board)
     {
         var bar = UiBuild.Node("tab_bar", board);
-        UiBuild.Place(bar, Top, new Vector2(0f, -(L.FeltTop + 6f)), new Vector2(3 * L.TabWidth + 2 * L.TabGap, L.TabHeight), Bottom);
+        UiBuild.Place(bar, Top, new Vector2(0f, -(L.FeltTop + 6f)), new Vector2(4 * L.TabWidth + 3 * L.TabGap, L.TabHeight), Bottom);
         m_list_tabChallenge[0] = bar;
         float step = L.TabWidth + L.TabGap;
-        m_imgTabUnit = Tab(bar.transform, "tab_unit", -step, TabCatOn, Event_Tab_Unit, out m_goNewItem_Unit);
-        m_imgTabBox = Tab(bar.transform, "tab_box", 0f, TabBoxOff, Event_Tab_Box, out m_goNewItem_Box);
-        m_list_tabChallenge[2] = Tab(bar.transform, "tab_challenge_off", step, "button_challenge_off", Event_Tab_Challenge, out var newOff).gameObject;
-        m_list_tabChallenge[1] = Tab(bar.transform, "tab_challenge_on", step, "button_challenge_on", Event_Tab_Challenge, out var newOn).gameObject;
+        m_imgTabUnit = Tab(bar.transform, "tab_unit", -1.5f * step, TabCatOn, Event_Tab_Unit, out m_goNewItem_Unit);
+        m_imgTabBox = Tab(bar.transform, "tab_box", -0.5f * step, TabBoxOff, Event_Tab_Box, out m_goNewItem_Box);
+        m_imgTabDecor = Tab(bar.transform, "tab_decor", 0.5f * step, TabDecorOff, Event_Tab_Decor, out m_goNewItem_Decor);
+        m_list_tabChallenge[2] = Tab(bar.transform, "tab_challenge_off", 1.5f * step, "button_challenge_off", Event_Tab_Challenge, out var newOff).gameObject;
+        m_list_tabChallenge[1] = Tab(bar.transform, "tab_challenge_on", 1.5f * step, "button_challenge_on", Event_Tab_Challenge, out var newOn).gameObject;
         m_list_tabChallenge[1]!.SetActive(false);
         // One badge for the challenge tab whichever look it has: it rides on the bar above both.
         newOff.transform.SetParent(bar.transform, true);
@@ -273,7 +275,7 @@ public partial class UI_RoomInven
         return go;
     }
 
-    static Button PageButton(Transform board, string name, string sprite, Vector2 pos, Action onClick)
+    internal static Button PageButton(Transform board, string name, string sprite, Vector2 pos, Action onClick)
     {
         var go = UiBuild.Node(name, board);
         UiBuild.Place(go, Top, pos, new Vector2(146f * L.PageButtonScale, 163f * L.PageButtonScale), new Vector2(0.5f, 0.54f));

@@ -90,6 +90,12 @@ public partial class UI_RoomInven
     void TurnPage(bool next)
     {
         if (!IsInvenView) return;
+        if (m_bDecorTab && m_scrDecor != null)
+        {
+            m_scrDecor.Turn(next);
+            if (!m_scrDecor.IsPieceOpen) setDecorDots();
+            return;
+        }
         if (IsChallengeOpen)
         {
             // On the challenge tab the page buttons step through the challenges.
@@ -137,7 +143,8 @@ public partial class UI_RoomInven
     /// <summary>The flick across the board: the open challenge or detail page steps, else the grid turns.</summary>
     public void Event_MovePage(bool m_isLeft)
     {
-        if (IsChallengeOpen)
+        if (m_bDecorTab) TurnPage(m_isLeft);
+        else if (IsChallengeOpen)
         {
             if (m_isLeft) m_scrChallenge!.SetNextPage();
             else m_scrChallenge!.SetPrevPage();

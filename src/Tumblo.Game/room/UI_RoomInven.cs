@@ -14,6 +14,7 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
     public const string ClipCatPage = "ani_change_catItem", ClipBoxPage = "ani_change_thema";
     public const string TabCatOn = "button_cat_on", TabCatOff = "button_cat_off";
     public const string TabBoxOn = "button_box_on", TabBoxOff = "button_box_off";
+    public const string TabDecorOn = "button_furn_on", TabDecorOff = "button_furn_off";
 
     public InvenItemDetail? m_scrDetail;
     public IChallengePage? m_scrChallenge;
@@ -28,7 +29,11 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
     public GameObject?[] m_list_background = new GameObject?[2];
     public Image? m_imgTabUnit, m_imgTabBox;
     public GameObject?[] m_list_tabChallenge = new GameObject?[3];
-    public GameObject? m_goNewItem_Unit, m_goNewItem_Box, m_goNewItem_Challenge;
+    public GameObject? m_goNewItem_Unit, m_goNewItem_Box, m_goNewItem_Challenge, m_goNewItem_Decor;
+    /// <summary>The room tab: the looks of the room's pieces. While it shows, <see cref="m_bDecorTab"/> is set.</summary>
+    public UI_RoomDecor? m_scrDecor;
+    public Image? m_imgTabDecor;
+    public bool m_bDecorTab;
     public Button? m_btnPrev, m_btnNext;
     public GameObject? m_goDot;
     public GameObject? m_goPageDotOrigin, m_goCurPageDotOrigin;
@@ -70,6 +75,7 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
 
     bool IsDetailOpen => m_scrDetail != null && m_scrDetail.IsPlay;
     bool IsChallengeOpen => m_scrChallenge is not null && m_scrChallenge.IsPlay;
+    bool IsDecorPieceOpen => m_bDecorTab && m_scrDecor != null && m_scrDecor.IsPieceOpen;
 
     List<InvenItem> Slots(ED.ItemType type) => type == ED.ItemType.Box ? m_listItem_Box : m_listItem_Unit;
 
@@ -84,6 +90,18 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
             m_scrDetail.IsInvenView = () => IsTapAllowed;
             m_scrDetail.m_cbChallengeOpen = cbChallengePageOpen;
             m_scrDetail.setUp();
+        }
+        if (m_scrDecor != null)
+        {
+            m_scrDecor.IsTapAllowed = () => IsTapAllowed;
+            m_scrDecor.NewMarksChanged = setEnableNewItem;
+            m_scrDecor.PieceOpened = open =>
+            {
+                SetTabBar(!open);
+                SetPageButtons(!open);
+                if (open) m_goDot?.SetActive(false);
+                else setDecorDots();
+            };
         }
         m_nMaxPage = InvenPaging.PageCount(getSortedRows(ED.ItemType.Unit).Count, m_listItem_Unit.Count);
         SetupDot(m_nMaxPage, 0);
@@ -104,7 +122,8 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
             m_scrBestScore?.setNumber(Account.Instance.BEST_SCORE);
             setEnableNewItem();
             var tab = m_eTabType == ED.ItemType.End ? ED.ItemType.Unit : m_eTabType;
-            if (tab == ED.ItemType.Challenge)
+            if (m_bDecorTab) ShowDecorTab(m_scrDecor?.Page ?? 1);
+            else if (tab == ED.ItemType.Challenge)
             {
                 // The challenge pages open on the page last shown (the challenge just played, with its
                 // new best or its claim button), else on the first challenge.
@@ -128,6 +147,7 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
             setUpSelectItem();
         }
         else if (IsChallengeOpen) m_scrChallenge!.Refrash();
+        else if (m_bDecorTab) m_scrDecor?.Refresh();
         else if (m_eTabType is ED.ItemType.Unit or ED.ItemType.Box) setUpTab(m_eTabType);
     }
 
@@ -172,6 +192,7 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
     /// <summary>The back key on the board: an open detail page goes back to its grid. False when the board has nothing to close.</summary>
     public bool setBackKey()
     {
+        if (isEnable && IsInvenView && IsDecorPieceOpen) return m_scrDecor!.Back();
         if (!isEnable || !IsInvenView || !IsDetailOpen) return false;
         m_scrDetail!.Event_Return();
         return true;
@@ -261,6 +282,7 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
 
     public void setUpTab(ED.ItemType _eType)
     {
+        HideDecorTab();
         setEnableMenu(_eType);
         if (_eType == ED.ItemType.End) return;
         m_eTabType = _eType;
@@ -334,11 +356,59 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
 
     void TabTo(ED.ItemType type)
     {
-        if (!IsTapAllowed || m_eTabType == type || IsDetailOpen) return;
+        if (!IsTapAllowed || (m_eTabType == type && !m_bDecorTab) || IsDetailOpen || IsDecorPieceOpen) return;
         m_nCurPage = 1;
         setUpTab(type);
         m_nCurSelectItemIndex = 0;
         SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
+    }
+
+    public void Event_Tab_Decor()
+    {
+        if (!IsTapAllowed || m_bDecorTab || IsDetailOpen) return;
+        ShowDecorTab(1);
+        m_nCurSelectItemIndex = 0;
+        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
+    }
+
+    /// <summary>The room tab up: the felt of the item grids, the tab lit, its own grid of pieces and its page dots.</summary>
+    void ShowDecorTab(int page)
+    {
+        if (m_scrDecor == null) return;
+        if (m_eTabType == ED.ItemType.Challenge) m_eTabType = ED.ItemType.Unit;
+        setEnableMenu(m_eTabType);
+        m_goMenuItem[0]?.SetActive(false);
+        m_goMenuItem[1]?.SetActive(false);
+        m_bDecorTab = true;
+        SetTabBar(true);
+        m_list_tabChallenge[1]?.SetActive(false);
+        m_list_tabChallenge[2]?.SetActive(true);
+        if (m_imgTabUnit != null) m_imgTabUnit.sprite = BoardArt.Ui(TabCatOff);
+        if (m_imgTabBox != null) m_imgTabBox.sprite = BoardArt.Ui(TabBoxOff);
+        if (m_imgTabDecor != null)
+        {
+            m_imgTabDecor.sprite = BoardArt.Ui(TabDecorOn);
+            m_imgTabDecor.transform.SetAsLastSibling();
+        }
+        m_scrDecor.Show(page);
+        SetPageButtons(UI_RoomDecor.PageCount > 1);
+        setDecorDots();
+        setEnableNewItem();
+    }
+
+    void HideDecorTab()
+    {
+        m_bDecorTab = false;
+        if (m_scrDecor != null && m_scrDecor.IsShown) m_scrDecor.Hide();
+        if (m_imgTabDecor != null) m_imgTabDecor.sprite = BoardArt.Ui(TabDecorOff);
+    }
+
+    void setDecorDots()
+    {
+        if (m_scrDecor == null) return;
+        m_nCurPage = m_scrDecor.Page;
+        setPageDotRefresh(UI_RoomDecor.PageCount);
+        if (UI_RoomDecor.PageCount <= 1) m_goDot?.SetActive(false);
     }
 
     // ---- the chosen cat and skin, the badges ----
@@ -387,6 +457,7 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
         m_goNewItem_Unit?.SetActive(HasNew(account, ED.ItemType.Unit));
         m_goNewItem_Box?.SetActive(HasNew(account, ED.ItemType.Box));
         m_goNewItem_Challenge?.SetActive(account.m_ChallengeData.Exists(c => c.m_nIsNew == 1));
+        m_goNewItem_Decor?.SetActive(account.IsLoaded && account.Decor.AnyNew());
     }
 
     /// <summary>Some owned item of the kind still carries its "new" mark.</summary>

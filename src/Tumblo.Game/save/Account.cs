@@ -106,6 +106,10 @@ public partial class Account : Singleton<Account>
     bool m_bIsFirstNotice = true;
 
     static Account? s_current;
+    RoomDecor? m_decor;
+
+    /// <summary>The room's looks, read from the store on first use after a load.</summary>
+    public RoomDecor Decor => m_decor ??= new RoomDecor(this, TableMgr.Instance.FurnitureTable);
 
     protected override void Awake()
     {
@@ -137,6 +141,7 @@ public partial class Account : Singleton<Account>
     /// <summary>Brings all progress into memory, in a fixed order (the collection first, the files last).</summary>
     public void setLoad()
     {
+        m_decor = null;
         setLoad_ItemData();
 
         if (PlayerPrefs.HasKey(KEY_GOLD)) m_nGold = PlayerPrefs.GetInt(KEY_GOLD);
@@ -206,7 +211,11 @@ public partial class Account : Singleton<Account>
         SetLoad_ChallengeData();
 
         setItemDataSave();
+        IsLoaded = true;
     }
+
+    /// <summary>The progress has been read into memory at least once in this scene.</summary>
+    public bool IsLoaded { get; private set; }
 
     /// <summary>A stored number outside its range is logged and read as the default (the key is left as it is).</summary>
     static int ReadInt(string key, int min, int max, int fallback)

@@ -111,8 +111,16 @@ public class SoundMgr : Singleton<SoundMgr>
         return m_listFX.Count - 1;
     }
 
+    /// <summary>
+    /// The main screen and the shop play their animations' sounds on their own; with the window in the
+    /// background (another program has the focus) they keep quiet. A round is paused then anyway.
+    /// </summary>
+    public static bool IsQuietInBackground =>
+        !AppWindow.hasFocus && GLOBAL.eFlowState is ED.FlowState.Main or ED.FlowState.Shop;
+
     public void setPlay_FX(ED.SoundType eType, float fVolume = 1f)
     {
+        if (IsQuietInBackground) return;
         int src = getFreeSource();
         // The map says whether a kind plays at all; its takes only say which recording.
         if (!m_dicFX.TryGetValue(eType, out var main)) return;
@@ -122,6 +130,7 @@ public class SoundMgr : Singleton<SoundMgr>
     /// <summary>Plays a given clip (animation events) through the same pool and volume.</summary>
     public void setPlay_FX(AudioClip? clip, float fVolume = 1f)
     {
+        if (IsQuietInBackground) return;
         int src = getFreeSource();
         if (clip is null) return;
         Play(src, clip, fVolume);

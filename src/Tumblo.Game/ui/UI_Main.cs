@@ -358,7 +358,7 @@ public partial class UI_Main : Singleton<UI_Main>
                 if (store.TutorialMainGrade == 7)
                 {
                     store.TutorialMainGrade = 8;
-                    if (store.m_listBuyRoom.Count == 1) setPlayMainTutorial(5);
+                    if (RoomDecor.RoomEntries(store.m_listBuyRoom).Count == 1) setPlayMainTutorial(5);
                 }
                 break;
         }

@@ -200,7 +200,7 @@ public class TableTests
 
         RunSetUp(mgr);
         Assert.True(mgr.bIsLoadCheck);
-        Assert.Equal(["ERROR. TxT File Load : ItemTable", "ERROR. TxT File Load : ItemStringTable", "ERROR. TxT File Load : RewardTable", "ERROR. TxT File Load : SoundTable",
+        Assert.Equal(["ERROR. TxT File Load : ItemTable", "ERROR. TxT File Load : ItemStringTable", "ERROR. TxT File Load : RewardTable", "ERROR. TxT File Load : SoundTable", "ERROR. TxT File Load : FurnitureTable",
             "ItemTable has no usable cat, the built-in cat101 stands in", "ItemTable has no usable box skin, the built-in theme01 stands in"], Debug.Recent);
         Assert.Null(TableData.getRewardRow(1));
 

@@ -299,6 +299,34 @@ public class RewardPopupTests
 
     static Vector2 Centre(Component c) => c.rectTransform!.GetScreenRect().center;
 
+    [Fact]
+    public void The_coupon_field_starts_its_caret_at_the_left_takes_a_paste_and_every_quick_backspace()
+    {
+        using var h = Boot();
+        int gold = h.Account.m_nGold;
+        var coupon = OpenCoupon();
+        h.Host.Seconds(0.5f);
+        var field = coupon.m_input!;
+        h.Host.Tap(Centre(field));
+        Assert.True(field.isFocused);
+        // Empty: the caret stands where the first letter goes, at the field's left, not inside the centred hint.
+        var caret = Tumblo.Tests.UI.UiKit.Single(h.Host.Draw(), "caret");
+        float left = field.textComponent!.rectTransform.GetScreenRect().xMin;
+        Assert.InRange(caret.Position.X, left - 2f, left + 6f);
+
+        h.Host.Type("XYZ");
+        h.Host.Frame();
+        for (int i = 0; i < 5; i++) h.Host.KeyPress(KeyCode.Backspace);
+        h.Host.Frame();
+        Assert.Equal("", field.text);
+        h.Host.Paste("HELLOTUMBLO");
+        h.Host.Frame();
+        Assert.Equal(11, field.caretPosition);
+        h.Host.PressKey(KeyCode.Return);
+        Assert.Equal(gold + 200, h.Account.m_nGold);
+        Assert.False(coupon.IsEnable);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -46,6 +46,21 @@ public class RoomPlayTests
         Assert.Equal(before.Y, Cam.transform.position.Y, 0.01f);
     }
 
+    [Fact]
+    public void The_pointer_is_a_grab_while_the_room_is_dragged()
+    {
+        using var r = new RoundHost(101);
+        var h = r.Host;
+        h.Press(new Vector2(100, 500));
+        h.Frame(2);
+        h.Move(new Vector2(160, 500));
+        h.Frame(2);
+        Assert.Equal(Tumblo.Engine.UI.CursorShape.Grab, Tumblo.Engine.UI.PointerCursor.shape);
+        h.Release();
+        h.Frame(2);
+        Assert.NotEqual(Tumblo.Engine.UI.CursorShape.Grab, Tumblo.Engine.UI.PointerCursor.shape);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]

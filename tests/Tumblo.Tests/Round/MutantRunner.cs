@@ -12,7 +12,7 @@ public static class MutantRunner
 {
     public const string Preferences = "preferences", Tables = "tables", Atlases = "atlases", Settings = "settings";
 
-    static readonly string[] s_tables = { "StringTable", "ItemTable", "ItemStringTable", "RewardTable", "SoundTable" };
+    static readonly string[] s_tables = { "StringTable", "ItemTable", "ItemStringTable", "RewardTable", "SoundTable", "FurnitureTable" };
     static readonly string[] s_atlases = { "Atlas_Font", "Atlas_Box", "Atlas_Cat_00", "Atlas_Theme_01", "Atlas_UI" };
 
     /// <summary>A returning player's file with a value under most keys the game reads.</summary>

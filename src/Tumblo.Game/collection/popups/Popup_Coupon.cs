@@ -120,6 +120,11 @@ public class Popup_Coupon : UIPopup
         typed.wrap = false;
         var hint = PopupKit.Label(field.transform, "txt_hint", new Vector2(0f, 2f), new Vector2(600f, 90f), 44f, new Color(0.29f, 0.2f, 0.16f, 0.35f));
         hint.text = "ABCD1234";
+        // A desktop field: the text starts at the left, so the caret of an empty field stands where the
+        // first letter will go, before the hint rather than inside it.
+        typed.alignment = TextAnchor.MiddleLeft;
+        hint.alignment = TextAnchor.MiddleLeft;
+        hint.fontFace = FontFace.Latin;
         input.textComponent = typed;
         input.placeholder = hint;
         scr.m_input = input;

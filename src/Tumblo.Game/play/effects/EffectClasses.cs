@@ -111,8 +111,26 @@ public class EffectFeverBackground : Effect
         Attach(cam, Vector3.Zero, true);
         transform.localPosition = new Vector3(0f, 0f, 10f);
         Show(ptc_main, true);
+        Soften(ReducedMotion.IsOn);
         PlayParticles(ptc_main);
     }
+
+    /// <summary>Reduced motion: the rays stand still and the glow and rays shine at half strength.</summary>
+    void Soften(bool soft)
+    {
+        if (ptc_main == null) return;
+        var main = ptc_main.transform;
+        if (main.Find("rays") is Transform rays)
+        {
+            if (rays.gameObject.GetComponent<Animation>() is Animation turn) turn.enabled = !soft;
+            foreach (var r in rays.gameObject.GetComponentsInChildren<SpriteRenderer>(true)) r.color = r.color.WithAlpha(soft ? RayAlpha * 0.5f : RayAlpha);
+        }
+        if (main.Find("glow") is Transform glow)
+            glow.localScale = new Vector3(6f, 9f, 1f) * (soft ? 0.8f : 1f);
+    }
+
+    /// <summary>The rays' own strength (the template's).</summary>
+    public const float RayAlpha = 0.16f;
 
     public override void CloseEffect()
     {

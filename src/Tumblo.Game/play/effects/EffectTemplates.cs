@@ -394,7 +394,7 @@ internal static class EffectTemplates
         for (int i = 0; i < 10; i++)
         {
             var r = Spr(rays.transform, "ray_" + i, "fever_ray", GameLayers.Background, 7);
-            r.color = new Color(1f, 0.97f, 0.82f, 0.16f);
+            r.color = new Color(1f, 0.97f, 0.82f, EffectFeverBackground.RayAlpha);
             r.transform.localEulerAngles = new Vector3(0, 0, i * 36f);
             r.transform.localScale = new Vector3(2.2f, 3.2f, 1f);
         }

@@ -163,6 +163,7 @@ public partial class Popup_Option
         scr.m_goVibeOnImg = vibeIcon;
         scr.Row(t, "row_vibe", RowHeight, vibe);
         ((RectTransform)vibe.transform).Stretch();
+        scr.BuildDisplayRows(t);
 
         var lang = HalfButtonAt(t, "btn_language", "btn_blue", -ColumnX, scr.Event_Language, "UI_Language", out _);
         var coupon = HalfButtonAt(t, "btn_coupon", "btn_orange", ColumnX, scr.Event_Coupon, "UI_Coupon", out _);

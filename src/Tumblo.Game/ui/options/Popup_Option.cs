@@ -41,6 +41,7 @@ public partial class Popup_Option : UIPopup
         if (m_txtVersion != null) m_txtVersion.text = string.Format(CultureInfo.InvariantCulture, "ver_{0}", Services.Device.AppVersion);
         setSoundControls();
         setVibeMarkers();
+        setDisplayControls();
         setLanguageTexts();
         setPage(PageType.Main);
         if (m_goDeviceType[0] is GameObject a) a.SetActive(true);
@@ -121,17 +122,21 @@ public partial class Popup_Option : UIPopup
 
     public void Event_SoundMute()
     {
+        ToggleMute();
+        setSoundControls();
+    }
+
+    /// <summary>The sound switch (here and on the pause card): flips the mute; turning sound on clicks.</summary>
+    public static void ToggleMute()
+    {
         var account = Account.Instance;
         bool mute = !account.IsMute;
         account.setMute(mute, true);
-        if (!mute)
-        {
-            // Sound on at a volume of zero would still be silent.
-            if (account.VOLUME < 0.1f) account.setVolume(UnmuteVolume, true);
-            SoundMgr.Instance.VolumeFX = account.VOLUME;
-            Click();
-        }
-        setSoundControls();
+        if (mute) return;
+        // Sound on at a volume of zero would still be silent.
+        if (account.VOLUME < 0.1f) account.setVolume(UnmuteVolume, true);
+        SoundMgr.Instance.VolumeFX = account.VOLUME;
+        Click();
     }
 
     public void Event_SoundVolumeChanged(float value)

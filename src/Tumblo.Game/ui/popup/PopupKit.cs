@@ -127,4 +127,20 @@ public static class PopupKit
         btn.onClick.AddListener(onClick);
         return btn;
     }
+
+    /// <summary>The kit's check box: a button on the empty box whose tick (returned) shows while the option is on.</summary>
+    public static Button CheckBox(Transform parent, string name, Vector2 pos, Action onClick, out GameObject tick)
+    {
+        var box = UiBuild.Node(name, parent);
+        UiBuild.Place(box, new Vector2(0.5f, 0.5f), pos, new Vector2(100f, 104f), new Vector2(0.5f, 0.5f));
+        var img = box.AddComponent<Image>();
+        img.sprite = Ui("check_off");
+        var btn = box.AddComponent<Button>();
+        btn.targetGraphic = img;
+        btn.onClick.AddListener(onClick);
+        tick = UiBuild.Node("img_check", box.transform);
+        tick.rectTransform!.Stretch();
+        UiBuild.Picture(tick, Ui("check_on"));
+        return btn;
+    }
 }

@@ -24,6 +24,7 @@ public static class PopupTemplates
         Add(PopupType.Connect, Popup_Connect.Build);
         Add(PopupType.Leaderboard, Popup_Leaderboard.Build);
         Add(PopupType.Achievement, Popup_Achievement.Build);
+        Add(PopupType.Pause, Popup_Pause.Build);
     }
 
     static void Add(PopupType type, Func<Transform?, GameObject> build)

@@ -20,11 +20,17 @@ public class Popup_Msg : UIPopup
     public Action? m_acResult;
     public Action<bool>? m_acResult2;
 
-    public void setUp(ED.PopupMsgType eType, string strTableKey, Action? acResult, Action<bool>? acResult2)
+    public void setUp(ED.PopupMsgType eType, string strTableKey, Action? acResult, Action<bool>? acResult2) =>
+        setUpText(eType, Str(strTableKey), acResult, acResult2);
+
+    /// <summary>The same with a message already made (one that names a price or a name).</summary>
+    public void setUpText(ED.PopupMsgType eType, string message, Action<bool>? acResult2) => setUpText(eType, message, null, acResult2);
+
+    void setUpText(ED.PopupMsgType eType, string message, Action? acResult, Action<bool>? acResult2)
     {
         m_acResult = acResult;
         m_acResult2 = acResult2;
-        if (m_txtMsg != null) m_txtMsg.text = Str(strTableKey);
+        if (m_txtMsg != null) m_txtMsg.text = message;
         string ok = Str("Ok"), close = Str("Close");
         if (m_txtOneBtnOk != null) m_txtOneBtnOk.text = ok;
         if (m_txtTwoBtnOkClose[0] is Text a) a.text = ok;

@@ -1,0 +1,118 @@
+using Tumblo.Engine;
+using Tumblo.Engine.UI;
+using Tumblo.Game;
+
+namespace Tumblo.Tests.Room;
+
+/// <summary>The board's room tab in the whole game, with real taps: the grid of pieces, a piece's looks, buying and wearing them.</summary>
+public class DecorBoardTests
+{
+    static UI_RoomDecor Decor => BoardHost.Board.m_scrDecor!;
+
+    static Button Find(string name) =>
+        Decor.gameObject.GetComponentsInChildren<Button>(true).First(c => c.gameObject.name == name && c.gameObject.activeInHierarchy);
+
+    static bool Shown(string name) =>
+        Decor.gameObject.GetComponentsInChildren<Button>(true).Any(t => t.gameObject.name == name && t.gameObject.activeInHierarchy);
+
+    static bool IsNewShown(string slot) => Find(slot).transform.Find("img_new")!.gameObject.activeSelf;
+
+    static void OpenTab(BoardHost b)
+    {
+        b.Tap(BoardHost.Board.m_imgTabDecor!);
+        Assert.True(BoardHost.Board.m_bDecorTab);
+        Assert.True(Decor.IsShown);
+    }
+
+    [Fact]
+    public void The_room_tab_pages_through_every_piece_and_a_flick_or_an_arrow_key_turns_it()
+    {
+        using var b = new BoardHost();
+        OpenTab(b);
+        Assert.False(BoardHost.Board.m_goMenuItem[0]!.activeSelf);
+        Assert.Equal(1, Decor.Page);
+        Assert.True(Shown("decor_slot_8"));
+        b.Host.PressKey(KeyCode.Right);
+        b.Host.Frame(2);
+        Assert.Equal(2, Decor.Page);
+        b.Tap(BoardHost.Board.m_btnNext!);
+        Assert.Equal(3, Decor.Page);
+        // The last page holds the two pieces left (the wallpaper and the floor).
+        Assert.True(Shown("decor_slot_1"));
+        Assert.False(Shown("decor_slot_2"));
+        b.Tap(BoardHost.Board.m_btnNext!);
+        Assert.Equal(1, Decor.Page);
+        // Another tab hides the room's grid again.
+        b.Tap(BoardHost.Board.m_imgTabUnit!);
+        Assert.False(BoardHost.Board.m_bDecorTab);
+        Assert.False(Decor.IsShown);
+        Assert.True(BoardHost.Board.m_goMenuItem[0]!.activeSelf);
+    }
+
+    [Fact]
+    public void A_look_is_bought_after_its_question_worn_at_once_and_a_double_tap_pays_once()
+    {
+        using var b = new BoardHost(() => PlayerPrefs.SetInt(Account.KEY_GOLD, 5000));
+        OpenTab(b);
+        b.Tap(Find("decor_slot_1"));
+        Assert.Equal(1, Decor.OpenPiece);
+        // The grid's page controls and the tabs step aside for the piece's page.
+        Assert.False(BoardHost.Board.m_btnNext!.gameObject.activeSelf);
+        var row = b.Account.Decor.Row(1, 2)!;
+        int price = b.Account.Decor.PriceOf(row);
+        var buy = Find("btn_buy_2");
+        b.Tap(buy);
+        var msg = World.FindObjectOfType<Popup_Msg>()!;
+        Assert.True(msg.IsEnable);
+        Assert.Equal(5000, b.Account.GOLD);
+        msg.Event_Ok();
+        msg.Event_Ok();
+        b.Host.Frame(30);
+        Assert.Equal(5000 - price, b.Account.GOLD);
+        Assert.Equal(2, b.Account.Decor.ChosenLook(1));
+        Assert.Equal(RoomDecor.SpriteOf(1, 2), BoardHost.Room.m_scrRoomCon!.GetRoomObject(1)!.m_srBody!.sprite!.name);
+        Assert.False(Shown("btn_buy_2"));
+        // Back to the classic look for free.
+        b.Tap(Find("btn_use_0"));
+        Assert.Equal(0, b.Account.Decor.ChosenLook(1));
+        Assert.Equal(5000 - price, b.Account.GOLD);
+        // The back key leaves the piece's page before anything else.
+        b.Host.PressKey(KeyCode.Escape);
+        b.Host.Frame(2);
+        Assert.Equal(-1, Decor.OpenPiece);
+        Assert.True(BoardHost.Board.m_bDecorTab);
+    }
+
+    [Fact]
+    public void Too_few_fish_say_so_and_take_nothing()
+    {
+        using var b = new BoardHost(() => PlayerPrefs.SetInt(Account.KEY_GOLD, 10));
+        OpenTab(b);
+        b.Tap(Find("decor_slot_0"));
+        b.Tap(Find("btn_buy_1"));
+        var msg = World.FindObjectOfType<Popup_Msg>()!;
+        Assert.True(msg.IsEnable);
+        Assert.Equal(TableData.getStringData("UI_Not_Enough_Fish"), msg.m_txtMsg!.text);
+        msg.Event_Ok();
+        b.Host.Frame(30);
+        Assert.Equal(10, b.Account.GOLD);
+        Assert.False(b.Account.Decor.IsOwned(0, 1));
+    }
+
+    [Fact]
+    public void Looks_that_became_affordable_are_new_until_their_piece_is_opened()
+    {
+        using var b = new BoardHost(() => PlayerPrefs.SetInt(Account.KEY_GOLD, 0));
+        Assert.False(BoardHost.Board.m_goNewItem_Decor!.activeSelf);
+        Manager.Instance.setAddGold(100000);
+        BoardHost.Board.setRefresh();
+        Assert.True(BoardHost.Board.m_goNewItem_Decor!.activeSelf);
+        OpenTab(b);
+        Assert.True(IsNewShown("decor_slot_0"));
+        b.Tap(Find("decor_slot_0"));
+        b.Host.PressKey(KeyCode.Escape);
+        b.Host.Frame(2);
+        Assert.False(IsNewShown("decor_slot_0"));
+        Assert.True(IsNewShown("decor_slot_1"));
+    }
+}
