@@ -13,7 +13,7 @@ public class FishCountUp : Component
     UI_ImageFont? m_font;
     int m_nShown, m_nFrom, m_nTarget;
     float m_fTime;
-    bool m_bIsCounting, m_bIsStarted;
+    bool m_bIsCounting;
 
     /// <summary>The number on the counter now (mid-count it lags the store).</summary>
     public int Shown => m_nShown;
@@ -48,19 +48,14 @@ public class FishCountUp : Component
         m_nTarget = to;
         m_fTime = 0f;
         m_bIsCounting = true;
-        m_bIsStarted = false;
         Draw(from);
     }
 
     protected override void Update()
     {
         if (!m_bIsCounting) return;
+        // The payer's own card or message already played its sound; the count itself is silent.
         if (UIPopupMgr.Instance.IsOpenPopup()) return;
-        if (!m_bIsStarted)
-        {
-            m_bIsStarted = true;
-            SoundMgr.Instance.setPlay_FX(ED.SoundType.InGame_GetCoin, 1f);
-        }
         m_fTime += Time.unscaledDeltaTime;
         float t = Mathf.Clamp01(m_fTime / CountSeconds);
         float eased = 1f - (1f - t) * (1f - t);
