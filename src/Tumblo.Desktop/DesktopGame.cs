@@ -20,6 +20,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly LaunchOptions m_options;
     readonly MonoGameAudio m_audio = new();
     DesktopHttp? m_http;
+    DesktopDevice? m_device;
     FontLibrary? m_fonts;
     SpriteBatchRenderer? m_renderer;
     DesktopInput? m_input;
@@ -126,7 +127,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         m_audio.Probe();
         Audio.Backend = m_audio;
         m_http = new DesktopHttp();
-        Tumblo.Engine.Services.Device = new DesktopDevice(this);
+        Tumblo.Engine.Services.Device = m_device = new DesktopDevice(this);
         Tumblo.Engine.Services.Http = m_http;
         Tumblo.Engine.Services.Analytics = new FileAnalytics(AppPaths.DataDir);
         Tumblo.Engine.Services.Notifications = SystemdReminders.ForThisMachine();
@@ -225,6 +226,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         FeedWindowState();
         m_input.Feed(Screen.width, Screen.height);
+        m_device?.RunPending();
         try
         {
             EachFrame?.Invoke();

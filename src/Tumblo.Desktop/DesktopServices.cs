@@ -30,30 +30,22 @@ public sealed class DesktopDevice : IDeviceService
     public void SetNeverSleep(bool on) { }
     public bool CursorVisible { get => m_game.IsMouseVisible; set => m_game.IsMouseVisible = value; }
 
+    readonly LinkOpener m_links = LinkOpener.ForThisMachine();
+
+    /// <summary>Runs, on the main thread, what the browser's opener answered since the last frame.</summary>
+    public void RunPending() => m_links.RunPending();
+
     /// <summary>Opens a web address in the browser. Only http and https; the address is one argument,
     /// never read by a shell.</summary>
-    public void OpenUrl(string url)
+    public void OpenUrl(string url, Action? failed = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Debug.Log("not a web address, not opened: " + url);
+            failed?.Invoke();
             return;
         }
-        try
-        {
-            ProcessStartInfo psi;
-            if (OperatingSystem.IsWindows()) psi = new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
-            else
-            {
-                psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-                psi.ArgumentList.Add(uri.AbsoluteUri);
-            }
-            using var p = Process.Start(psi);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Debug.Log("could not open the browser: " + e.Message);
-        }
+        m_links.Open(uri, failed);
     }
 
     public static string ReadVersion()

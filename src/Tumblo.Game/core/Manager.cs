@@ -436,6 +436,17 @@ public partial class Manager : Singleton<Manager>
         setScreenGold();
     }
 
+    /// <summary>A reward of fish was paid: the counter on screen counts up from <paramref name="from"/>.</summary>
+    public void setScreenGoldCountUp(int from)
+    {
+        switch (GLOBAL.eFlowState)
+        {
+            case ED.FlowState.Main: UI_Main.Instance.setScreenGoldCountUp(from); break;
+            case ED.FlowState.Play: UI_Play.Instance.setScreenGoldCountUp(from); break;
+            default: setScreenGold(); break;
+        }
+    }
+
     public void setScreenGold()
     {
         switch (GLOBAL.eFlowState)

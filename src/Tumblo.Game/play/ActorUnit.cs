@@ -435,10 +435,15 @@ public class ActorUnit : Singleton<ActorUnit>
     public void cbAnim_OnlyLanding(int n) => ShowFrame(m_listJump_Normal, n);
     public void cbAnim_Falling(int n) => ShowFrame(m_listFailling, n);
 
+    /// <summary>
+    /// The edge pictures are drawn for the box's direction (tools/ArtBaker/SPRITES.md: landing_left is the cat teetering
+    /// off the open side of a box that moved left and lies to its right), so each clip shows its own list;
+    /// crossed over, the cat leaned over the box instead of over the drop.
+    /// </summary>
     public void cbAnim_Landing(int n)
     {
-        if (m_eAnim == ED.UnitAni.landing_right) ShowFrame(m_listLanding_Left, n);
-        else if (m_eAnim == ED.UnitAni.landing_left) ShowFrame(m_listLanding_Right, n);
+        if (m_eAnim == ED.UnitAni.landing_left) ShowFrame(m_listLanding_Left, n);
+        else if (m_eAnim == ED.UnitAni.landing_right) ShowFrame(m_listLanding_Right, n);
     }
 
     public void cbAnim_Fail()
@@ -578,8 +583,8 @@ internal static class UnitClips
         ani.AddClip(Jump(ED.UnitAni.jump_normal, "cbAnim_jump_normal", jump));
         ani.AddClip(Jump(ED.UnitAni.jump_ex, "cbAnim_jump_ex", jumpEx));
 
-        ani.AddClip(Teeter(ED.UnitAni.landing_left, landR));
-        ani.AddClip(Teeter(ED.UnitAni.landing_right, landL));
+        ani.AddClip(Teeter(ED.UnitAni.landing_left, landL));
+        ani.AddClip(Teeter(ED.UnitAni.landing_right, landR));
 
         ani.AddClip(Fail(ED.UnitAni.fail_left, -1f));
         ani.AddClip(Fail(ED.UnitAni.fail_right, 1f));

@@ -105,14 +105,20 @@ public partial class PlayGame
         {
             var card = UIPopupMgr.Instance.setShowPopup<Popup_GetResult>(PopupType.GetResult);
             SoundMgr.Instance.setPlay_FX(ED.SoundType.InGame_Reward_GiftBox, 1f);
+            int before = account.m_nGold;
             account.setRewardComplete(row, 2, true);
+            // A fish gift is counted into the HUD's counter once its card is answered.
+            if (account.m_nGold > before) Manager.Instance.setScreenGoldCountUp(before);
             if (card != null) card.setUp(row, cbGetItemResult);
             // Without the card the round must still end.
             else cbGetItemResult();
         }
         else
         {
-            if (row is not null) account.setRewardComplete(row, 1, true);
+            // A declined cat or skin stays earned for the board. Fish cannot wait on the board: paying them
+            // anyway would make the video worth nothing, so a declined fish gift pays nothing and stays in
+            // the gift pool for a later gift box.
+            if (row is not null && row.m_ItemType != (int)ED.ItemType.Gold) account.setRewardComplete(row, 1, true);
             GLOBAL.eInGameState = ED.InGameState.Fail;
         }
         if (account.m_nInGameCount >= 1 && !account.IsSecondInGameGiftBox) account.setSecondInGameGiftBox();

@@ -181,6 +181,7 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>
     protected override void Update()
     {
         if (!isEnable || !IsInvenView) return;
+        if (m_bIsViewUnseen && !IsDetailOpen) MarkViewSeen();
         bool left = Input.GetKeyDown(KeyCode.Left), right = Input.GetKeyDown(KeyCode.Right);
         if (!left && !right) return;
         // Under a popup or the tutorial's mask the board takes no keys, as it takes no taps.

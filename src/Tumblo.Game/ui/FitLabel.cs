@@ -29,7 +29,12 @@ public class FitLabel : Component
         m_txt.fontSize = m_fBaseSize;
         float room = m_txt.rectTransform.rect.width;
         float need = m_txt.preferredWidth;
-        if (room > 0f && need > room) m_txt.fontSize = Math.Max(m_fBaseSize * MinScale, m_fBaseSize * room / need);
+        if (room <= 0f || need <= room) return;
+        float floor = m_fBaseSize * MinScale;
+        m_txt.fontSize = Math.Max(floor, m_fBaseSize * room / need);
+        // Glyph widths do not scale exactly with the size: step down the last pixel or two.
+        for (int i = 0; i < 4 && m_txt.fontSize > floor && m_txt.preferredWidth > room; i++)
+            m_txt.fontSize = Math.Max(floor, m_txt.fontSize - 1f);
     }
 
     public static void Add(Text label)

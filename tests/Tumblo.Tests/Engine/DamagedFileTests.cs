@@ -165,6 +165,30 @@ public class DamagedPreferenceTests
         Assert.Contains("\"Gold\": 53", File.ReadAllText(file));
         Assert.False(File.Exists(file + ".tmp"));
     }
+
+    [Fact]
+    public void Each_later_run_moves_the_backup_on_to_the_file_that_run_read()
+    {
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "prefs.json");
+        PlayerPrefs.FilePath = file;
+        PlayerPrefs.SetInt("Gold", 1);
+        PlayerPrefs.Save();
+        // Three more runs, each flushing twice: the backup is what the run found, never an older run's copy.
+        for (int run = 2; run <= 4; run++)
+        {
+            PlayerPrefs.Reload();
+            int found = PlayerPrefs.GetInt("Gold");
+            var read = File.ReadAllText(file);
+            PlayerPrefs.SetInt("Gold", run * 10);
+            PlayerPrefs.Save();
+            PlayerPrefs.SetInt("Gold", run * 10 + 1);
+            PlayerPrefs.Save();
+            Assert.Equal(read, File.ReadAllText(file + ".bak"));
+            Assert.Contains("\"Gold\": " + found, File.ReadAllText(file + ".bak"));
+            Assert.Contains("\"Gold\": " + (run * 10 + 1), File.ReadAllText(file));
+        }
+    }
 }
 
 public class DamagedSettingsTests : IDisposable

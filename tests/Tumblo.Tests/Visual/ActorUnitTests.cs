@@ -67,9 +67,9 @@ public class ActorUnitTests
     // Fever idles on the fever jump's frames, and the plain jump becomes the fever jump.
     [InlineData(ED.UnitAni.idle_normal, true, "jump_ex")]
     [InlineData(ED.UnitAni.jump_normal, true, "jump_ex")]
-    // An edge landing shows the other side's frames.
-    [InlineData(ED.UnitAni.landing_left, false, "landing_right")]
-    [InlineData(ED.UnitAni.landing_right, false, "landing_left")]
+    // The edge pictures are drawn for the box's direction, like the clips are named.
+    [InlineData(ED.UnitAni.landing_left, false, "landing_left")]
+    [InlineData(ED.UnitAni.landing_right, false, "landing_right")]
     public void Clip_events_show_the_frames_of_their_list_in_order(ED.UnitAni kind, bool fever, string frames)
     {
         var (host, u, row) = Cat();

@@ -234,12 +234,13 @@ public class ChallengeModeInfo : Component, IChallengePage
         rec.m_isClear = true;
         rec.m_isGet = true;
         rec.m_nTermCount = rec.m_nTermMaxCount;
+        int before = account.m_nGold;
         account.setRewardComplete(row, Account.REWARD_RECEIVED, true);
 
         if (row.m_ItemType == (int)ED.ItemType.Gold)
         {
             PlayFishReward(row.m_GetTermsValue);
-            Manager.Current?.setScreenGold();
+            Manager.Current?.setScreenGoldCountUp(before);
         }
         else
         {
