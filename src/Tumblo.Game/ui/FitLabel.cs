@@ -25,6 +25,15 @@ public class FitLabel : Component
     protected override void LateUpdate()
     {
         if (m_txt == null || m_txt.text == m_strFitted) return;
+        Fit();
+    }
+
+    /// <summary>Sizes the label for the text it holds now.</summary>
+    public void Fit()
+    {
+        if (m_txt == null) m_txt = GetComponent<Text>();
+        if (m_txt == null) return;
+        if (m_fBaseSize <= 0f) m_fBaseSize = m_txt.fontSize;
         m_strFitted = m_txt.text;
         m_txt.fontSize = m_fBaseSize;
         float room = m_txt.rectTransform.rect.width;

@@ -42,6 +42,8 @@ public sealed class LabelFitTests : IDisposable
             {
                 var box = label.m_txt!;
                 box.text = TableData.getStringData(label.m_StringTable_Key) ?? "";
+                // A label that shrinks to its button is measured as it shows.
+                label.GetComponent<FitLabel>()?.Fit();
                 var rect = box.rectTransform.rect;
                 // Half a unit of slack across: the rectangle and the advances are rounded differently.
                 // Up and down a label may reach a little past its box (CJK lines are taller than the
