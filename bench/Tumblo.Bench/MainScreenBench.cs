@@ -42,10 +42,10 @@ public sealed class MainScreenBench : IBench
             if (PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Main) UI_Main.Instance.Event_Play();
             else UI_Main.Instance.Event_Home_Return();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetTotalAllocatedBytes(true);
         m_host.Frame();
         m_host.Draw();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = GC.GetTotalAllocatedBytes(true) - before;
         m_frames++;
         if (bytes > 0 && m_frames % 300 > 40) m_allocFrames++;
         if (bytes > m_maxAlloc) m_maxAlloc = bytes;

@@ -27,11 +27,14 @@ public static class Program
         int frames = 2000, warm = 600;
         string? only = null;
         int[] heights = RoundBench.DefaultHeights;
+        bool headless = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i]);
             else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
             else if (args[i] == "--heights" && i + 1 < args.Length) heights = args[++i].Split(',').Select(int.Parse).ToArray();
+            // Headless rounds as well: the host builds no draw list.
+            else if (args[i] == "--headless") headless = true;
         }
         Tumblo.Engine.Debug.EchoToStderr = false;
         var benches = Assembly.GetExecutingAssembly().GetTypes()
@@ -41,7 +44,8 @@ public static class Program
             // A first round only to let the JIT reach its optimised code: otherwise the first height
             // measured would pay for it alone.
             .Concat(heights.Length == 0 ? [] : new[] { (IBench)new RoundBench(heights[0], warmUp: true) })
-            .Concat(heights.Select(h => (IBench)new RoundBench(h)))
+            .Concat(heights.Select(h => (IBench)new RoundBench(h) { MeasuredFrames = frames }))
+            .Concat(headless ? heights.Select(h => (IBench)new RoundBench(h, headless: true) { MeasuredFrames = frames }) : [])
             .Where(b => only is null || b.Name.Contains(only, StringComparison.OrdinalIgnoreCase));
         int failed = 0;
         foreach (var b in benches)
@@ -51,7 +55,8 @@ public static class Program
             b.Measure();
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            // Every thread's allocations: work handed to the pool counts too.
+            long before = GC.GetTotalAllocatedBytes(true);
             int gen0 = GC.CollectionCount(0);
             // This thread's processor time beside wall time: on a busy machine wall time also counts the waits for a core.
             double cpu0 = ThreadClock.Seconds();
@@ -59,7 +64,7 @@ public static class Program
             for (int i = 0; i < frames; i++) b.Frame();
             sw.Stop();
             double cpuUs = (ThreadClock.Seconds() - cpu0) * 1e6 / frames;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetTotalAllocatedBytes(true) - before;
             double us = sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
             b.Timed(us);
             Console.WriteLine($"{b.Name}: {us:0.0} us/frame ({1e6 / us:0} frames/s, processor {cpuUs:0.0} us/frame), {bytes / (double)frames:0.0} bytes allocated/frame, gen0 collections {GC.CollectionCount(0) - gen0} {b.Extra()}");

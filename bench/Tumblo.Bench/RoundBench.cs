@@ -7,18 +7,23 @@ namespace Tumblo.Bench;
 /// <summary>
 /// A headless round played by an autopilot until the tower stands <see cref="Height"/> boxes high, then
 /// measured: frames of simulated play per second of wall time (and as a multiple of real time at 60
-/// frames a second), and allocations per frame. Steady play must allocate nothing, scoring frames
-/// included: a frame that allocates fails the run.
+/// frames a second), and allocations per frame on every thread. Halfway through the measured frames
+/// the autopilot lets a box fall, so a round restart is measured too. Play must allocate nothing,
+/// scoring frames and the restart included: a frame that allocates fails the run. Headless, the host
+/// builds no draw list (as the economy and soak runs play); otherwise every frame builds one.
 /// </summary>
 public sealed class RoundBench : IBench
 {
     /// <summary>Tower heights the bench measures by default: the cost must not grow with the tower.</summary>
     public static readonly int[] DefaultHeights = { 50, 300, 1000 };
 
-    public RoundBench(int height, bool warmUp = false) { Height = height; m_warmUp = warmUp; }
+    public RoundBench(int height, bool warmUp = false, bool headless = false) { Height = height; m_warmUp = warmUp; m_headless = headless; }
     public int Height { get; }
-    readonly bool m_warmUp;
-    public string Name => m_warmUp ? $"round, tower of {Height} boxes (JIT warm-up, not a result)" : $"round, tower of {Height} boxes";
+    readonly bool m_warmUp, m_headless;
+    public string Name => (m_headless ? "headless " : "") + (m_warmUp ? $"round, tower of {Height} boxes (JIT warm-up, not a result)" : $"round, tower of {Height} boxes");
+    /// <summary>Measured frames; the restart falls halfway.</summary>
+    public int MeasuredFrames { get; set; } = 2000;
+    bool m_letFall;
     /// <summary>A frame that allocates fails the run, and so does a tower that was never built (no round played).</summary>
     public bool Failed => !m_warmUp && (m_allocFrames > 0 || m_short);
     bool m_short;
@@ -44,7 +49,9 @@ public sealed class RoundBench : IBench
 
     public void Measure()
     {
-        m_frames = m_allocFrames = m_scoredFrames = m_quietAllocFrames = 0;
+        m_frames = m_allocFrames = m_scoredFrames = m_quietAllocFrames = m_restartFrames = 0;
+        m_restartsAtMeasure = m_restarts;
+        m_letFall = false;
         m_steps = m_maxAlloc = m_scoredBytes = m_quietBytes = 0;
     }
 
@@ -59,13 +66,20 @@ public sealed class RoundBench : IBench
         else if (popups.GetOpenPopup() is Popup_RewardAD offer) offer.Event_Close();
         else if (popups.GetOpenPopup() is Popup_Revive revive && revive.m_goCloseBtn != null && revive.m_goCloseBtn.activeSelf) revive.Event_Close();
         else if (UI_RoundResult.Instance.IsShow) UI_RoundResult.Instance.Event_Close();
+        // A high round's end can bring a gift to the shop: take it and go home.
+        else if (GLOBAL.eFlowState == ED.FlowState.Shop)
+        {
+            var shop = PlayShop.Instance;
+            if (shop.IsBusy) { if (shop.isGetItem && UI_Shop.Instance.IsResultShown) shop.isGetUIClose = true; }
+            else if (GLOBAL.bIsEscape) UI_Shop.Instance.Event_Home_Return();
+        }
         if (GLOBAL.eFlowState == ED.FlowState.Main && GLOBAL.bIsEscape && !game.m_bIsPlayStartEffect && GLOBAL.eInGameState != ED.InGameState.Play)
         {
             // In the room the first press swings onto the board; the next, once it is there, plays.
             var room = PlayRoom.Instance;
             if (!room.IsInvenAniPlay)
             {
-                if (room.ROOM_TYPE == PlayRoom.RoomType.Inven) m_restarts++;
+                if (room.ROOM_TYPE == PlayRoom.RoomType.Inven) { m_restarts++; m_letFall = false; }
                 UI_Main.Instance.Event_Play();
             }
         }
@@ -74,7 +88,7 @@ public sealed class RoundBench : IBench
             m_host.ReleaseSpace();
             m_pressed = false;
         }
-        else if (GLOBAL.eInGameState == ED.InGameState.Play && !game.m_bIsJumpPlay)
+        else if (GLOBAL.eInGameState == ED.InGameState.Play && !game.m_bIsJumpPlay && !m_letFall)
         {
             var box = game.GetBox(game.m_nCurFloorBoxIndex);
             if (box is not null && box.IsMove && MathF.Abs(box.transform.localPosition.X) <= box.boxMoveSpeed * 50f * 0.42f)
@@ -90,10 +104,13 @@ public sealed class RoundBench : IBench
     {
         var game = PlayGame.Instance;
         int floor = game.m_nCurFloorBoxIndex, fish = game.m_nTotalFish;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (m_frames == MeasuredFrames / 2 && m_restartsAtMeasure == m_restarts && !m_warmUp) m_letFall = true;
+        int restarts = m_restarts;
+        long before = GC.GetTotalAllocatedBytes(true);
         Step();
-        m_host.Draw();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (!m_headless) m_host.Draw();
+        long bytes = GC.GetTotalAllocatedBytes(true) - before;
+        if (m_restarts != restarts) { m_restartFrames++; m_restartBytes += bytes; }
         m_frames++;
         m_steps += EngineLoop.StepsLastFrame;
         // Landings and coin payouts store the fish at once (a preference flush) and rewrite the HUD's numbers.
@@ -101,10 +118,14 @@ public sealed class RoundBench : IBench
         if (scored) { m_scoredFrames++; m_scoredBytes += bytes; }
         else { m_quietBytes += bytes; if (bytes > 0) m_quietAllocFrames++; }
         if (bytes > 0) m_allocFrames++;
+        if (bytes > 0 && s_debug) Console.WriteLine($"  alloc f{m_frames} {bytes} B flow={GLOBAL.eFlowState} ig={GLOBAL.eInGameState} scored={scored} floor={game.m_nCurFloorBoxIndex} jump={game.m_bIsJumpPlay} t={Time.time:0.00}");
         if (bytes > m_maxAlloc) m_maxAlloc = bytes;
     }
 
-    int m_scoredFrames, m_quietAllocFrames;
+    // TUMBLO_BENCH_ALLOC=1: a line for every frame that allocated, with the round's state, to find them.
+    static readonly bool s_debug = Environment.GetEnvironmentVariable("TUMBLO_BENCH_ALLOC") == "1";
+    int m_scoredFrames, m_quietAllocFrames, m_restartFrames, m_restartsAtMeasure;
+    long m_restartBytes;
     double m_realTimes;
 
     /// <summary>The harness's timing, as simulated seconds per wall second.</summary>
@@ -118,6 +139,6 @@ public sealed class RoundBench : IBench
         return $"(real time x{m_realTimes:0}; physics steps/frame {stepsPerFrame:0.00}; frames that allocated {m_allocFrames}/{m_frames}, largest {m_maxAlloc} bytes; " +
             $"{m_scoredFrames} scoring frames {(m_scoredFrames == 0 ? 0 : m_scoredBytes / m_scoredFrames)} bytes each; " +
             $"{quiet} other frames {(quiet == 0 ? 0 : (double)m_quietBytes / quiet):0.0} bytes each, {m_quietAllocFrames} of them allocated; " +
-            $"tower {PlayGame.Instance.m_nBoxTotalCount} boxes, score {Account.Instance.CUR_SCORE}, rounds started {m_restarts})";
+            $"restart frames {m_restartFrames}, {m_restartBytes} bytes; tower {PlayGame.Instance.m_nBoxTotalCount} boxes, score {Account.Instance.CUR_SCORE}, rounds started {m_restarts}, {m_restarts - m_restartsAtMeasure} measured)";
     }
 }

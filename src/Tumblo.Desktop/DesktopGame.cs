@@ -20,6 +20,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly LaunchOptions m_options;
     readonly MonoGameAudio m_audio = new();
     DesktopHttp? m_http;
+    DesktopDevice? m_device;
     FontLibrary? m_fonts;
     SpriteBatchRenderer? m_renderer;
     DesktopInput? m_input;
@@ -33,6 +34,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly FrameStats m_stats = new();
     bool m_measuring;
     const int WarmupFrames = 30;
+    /// <summary>Time a frame may spend uploading pictures ahead of need.</summary>
+    const double EarlyUploadMs = 3.0;
 
     public int ExitCode { get; private set; } = Program.ExitOk;
 
@@ -44,6 +47,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly WarmList? m_warmList;
 
     readonly StartupWork m_startup;
+    readonly ScreenRelease m_release = new();
+    ScreenAhead? m_ahead;
+    // --stats: flow changes and slow frames after each screen change.
+    readonly ScreenWatch? m_watch;
+
+    /// <summary>Called at the start of every frame's update, after the input is fed (the benches' tour drives the game through it).</summary>
+    public Action? EachFrame { get; set; }
 
     public DesktopGame(LaunchOptions options, StartupWork startup, TextureWarmup? warm = null, WarmList? warmList = null)
     {
@@ -51,6 +61,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         m_startup = startup;
         m_warm = warm;
         m_warmList = warmList;
+        if (options.Stats) m_watch = new ScreenWatch();
         m_graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -109,13 +120,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         WindowIcon.Apply(Window.Handle, m_startup.Icon);
         m_fonts = m_startup.Fonts;
         m_renderer = new SpriteBatchRenderer(GraphicsDevice, m_fonts, m_warm, m_warmList);
+        if (m_warm is not null && m_warmList is not null && !m_options.RenderCheck) m_ahead = new ScreenAhead(m_warmList.LoadSections());
         m_input = new DesktopInput(Window);
         TextMetrics.Current = m_fonts;
 
         m_audio.Probe();
         Audio.Backend = m_audio;
         m_http = new DesktopHttp();
-        Tumblo.Engine.Services.Device = new DesktopDevice(this);
+        Tumblo.Engine.Services.Device = m_device = new DesktopDevice(this);
         Tumblo.Engine.Services.Http = m_http;
         Tumblo.Engine.Services.Analytics = new FileAnalytics(AppPaths.DataDir);
         Tumblo.Engine.Services.Notifications = SystemdReminders.ForThisMachine();
@@ -196,6 +208,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        m_watch?.UpdateStarts();
         if (m_input!.FullScreenAsked)
         {
             m_input.FullScreenAsked = false;
@@ -213,14 +226,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         FeedWindowState();
         m_input.Feed(Screen.width, Screen.height);
+        m_device?.RunPending();
         try
         {
+            EachFrame?.Invoke();
             EngineLoop.Frame(gameTime.ElapsedGameTime.TotalSeconds);
         }
         catch (Exception e)
         {
             LogFrameError("frame failed: ", e);
         }
+        try
+        {
+            m_watch?.AfterUpdate();
+            m_ahead?.Update(m_renderer!);
+        }
+        catch (Exception e) { LogFrameError("screen watch failed: ", e); }
         ShowPointerShape();
         if (m_measuring) m_stats.EngineDone();
         base.Update(gameTime);
@@ -235,8 +256,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             var list = Graphics.Build();
             if (measure) m_stats.BuildDone();
             m_renderer!.Draw(list);
-            // After the first picture is up, one warmed picture per frame goes to the GPU ahead of need.
-            if (m_framesDrawn > 0) m_renderer.UploadOneEarly();
+            // After the first picture is up, warmed pictures go to the GPU ahead of need, a few
+            // milliseconds of each frame at most.
+            if (m_framesDrawn > 0) m_renderer.UploadEarly(EarlyUploadMs);
+            if (!m_options.RenderCheck) m_release.Update(m_renderer);
             if (measure) m_stats.EndFrame(m_renderer.UploadsSinceMark);
         }
         catch (Exception e)
@@ -253,7 +276,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (m_options.Frames > 0 && m_framesDrawn >= m_options.Frames)
         {
             if (m_options.ScreenshotPath is not null) SaveScreenshot(m_options.ScreenshotPath);
-            if (m_options.Stats) PrintStats();
             QuitReason = "frames done";
             Exit();
         }
@@ -303,7 +325,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    void PrintStats() => Console.WriteLine(m_stats.Report(Graphics.Frame.Count, m_renderer?.BatchRunsLastFrame, m_renderer?.TexturesLoaded));
+    /// <summary>--stats: the figures of the run, printed when the loop ends however it ends.</summary>
+    public void PrintStats()
+    {
+        if (!m_options.Stats) return;
+        m_watch?.Report();
+        PrintFrameStats();
+    }
+
+    void PrintFrameStats() => Console.WriteLine(m_stats.Report(Graphics.Frame.Count, m_renderer?.BatchRunsLastFrame, m_renderer?.TexturesLoaded));
 
     protected override void EndDraw()
     {
@@ -311,6 +341,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // The bench times launch to this line: the first picture has been handed to the screen.
         if (m_framesDrawn == 1 && m_options.Stats)
             Console.WriteLine("first-frame: " + (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0") + " ms after launch");
+        if (m_watch is not null && m_renderer is not null)
+        {
+            m_watch.FrameShown(m_renderer.LoadsOnDraw);
+            m_renderer.LoadsOnDraw = 0;
+        }
+        if (m_framesDrawn == 1) m_warm?.FirstPictureShown();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -30,30 +30,22 @@ public sealed class DesktopDevice : IDeviceService
     public void SetNeverSleep(bool on) { }
     public bool CursorVisible { get => m_game.IsMouseVisible; set => m_game.IsMouseVisible = value; }
 
+    readonly LinkOpener m_links = LinkOpener.ForThisMachine();
+
+    /// <summary>Runs, on the main thread, what the browser's opener answered since the last frame.</summary>
+    public void RunPending() => m_links.RunPending();
+
     /// <summary>Opens a web address in the browser. Only http and https; the address is one argument,
     /// never read by a shell.</summary>
-    public void OpenUrl(string url)
+    public void OpenUrl(string url, Action? failed = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Debug.Log("not a web address, not opened: " + url);
+            failed?.Invoke();
             return;
         }
-        try
-        {
-            ProcessStartInfo psi;
-            if (OperatingSystem.IsWindows()) psi = new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
-            else
-            {
-                psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-                psi.ArgumentList.Add(uri.AbsoluteUri);
-            }
-            using var p = Process.Start(psi);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Debug.Log("could not open the browser: " + e.Message);
-        }
+        m_links.Open(uri, failed);
     }
 
     public static string ReadVersion()
@@ -99,8 +91,8 @@ public sealed class DesktopDevice : IDeviceService
 
 /// <summary>
 /// HTTP GETs on the thread pool, each with its own time-out (over the whole exchange, body included) and
-/// size cap. Redirects are followed by hand and only within the host first asked, so a server's answer
-/// can never send the game to somebody else's machine.
+/// size cap. Redirects are followed by hand and only to the same server (or from http to its https),
+/// so a server's answer can never send the game to somebody else's machine or service.
 /// </summary>
 public sealed class DesktopHttp : IHttpService, IDisposable
 {
@@ -154,7 +146,7 @@ public sealed class DesktopHttp : IHttpService, IDisposable
                 resp.Dispose();
                 if (location is null) { req.Fail("HTTP " + code + " without a location"); return; }
                 var next = location.IsAbsoluteUri ? location : new Uri(at, location);
-                if (!IsSameHost(uri, next)) { req.Fail("redirect to another host refused: " + next.Host); return; }
+                if (!IsSameHost(at, next)) { req.Fail("redirect to another server refused: " + next.GetLeftPart(UriPartial.Authority)); return; }
                 if (hop + 1 >= MaxRedirects) { req.Fail("too many redirects"); return; }
                 at = next;
             }
@@ -179,10 +171,17 @@ public sealed class DesktopHttp : IHttpService, IDisposable
         catch (Exception e) { req.Fail(e.GetType().Name + ": " + e.Message); }
     }
 
-    /// <summary>The same machine over the web: the host must match; http may become https, never another scheme.</summary>
-    public static bool IsSameHost(Uri first, Uri next) =>
-        (next.Scheme == Uri.UriSchemeHttp || next.Scheme == Uri.UriSchemeHttps)
-        && string.Equals(first.IdnHost, next.IdnHost, StringComparison.OrdinalIgnoreCase);
+    /// <summary>
+    /// The same server: the same scheme, host and port, or the plain web address's secure twin (http on
+    /// port 80 to https on port 443 of the same host). Another port of the same host is another server, and
+    /// https never falls back to http.
+    /// </summary>
+    public static bool IsSameHost(Uri first, Uri next)
+    {
+        if (!string.Equals(first.IdnHost, next.IdnHost, StringComparison.OrdinalIgnoreCase)) return false;
+        if (next.Scheme == first.Scheme && next.Port == first.Port) return next.Scheme == Uri.UriSchemeHttp || next.Scheme == Uri.UriSchemeHttps;
+        return first.Scheme == Uri.UriSchemeHttp && next.Scheme == Uri.UriSchemeHttps && first.Port == 80 && next.Port == 443;
+    }
 
     public void Dispose() => m_client.Dispose();
 }

@@ -49,13 +49,15 @@ public sealed class FileAnalytics : IAnalyticsService
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(m_path)!);
                 m_size = File.Exists(m_path) ? new FileInfo(m_path).Length : 0;
+                if (m_size < 0) m_size = 0;
             }
             if (m_size > 0 && m_size + line.Length > MaxBytes)
             {
                 File.Move(m_path, OlderPath, true);
                 m_size = 0;
             }
-            using (var fs = new FileStream(m_path, FileMode.Append, FileAccess.Write, FileShare.Read))
+            // Only a plain file is appended to: a FIFO of that name would hold the frame until someone reads it.
+            using (var fs = RegularFile.OpenAppend(m_path))
             {
                 // No fsync: an event lost to a power cut is not worth a stall of the frame.
                 fs.Write(line, 0, line.Length);
@@ -65,7 +67,7 @@ public sealed class FileAnalytics : IAnalyticsService
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             m_stopped = true;
-            Debug.Log("analytics stopped, the data folder cannot be written: " + e.Message);
+            Debug.Log("analytics stopped, " + FileName + " cannot be written: " + e.Message);
         }
     }
 

@@ -43,8 +43,9 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
                 {
                     sys ??= new FontSystem(new FontSystemSettings
                     {
-                        TextureWidth = 2048,
-                        TextureHeight = 2048,
+                        // Glyph pages of 1024: a face's first page costs 4 MB, not 16; more come when one fills.
+                        TextureWidth = 1024,
+                        TextureHeight = 1024,
                         PremultiplyAlpha = true,
                     });
                     sys.AddFont(bytes);

@@ -23,9 +23,19 @@ public sealed class FrameStats
 
     static long Allocated() => GC.GetAllocatedBytesForCurrentThread();
 
+    TimeSpan m_cpu0;
+    double m_thread0, m_threadLast;
+    long m_all0, m_allBytes;
+
     public void BeginFrame()
     {
-        if (m_frames == 0 && !m_clock.IsRunning) m_clock.Start();
+        if (m_frames == 0 && !m_clock.IsRunning)
+        {
+            m_clock.Start();
+            m_cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            m_thread0 = ThreadCpu.Seconds();
+        }
+        m_all0 = GC.GetTotalAllocatedBytes(true);
         m_frameStart = Allocated();
         m_stageStart = Stopwatch.GetTimestamp();
     }
@@ -53,6 +63,8 @@ public sealed class FrameStats
         long end = Allocated();
         m_drawBytes += end - m_a1;
         long bytes = end - m_frameStart;
+        m_allBytes += GC.GetTotalAllocatedBytes(true) - m_all0;
+        m_threadLast = ThreadCpu.Seconds();
         m_frames++;
         m_uploads += uploads;
         if (uploads > 0 || bytes > OneOffBytes) { m_oneOffFrames++; m_oneOffBytes += bytes; }
@@ -67,6 +79,8 @@ public sealed class FrameStats
             $"steady-alloc-per-frame={m_steadyBytes / (double)Math.Max(1, m_steadyFrames):0.0}B steady-frames={m_steadyFrames} " +
             $"one-off-frames={m_oneOffFrames} one-off-alloc={m_oneOffBytes}B uploads={m_uploads} " +
             $"build-alloc-per-frame={m_buildBytes / (double)n:0.0}B draw-alloc-per-frame={m_drawBytes / (double)n:0.0}B " +
+            $"all-threads-alloc-per-frame={m_allBytes / (double)n:0.0}B process-cpu-us-per-frame={(Process.GetCurrentProcess().TotalProcessorTime - m_cpu0).TotalMilliseconds * 1000.0 / n:0.0} " +
+            $"main-thread-cpu-us-per-frame={(m_threadLast - m_thread0) * 1e6 / n:0.0} " +
             $"engine-ms={Ms(m_engineTicks, n):0.000} build-ms={Ms(m_buildTicks, n):0.000} draw-ms={Ms(m_drawTicks, n):0.000} " +
             $"managed-heap={GC.GetTotalMemory(false) / 1048576.0:0.0}MB gc-committed={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0}MB peak-rss={PeakRssMb():0.0}MB";
     }
@@ -85,5 +99,25 @@ public sealed class FrameStats
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException) { }
         return Environment.WorkingSet / 1048576.0;
+    }
+}
+
+/// <summary>The calling thread's processor time (Linux and other POSIX systems; 0 elsewhere).</summary>
+static class ThreadCpu
+{
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Sec, Nsec; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec ts);
+
+    const int ThreadCpuTimeId = 3;
+
+    public static double Seconds()
+    {
+        if (OperatingSystem.IsWindows()) return 0;
+        try { return ClockGetTime(ThreadCpuTimeId, out var ts) == 0 ? ts.Sec + ts.Nsec * 1e-9 : 0; }
+        catch (DllNotFoundException) { return 0; }
+        catch (EntryPointNotFoundException) { return 0; }
     }
 }

@@ -51,6 +51,18 @@ public static class SdlNative
         }
     }
 
+    /// <summary>A modal box with one button; it waits until the player closes it. Says nothing if SDL cannot show one.</summary>
+    public static void ShowErrorBox(string title, string message)
+    {
+        try { SDL_ShowSimpleMessageBox(SDL_MESSAGEBOX_ERROR, title, message, IntPtr.Zero); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    const uint SDL_MESSAGEBOX_ERROR = 0x10;
+
+    [DllImport(Library)]
+    static extern int SDL_ShowSimpleMessageBox(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title, [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
+
     public const uint WindowFullscreen = 0x1, WindowShown = 0x4, WindowBorderless = 0x10, WindowMinimized = 0x40, WindowInputFocus = 0x200, WindowFullscreenDesktop = 0x1001;
 
     /// <summary>The window's SDL flags, or 0 where SDL cannot be asked.</summary>

@@ -72,6 +72,8 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     public int TexturesLoaded { get; private set; }
     public int BatchRunsLastFrame { get; private set; }
+    /// <summary>Pictures loaded as they were first drawn, since the counter was last cleared.</summary>
+    public int LoadsOnDraw { get; set; }
     /// <summary>Pictures uploaded since the counter was last cleared (--stats keeps loads apart).</summary>
     public int UploadsSinceMark { get; set; }
 
@@ -103,12 +105,15 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     public void Draw(RenderList list)
     {
+        m_frame++;
         BatchRunsLastFrame = 0;
         var passes = list.Passes;
         var items = list.Items;
         var clips = list.Clips;
         var vp = m_device.Viewport;
         m_maskEffect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, -1);
+        // Under a full-screen opaque fill nothing shows: it is neither drawn nor are its pictures loaded.
+        int cover = OpaqueCover.Find(list, vp.Width, vp.Height);
 
         for (int p = 0; p < passes.Count; p++)
         {
@@ -122,6 +127,7 @@ public sealed class SpriteBatchRenderer : IDisposable
             for (int i = pass.Start; i < end && i < items.Length; i++)
             {
                 ref readonly var it = ref items[i];
+                if (i < cover && it.Kind != DrawKind.Mask) continue;
                 byte interaction = it.MaskInteraction;
                 if (!pass.HasMasks)
                 {
@@ -216,12 +222,73 @@ public sealed class SpriteBatchRenderer : IDisposable
         font.DrawText(m_batch, text, new Vector2(it.Position.X, it.Position.Y), Premultiply(it.Color), it.Rotation, Vector2.Zero, scale);
     }
 
+    /// <summary>A picture on the GPU, with the frames it was first and last drawn in.</summary>
+    sealed class GpuPicture
+    {
+        public required Texture Source;
+        public required Texture2D Tex;
+        public int FirstDrawn, LastDrawn;
+    }
+
+    readonly List<GpuPicture> m_loaded = new();
+    // Picture files on the GPU (drawn or uploaded early), by full path.
+    readonly HashSet<string> m_files = new(StringComparer.Ordinal);
+    readonly List<string> m_ahead = new();
+
+    /// <summary>Decodes these picture files ahead on the warm-up's workers, unless they are on the GPU already.</summary>
+    public void DecodeAhead(IReadOnlyList<string> fullPaths)
+    {
+        if (m_warm is null) return;
+        m_ahead.Clear();
+        foreach (var f in fullPaths)
+            if (!m_files.Contains(f) && (m_pending is null || m_pending.File != f)) m_ahead.Add(f);
+        if (m_ahead.Count > 0) m_warm.Add(m_ahead);
+    }
+    int m_frame;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int Frame => m_frame;
+
+    /// <summary>
+    /// Frees the pictures first drawn in frames [<paramref name="fromFrame"/>, <paramref name="toFrame"/>)
+    /// and not drawn in the last <paramref name="idleFrames"/>: a screen that has gone. One drawn again
+    /// is loaded again. Returns the bytes freed.
+    /// </summary>
+    public long ReleaseScreen(int fromFrame, int toFrame, int idleFrames)
+    {
+        long bytes = 0;
+        for (int i = m_loaded.Count - 1; i >= 0; i--)
+        {
+            var g = m_loaded[i];
+            if (g.FirstDrawn < fromFrame || g.FirstDrawn >= toFrame || g.LastDrawn > m_frame - idleFrames) continue;
+            bytes += (long)g.Tex.Width * g.Tex.Height * 4;
+            if (g.Source.FilePath is string path) m_files.Remove(Path.GetFullPath(path));
+            g.Tex.Dispose();
+            g.Source.Native = null;
+            m_loaded.RemoveAt(i);
+        }
+        return bytes;
+    }
+
     /// <summary>The GPU copy of a picture, uploaded (premultiplied) on first use.</summary>
     Texture2D? Resolve(Texture t)
     {
         var native = t.Native;
+        if (native is GpuPicture g)
+        {
+            g.LastDrawn = m_frame;
+            return g.Tex;
+        }
         if (native is Texture2D ready) return ready.IsDisposed ? null : ready;
         if (ReferenceEquals(native, s_broken)) return null;
+        // Decoded already, off this thread (the notice picture): only the upload is left.
+        if (t.TakePixels() is byte[] decoded)
+        {
+            var up = Upload(decoded, t.width, t.height);
+            t.Native = up;
+            TexturesLoaded++;
+            return up;
+        }
         if (t.FilePath is null && t.Bytes is null)
         {
             t.Native = m_white;
@@ -231,16 +298,36 @@ public sealed class SpriteBatchRenderer : IDisposable
         try
         {
             Texture2D tex;
-            if (file is not null && m_early.Remove(file, out var early)) tex = early;
+            bool fromEarly = false;
+            if (file is not null && m_pending is not null && m_pending.File == file)
+            {
+                // Drawn before its early upload finished: the rest goes up now.
+                while (!UploadBand(m_pending)) { }
+                tex = m_pending.Tex;
+                FinishPending();
+            }
+            else if (file is not null && m_early.Remove(file, out var early)) { tex = early; fromEarly = true; }
             else
             {
-                using var px = (file is not null ? m_warm?.Take(file) : null) ?? PictureDecoder.Decode(t);
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                var warmed = file is not null ? m_warm?.Take(file) : null;
+                using var px = warmed ?? PictureDecoder.Decode(t);
                 tex = Upload(px);
+                double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // A picture the frame had to wait for is a hitch: say which, so the warm list can be put right.
+                if (ms > SlowLoadMs) Debug.Log("picture loaded as it was drawn (" + (warmed is null ? "decoded here" : "warmed") + "), " + ms.ToString("0") + " ms: " + t.Label);
             }
             if (tex.Width != t.width || tex.Height != t.height)
                 Debug.Log("picture size differs from its header: " + t.Label + " " + tex.Width + "x" + tex.Height);
-            if (file is not null) m_warmList?.NoteUsed(file, tex.Width, tex.Height);
-            t.Native = tex;
+            if (file is not null)
+            {
+                m_warmList?.NoteUsed(file, tex.Width, tex.Height);
+                m_files.Add(file);
+            }
+            if (!fromEarly) LoadsOnDraw++;
+            var pic = new GpuPicture { Source = t, Tex = tex, FirstDrawn = m_frame, LastDrawn = m_frame };
+            m_loaded.Add(pic);
+            t.Native = pic;
             TexturesLoaded++;
             return tex;
         }
@@ -252,33 +339,128 @@ public sealed class SpriteBatchRenderer : IDisposable
         }
     }
 
-    /// <summary>Uploads one warmed picture that is ready, ahead of its first draw; false when none is.</summary>
-    public bool UploadOneEarly()
+    /// <summary>An early upload under way: its pixels and the rows still to go.</summary>
+    sealed class Pending
     {
-        var file = m_warm?.NextReady();
-        if (file is null) return false;
-        using var px = m_warm!.Take(file);
-        if (px is null) return true; // failed: the first draw tries again and says why
-        m_early[file] = Upload(px);
-        return true;
+        public required string File;
+        public required NativePixels Pixels;
+        public required Texture2D Tex;
+        public int NextRow;
+    }
+
+    Pending? m_pending;
+    const double SlowLoadMs = 8;
+
+    /// <summary>
+    /// Uploads warmed pictures that are ready, ahead of their first draw, in bands of rows until
+    /// <paramref name="budgetMs"/> of this frame is spent, so no frame pays for a whole atlas; false when
+    /// nothing was waiting.
+    /// </summary>
+    public bool UploadEarly(double budgetMs)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool any = false;
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+        {
+            if (m_pending is null)
+            {
+                var file = m_warm?.NextReady();
+                if (file is null) return any;
+                var px = m_warm!.Take(file);
+                if (px is null) continue; // failed: the first draw tries again and says why
+                m_pending = new Pending { File = file, Pixels = px, Tex = NewTexture(px.Width, px.Height) };
+            }
+            any = true;
+            if (UploadBand(m_pending))
+            {
+                m_early[m_pending.File] = m_pending.Tex;
+                m_files.Add(m_pending.File);
+                FinishPending();
+            }
+        }
+        return any;
+    }
+
+    void FinishPending()
+    {
+        m_pending!.Pixels.Dispose();
+        m_pending = null;
+        UploadsSinceMark++;
+    }
+
+    /// <summary>One band of the pending picture's rows; true when it was the last.</summary>
+    bool UploadBand(Pending p)
+    {
+        var px = p.Pixels;
+        int rowBytes = px.Width * 4;
+        int rows = Math.Max(1, m_staging.Length / rowBytes);
+        var staging = rows == 1 && rowBytes > m_staging.Length ? new byte[rowBytes] : m_staging;
+        int n = Math.Min(rows, px.Height - p.NextRow);
+        var band = px.Span.Slice(p.NextRow * rowBytes, n * rowBytes);
+        if (p.Tex.Format == SurfaceFormat.Bgra4444)
+        {
+            To4444(band, staging, px.Width, p.NextRow);
+            p.Tex.SetData(0, new Rectangle(0, p.NextRow, px.Width, n), staging, 0, n * rowBytes / 2);
+        }
+        else
+        {
+            band.CopyTo(staging);
+            p.Tex.SetData(0, new Rectangle(0, p.NextRow, px.Width, n), staging, 0, n * rowBytes);
+        }
+        p.NextRow += n;
+        return p.NextRow >= px.Height;
     }
 
     Texture2D Upload(NativePixels px)
     {
-        var tex = new Texture2D(m_device, px.Width, px.Height, false, SurfaceFormat.Color);
-        var src = px.Span;
-        int rowBytes = px.Width * 4;
+        var p = new Pending { File = "", Pixels = px, Tex = NewTexture(px.Width, px.Height) };
+        while (!UploadBand(p)) { }
+        UploadsSinceMark++;
+        return p.Tex;
+    }
+
+    /// <summary>Pixels decoded elsewhere (the notice picture), premultiplied RGBA, to the GPU in bands through the staging buffer.</summary>
+    Texture2D Upload(ReadOnlySpan<byte> src, int width, int height)
+    {
+        var tex = new Texture2D(m_device, width, height, false, SurfaceFormat.Color);
+        int rowBytes = width * 4;
         int rows = Math.Max(1, m_staging.Length / rowBytes);
         var staging = rows == 1 && rowBytes > m_staging.Length ? new byte[rowBytes] : m_staging;
-        for (int y = 0; y < px.Height; y += rows)
+        for (int y = 0; y < height; y += rows)
         {
-            int n = Math.Min(rows, px.Height - y);
+            int n = Math.Min(rows, height - y);
             src.Slice(y * rowBytes, n * rowBytes).CopyTo(staging);
-            tex.SetData(0, new Rectangle(0, y, px.Width, n), staging, 0, n * rowBytes);
+            tex.SetData(0, new Rectangle(0, y, width, n), staging, 0, n * rowBytes);
         }
         UploadsSinceMark++;
         return tex;
     }
+
+    // TUMBLO_TEXTURES=16: pictures as 16-bit RGBA (4 bits a channel, dithered), half the memory of
+    // 32-bit. Off by default: the dither shows as grain on the buttons' gradients.
+    readonly bool m_sixteen = Environment.GetEnvironmentVariable("TUMBLO_TEXTURES") == "16";
+
+    Texture2D NewTexture(int w, int h) => new(m_device, w, h, false, m_sixteen ? SurfaceFormat.Bgra4444 : SurfaceFormat.Color);
+
+    static readonly byte[] s_bayer = { 0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5 };
+
+    /// <summary>Premultiplied RGBA rows to 4-4-4-4 with an ordered dither, colour never above alpha.</summary>
+    static void To4444(ReadOnlySpan<byte> src, Span<byte> dst, int width, int firstRow)
+    {
+        int n = src.Length / 4;
+        for (int i = 0; i < n; i++)
+        {
+            int x = i % width, y = firstRow + i / width;
+            int d = s_bayer[(y & 3) * 4 + (x & 3)];
+            int a = Q4(src[4 * i + 3], d);
+            int r = Math.Min(Q4(src[4 * i], d), a), g = Math.Min(Q4(src[4 * i + 1], d), a), b = Math.Min(Q4(src[4 * i + 2], d), a);
+            ushort v = (ushort)(r << 12 | g << 8 | b << 4 | a);
+            dst[2 * i] = (byte)v;
+            dst[2 * i + 1] = (byte)(v >> 8);
+        }
+    }
+
+    static int Q4(byte v, int d) => Math.Min(15, (v * 15 + d * 16 + 8) / 255);
 
     static Color Premultiply(in EColor c)
     {
@@ -292,6 +474,18 @@ public sealed class SpriteBatchRenderer : IDisposable
     {
         foreach (var t in m_early.Values) t.Dispose();
         m_early.Clear();
+        foreach (var g in m_loaded)
+        {
+            g.Tex.Dispose();
+            g.Source.Native = null;
+        }
+        m_loaded.Clear();
+        if (m_pending is not null)
+        {
+            m_pending.Pixels.Dispose();
+            m_pending.Tex.Dispose();
+            m_pending = null;
+        }
         m_batch.Dispose();
         m_white.Dispose();
         m_maskEffect.Dispose();

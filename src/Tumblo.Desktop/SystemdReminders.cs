@@ -58,9 +58,14 @@ public sealed partial class SystemdReminders : INotificationService
 
     public static string UnitName(int id) => UnitPrefix + id.ToString(CultureInfo.InvariantCulture);
 
-    public void Schedule(int id, TimeSpan delay, string title, string text, string smallIcon, string largeIcon)
+    public void Schedule(int id, TimeSpan delay, string title, string text, string smallIcon, string largeIcon) =>
+        ScheduleAt(id, m_now() + (delay < TimeSpan.Zero ? TimeSpan.Zero : delay), title, text);
+
+    public void Schedule(int id, DateTime from, TimeSpan delay, string title, string text, string smallIcon, string largeIcon) =>
+        ScheduleAt(id, new DateTimeOffset(from) + (delay < TimeSpan.Zero ? TimeSpan.Zero : delay), title, text);
+
+    void ScheduleAt(int id, DateTimeOffset at, string title, string text)
     {
-        var at = m_now() + (delay < TimeSpan.Zero ? TimeSpan.Zero : delay);
         m_queue(() =>
         {
             if (!Ready()) return;

@@ -28,17 +28,37 @@ public sealed class TextureWarmup : IDisposable
     long m_waitingBytes;
     bool m_disposed;
 
-    public TextureWarmup(IEnumerable<string> fullPaths)
+    int m_workers;
+
+    public TextureWarmup(IEnumerable<string> fullPaths) => Add(fullPaths);
+
+    /// <summary>More pictures to decode ahead (a screen about to show); ones already held are skipped.</summary>
+    public void Add(IEnumerable<string> fullPaths)
     {
-        foreach (var p in fullPaths)
+        int start;
+        lock (m_gate)
         {
-            if (m_entries.Exists(e => e.Path == p)) continue;
-            m_entries.Add(new Entry { Path = p, Bytes = PictureDecoder.PixelBytes(p) });
+            if (m_disposed) return;
+            foreach (var p in fullPaths)
+            {
+                if (m_entries.Exists(e => e.Path == p)) continue;
+                m_entries.Add(new Entry { Path = p, Bytes = PictureDecoder.PixelBytes(p) });
+            }
+            int queued = m_entries.Count(e => !e.Started);
+            start = Math.Min(Workers - m_workers, queued);
+            m_workers += Math.Max(0, start);
+            Monitor.PulseAll(m_gate);
         }
-        int workers = Math.Min(Workers, m_entries.Count);
-        for (int i = 0; i < workers; i++)
-            new Thread(Work) { IsBackground = true, Name = "picture decode " + (i + 1), Priority = ThreadPriority.BelowNormal }.Start();
+        for (int i = 0; i < start; i++)
+            new Thread(Work) { IsBackground = true, Name = "picture decode" }.Start();
     }
+
+    // Until the first picture is up the decodes are what it waits for, at normal priority; after it
+    // they give way to the game's frames.
+    volatile bool m_firstShown;
+
+    /// <summary>The first picture is on the screen: the rest decode below normal priority.</summary>
+    public void FirstPictureShown() => m_firstShown = true;
 
     /// <summary>Pictures still held here (not yet taken).</summary>
     public int Count { get { lock (m_gate) return m_entries.Count; } }
@@ -52,9 +72,13 @@ public sealed class TextureWarmup : IDisposable
             {
                 while (true)
                 {
-                    if (m_disposed) return;
-                    next = m_entries.Find(e => !e.Started);
-                    if (next is null) return;
+                    next = m_disposed ? null : m_entries.Find(e => !e.Started);
+                    if (next is null)
+                    {
+                        // Nothing left: this worker ends; a later Add starts another.
+                        m_workers--;
+                        return;
+                    }
                     // One picture may always decode; more only while the waiting ones leave room.
                     if (m_waitingBytes == 0 || m_waitingBytes + next.Bytes <= WaitingBudgetBytes) break;
                     Monitor.Wait(m_gate);
@@ -62,6 +86,8 @@ public sealed class TextureWarmup : IDisposable
                 next.Started = true;
                 m_waitingBytes += next.Bytes;
             }
+            var want = m_firstShown ? ThreadPriority.BelowNormal : ThreadPriority.Normal;
+            if (Thread.CurrentThread.Priority != want) Thread.CurrentThread.Priority = want;
             var px = DecodeQuietly(next.Path);
             lock (m_gate)
             {

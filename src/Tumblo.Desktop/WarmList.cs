@@ -5,13 +5,15 @@ namespace Tumblo.Desktop;
 /// <summary>
 /// Which pictures to decode at start-up: the ones the last run drew first, up to a budget of pixels,
 /// kept in the data folder; on a first launch, the list shipped beside the assets. Lines are paths
-/// under the asset folder; anything else in the file is ignored.
+/// under the asset folder; anything else in the file is ignored. The shipped list goes on with sections,
+/// "[Screen after Screen]" and their paths: the pictures a screen first draws, to decode them ahead.
 /// </summary>
 public sealed class WarmList
 {
     public const string FileName = "warm-textures.txt";
-    /// <summary>Enough for the first screen and a round (about 66 MB); a trip through every cat stops here.</summary>
-    public const long BudgetBytes = 72L * 1024 * 1024;
+    /// <summary>Enough for the start-up screen, the first round, the main screen and the board's frame
+    /// (about 91 MB); a trip through every cat stops here.</summary>
+    public const long BudgetBytes = 96L * 1024 * 1024;
     const int MaxLines = 32;
 
     readonly string m_assetRoot;
@@ -35,11 +37,39 @@ public sealed class WarmList
         if (text is null) return m_read;
         foreach (var raw in text.Split('\n'))
         {
-            if (m_read.Count >= MaxLines) break;
+            if (m_read.Count >= MaxLines || raw.StartsWith('[')) break;
             var full = Resolve(raw.Trim());
             if (full is not null && !m_read.Contains(full)) m_read.Add(full);
         }
         return m_read;
+    }
+
+    /// <summary>A screen's pictures: those it draws first, for <c>Screen</c>; <c>After</c> is the screen it follows.</summary>
+    public sealed record Section(string Screen, string? After, List<string> Pictures);
+
+    /// <summary>The shipped list's sections, by screen; pictures as full paths of files that exist.</summary>
+    public IReadOnlyDictionary<string, Section> LoadSections()
+    {
+        var sections = new Dictionary<string, Section>(StringComparer.Ordinal);
+        var text = ReadSmall(Path.Combine(m_assetRoot, FileName));
+        if (text is null) return sections;
+        Section? cur = null;
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.StartsWith('[') && line.EndsWith(']'))
+            {
+                var parts = line[1..^1].Split(" after ", 2, StringSplitOptions.TrimEntries);
+                if (parts[0].Length == 0 || sections.ContainsKey(parts[0])) { cur = null; continue; }
+                cur = new Section(parts[0], parts.Length > 1 && parts[1].Length > 0 ? parts[1] : null, new List<string>());
+                sections[cur.Screen] = cur;
+                continue;
+            }
+            if (cur is null || cur.Pictures.Count >= MaxLines) continue;
+            var full = Resolve(line);
+            if (full is not null && !cur.Pictures.Contains(full)) cur.Pictures.Add(full);
+        }
+        return sections;
     }
 
     /// <summary>A line as a full path inside the asset folder, or null.</summary>
@@ -96,7 +126,7 @@ public sealed class WarmList
         {
             var info = new FileInfo(path);
             if (!info.Exists || info.Length > 16 * 1024) return null;
-            return File.ReadAllText(path);
+            return RegularFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }

@@ -59,7 +59,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
             if (!File.Exists(path)) return null;
             var info = new FileInfo(path);
             if (info.Length > 256) { Debug.Log("window placement file ignored: too large"); return null; }
-            var p = Parse(File.ReadAllText(path));
+            var p = Parse(RegularFile.ReadAllText(path));
             if (p is null) Debug.Log("window placement file ignored: not four sane numbers");
             return p;
         }

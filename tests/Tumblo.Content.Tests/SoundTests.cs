@@ -19,32 +19,16 @@ public class SoundTests
     private const double CeilingDbfs = -3.0;
 
     /// <summary>
-    /// Loudness of each kind (LUFS, K-weighted, loudest 400 ms): rewards on top, perfect landings just
+    /// Loudness of each role (LUFS, K-weighted, loudest 400 ms): rewards on top, perfect landings just
     /// under them, landings and failures well below, the jump that sounds every move lower still,
-    /// interface clicks soft. A file may sit half a decibel off its mark.
+    /// interface clicks under the landings, the count's ticks faint since many sound at once. The
+    /// table names each file's role; a file may sit half a decibel off its mark.
     /// </summary>
-    private static readonly Dictionary<string, double> TargetLufs = BuildTargets();
-
-    private const double Reward = -17, Perfect = -18, Cue = -19, Pickup = -19.5, Landing = -22.5, Failure = -21.5,
-        Machine = -22, Motion = -23.5, Ui = -26;
-
-    private static Dictionary<string, double> BuildTargets()
+    private static readonly Dictionary<string, double> RoleLufs = new()
     {
-        var t = new Dictionary<string, double>
-        {
-            ["InGameStart"] = Cue, ["Jump_Normal_Start"] = Motion, ["Jump_Finish"] = Landing,
-            ["Jump_GiftBox_Finish"] = Perfect, ["InGame_Fall"] = Failure, ["InGame_BoxCrash"] = Failure,
-            ["InGame_GetCoin"] = Pickup, ["InGame_Reward_GiftBox"] = Reward, ["InGame_BestScore_Renewal"] = Reward,
-            ["ButtonClick"] = Ui, ["Reward_Ads_Finish_Gold"] = Reward, ["Reward_NewBox"] = Reward,
-            ["Reward_Gacha"] = Reward, ["CatEye_Ping"] = Pickup, ["Reward_NewBox_01"] = Reward,
-            ["Shop_Drop_Box"] = Landing, ["Shop_Catch_Box"] = Landing, ["Shop_Drop_Fish"] = Landing,
-            ["Deco_Create_Start"] = Cue, ["Deco_Create_Finish"] = Reward, ["Robocat_Destroy"] = Failure,
-            ["Booster_On"] = Cue, ["Crane_click"] = Ui, ["Crane_down"] = Machine,
-        };
-        for (int i = 1; i <= 12; i++) t[$"Jump_Perfect_{i:00}"] = Perfect;
-        for (int i = 1; i <= 4; i++) t[$"Shop_Deco_Tap{i}"] = Pickup;
-        return t;
-    }
+        ["Reward"] = -17, ["Perfect"] = -18, ["Cue"] = -19, ["Pickup"] = -19.5, ["Landing"] = -22.5, ["Failure"] = -21.5,
+        ["Machine"] = -22, ["Motion"] = -23.5, ["Ui"] = -23.5, ["Tick"] = -30,
+    };
 
     /// <summary>Everything that sounds when something lands: a laptop speaker must carry all of it.</summary>
     private static readonly string[] Landings =
@@ -75,6 +59,14 @@ public class SoundTests
         return data;
     }
 
+    /// <summary>Every file with the role the table gives it.</summary>
+    public static TheoryData<string, string> RoleCases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var r in Rows()) data.Add(r[1], r.Length > 4 ? r[4] : "");
+        return data;
+    }
+
     [Fact]
     public void Table_IsPlainUtf8_WithHeaderAndCommaRows()
     {
@@ -83,14 +75,14 @@ public class SoundTests
         Assert.DoesNotContain((byte)'\r', bytes);
 
         string[] lines = TableLines.Value;
-        Assert.StartsWith("m_UniqueIndex,", lines[0]);
+        Assert.Equal("m_UniqueIndex,m_FileName,m_KeyWord,m_Type,m_Role", lines[0]);
         // Only a final line feed may leave an empty line: a blank row in the middle would be read as a row.
         Assert.All(lines.Skip(1).SkipLast(1), l => Assert.NotEqual("", l));
 
         var rows = Rows().ToList();
         Assert.All(rows, r =>
         {
-            Assert.Equal(4, r.Length);
+            Assert.Equal(5, r.Length);
             Assert.True(int.TryParse(r[0], out _), $"unique index '{r[0]}' is not an integer");
             Assert.True(int.TryParse(r[3], out _), $"type '{r[3]}' is not an integer");
             Assert.NotEqual("", r[1]);
@@ -119,8 +111,8 @@ public class SoundTests
         var takes = Rows().Where(r => r[3] != "0").ToList();
         Assert.All(takes, r => Assert.Equal("1", r[3]));
         Assert.All(takes, r => Assert.Contains(MainRows(), m => m[2] == r[2]));
-        // The jump and the landing sound every move, the last perfect note all through fever.
-        foreach (string kind in new[] { "Jump_Normal_Start", "Jump_Finish", "Jump_Perfect_12" })
+        // The jump and the landing sound every move; fever's loop is its takes, played in turn.
+        foreach (string kind in new[] { "Jump_Normal_Start", "Jump_Finish", "Jump_Perfect_Fever" })
             Assert.True(takes.Count(r => r[2] == kind) >= 2, kind + " has fewer than three takes");
     }
 
@@ -155,14 +147,25 @@ public class SoundTests
     }
 
     [Theory]
-    [MemberData(nameof(FileCases))]
-    public void RowFile_SitsAtItsRolesLoudness_AndNeverPassesTheCeiling(string kind, string file)
+    [MemberData(nameof(RoleCases))]
+    public void RowFile_SitsAtItsRolesLoudness_AndNeverPassesTheCeiling(string file, string role)
     {
         double[] x = Meter.FromPcm(Wav.Read(PathOf(file)).Samples);
         double peakDb = 20 * Math.Log10(x.Max(Math.Abs));
         Assert.True(peakDb <= CeilingDbfs + 0.05, $"{file}: peak {peakDb:0.00} dBFS");
-        Assert.True(TargetLufs.ContainsKey(kind), kind + " has no loudness target");
-        Assert.InRange(Meter.MomentaryMax(x), TargetLufs[kind] - 0.5, TargetLufs[kind] + 0.5);
+        Assert.True(RoleLufs.TryGetValue(role, out double target), $"{file}: role '{role}' has no loudness");
+        Assert.InRange(Meter.MomentaryMax(x), target - 0.5, target + 0.5);
+    }
+
+    [Theory]
+    [MemberData(nameof(FileCases))]
+    public void EverySound_KeepsItsLoudnessThroughALaptopSpeaker(string kind, string file)
+    {
+        _ = kind;
+        // The crane motor once lost 2.3 dB under 300 Hz and went missing on laptops.
+        double[] x = Meter.FromPcm(Wav.Read(PathOf(file)).Samples);
+        double loss = Meter.MomentaryMax(x) - Meter.MomentaryMax(Meter.Laptop(x));
+        Assert.True(loss <= 1.5, $"{file}: {loss:0.0} dB lost under 300 Hz");
     }
 
     [Fact]
@@ -173,7 +176,9 @@ public class SoundTests
         string[] failures = ["InGame_Fall", "InGame_BoxCrash", "Robocat_Destroy"];
         double quietestTop = top.Min(Loud), loudestFailure = failures.Max(Loud);
         Assert.True(quietestTop - loudestFailure >= 3, $"top {quietestTop:0.0} vs failure {loudestFailure:0.0} LUFS");
-        Assert.True(Loud("ButtonClick") <= Loud("Jump_Finish") - 3, "the click is not soft next to a landing");
+        // Clicks must carry over a round (they once sat 6 LU under it) yet stay under the landing.
+        Assert.True(Loud("ButtonClick") < Loud("Jump_Finish"), "the click is louder than a landing");
+        Assert.True(Loud("ButtonClick") >= Loud("Jump_Finish") - 2, "the click is lost next to a landing");
         // A round plays dozens of jumps: they must sit under the landing they lead to.
         Assert.True(Loud("Jump_Normal_Start") < Loud("Jump_Finish"), "the jump is louder than its landing");
     }
@@ -253,6 +258,19 @@ public class SoundTests
     }
 
     [Fact]
+    public void FeverLift_PlaysDifferentNotesFromTheTopOfTheScaleUp()
+    {
+        // Fever's landings once all rang the scale's top note; its loop must move, and never fall under it.
+        double top = DominantFrequency(Wav.Read(FileOf("Jump_Perfect_12")).Samples);
+        var notes = Rows().Where(r => r[2] == "Jump_Perfect_Fever").Select(r => DominantFrequency(Wav.Read(PathOf(r[1])).Samples)).ToList();
+        Assert.True(notes.Count >= 4, $"{notes.Count} fever notes");
+        Assert.All(notes, f => Assert.True(f >= top * 0.99, $"{f:0.0} Hz under the top note {top:0.0} Hz"));
+        for (int i = 0; i < notes.Count; i++)
+            for (int j = i + 1; j < notes.Count; j++)
+                Assert.True(Math.Abs(Math.Log(notes[i] / notes[j])) > Math.Log(1.04), $"notes {i + 1} and {j + 1} share a pitch");
+    }
+
+    [Fact]
     public void DominantFrequency_FindsTheFundamentalUnderAStrongOvertone()
     {
         // Fixture shaped like a struck bar: the detector must not be fooled by the 4x partial.
@@ -266,10 +284,11 @@ public class SoundTests
     }
 
     [Fact]
-    public void SoundFolder_StaysUnderThreeMegabytes()
+    public void SoundFolder_StaysUnderThreeAndAHalfMegabytes()
     {
         long total = Directory.GetFiles(Path.Combine(AssetsDir.Value, "Sound"), "*.wav").Sum(f => new FileInfo(f).Length);
-        Assert.InRange(total, 1, 3_000_000);
+        // Every kind is decoded at start-up; four more kinds took the set past its old 3 MB.
+        Assert.InRange(total, 1, 3_500_000);
     }
 
     private static string FileOf(string kind) => PathOf(MainRows().Single(r => r[2] == kind)[1]);

@@ -167,6 +167,27 @@ public class TableContentTests
     }
 
     [Fact]
+    public void ThresholdKeysInTheDoc_AreTheOnesTheRewardTableUses()
+    {
+        // docs/string-keys.md lists one row per threshold; a retuned reward must not leave it stale.
+        string doc = File.ReadAllText(Path.Combine(Repo.Root, "docs", "string-keys.md"));
+        int from = doc.IndexOf("## Keys built from reward rows", StringComparison.Ordinal);
+        Assert.True(from >= 0, "the doc has no section of threshold keys");
+        int to = doc.IndexOf("\n## ", from + 1, StringComparison.Ordinal);
+        var listed = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (System.Text.RegularExpressions.Match row in System.Text.RegularExpressions.Regex.Matches(
+                     doc[from..(to < 0 ? doc.Length : to)], @"^\| `(\w+)_\{0\}` \| (.+) \|$", System.Text.RegularExpressions.RegexOptions.Multiline))
+            foreach (System.Text.RegularExpressions.Match suffix in System.Text.RegularExpressions.Regex.Matches(row.Groups[2].Value, "`(_[0-9]+)`"))
+                listed.Add(row.Groups[1].Value + suffix.Groups[1].Value);
+
+        var used = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var r in Tables.Rewards)
+            if (ThresholdKeys.TryGetValue(r.Terms, out string? family))
+                used.Add(string.Format(CultureInfo.InvariantCulture, family, r.Value.ToString("00", CultureInfo.InvariantCulture)));
+        Assert.Equal(used, listed);
+    }
+
+    [Fact]
     public void Placeholders_AppearInEveryLanguageOrInNone()
     {
         string[] marks = ["{0}", "[0]"];
@@ -191,6 +212,9 @@ public class TableContentTests
     [InlineData("English", "Revive")]      // … Continue
     [InlineData("English", "Options")]     // the options page is Settings
     [InlineData("Russian", "Ещё шанс")]    // … Продолжить
+    [InlineData("English", " round")]      // a play is a game
+    [InlineData("Russian", "раунд")]       // … игра
+    [InlineData("Russian", "Рекорды")]     // the leaderboard is Рейтинг
     [InlineData("China_S", "奥利奥")]      // a biscuit's brand is no cat's name
     [InlineData("China_T", "奧利奧")]
     public void Glossary_HasOneWordPerIdea(string language, string variant)

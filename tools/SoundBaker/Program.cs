@@ -41,14 +41,16 @@ internal static class Program
         {
             // The files as they are, named by the table that ships with them.
             var rows = File.ReadAllLines(Path.Combine(dataDir, "SoundTable.txt")).Skip(1).Where(l => l.Length > 0).Select(l => l.Split(','));
-            Report.Print(rows.Select(r => (r[2], r[1], "", double.NaN, Report.ReadWav(Path.Combine(soundDir, r[1] + ".wav")))));
+            Report.Print(rows.Select(r => (r[2], r[1], r.Length > 4 ? r[4] : "",
+                r.Length > 4 && Enum.TryParse<Role>(r[4], out var role) ? Roles.Target(role) : double.NaN,
+                Report.ReadWav(Path.Combine(soundDir, r[1] + ".wav")))));
             return 0;
         }
         Directory.CreateDirectory(soundDir);
         Directory.CreateDirectory(dataDir);
 
         var defs = Sounds.All();
-        var table = new StringBuilder("m_UniqueIndex,m_FileName,m_KeyWord,m_Type\n");
+        var table = new StringBuilder("m_UniqueIndex,m_FileName,m_KeyWord,m_Type,m_Role\n");
         var baked = new List<(SoundDef Def, short[] Pcm)>();
         long total = 0;
         for (int i = 0; i < defs.Count; i++)
@@ -60,8 +62,9 @@ internal static class Program
             total += wav.Length;
             baked.Add((def, pcm));
             // Index from 1: a key that fails to parse reads as 0 and must not look like a real row.
-            // Type 1 marks an extra take of the kind.
-            table.Append($"{i + 1},{def.File},{def.Kind},{(def.Take > 1 ? 1 : 0)}\n");
+            // Type 1 marks an extra take of the kind; the role is there for the tests and the measuring,
+            // so the table stays the one list of sounds.
+            table.Append($"{i + 1},{def.File},{def.Kind},{(def.Take > 1 ? 1 : 0)},{def.Role}\n");
         }
         Report.Print(baked.Select(b => (b.Def.Kind, b.Def.File, b.Def.Role.ToString(), Roles.Target(b.Def.Role), b.Pcm)));
         File.WriteAllText(Path.Combine(dataDir, "SoundTable.txt"), table.ToString(), new UTF8Encoding(false));

@@ -18,13 +18,26 @@ internal static class Sounds
     /// <summary>Semitone steps of the perfect-landing scale: a major scale from C5 up to G6.</summary>
     public static readonly int[] PerfectSteps = [0, 2, 4, 5, 7, 9, 11, 12, 14, 16, 17, 19];
 
-    /// <summary>How many takes the sounds heard over and over get (the jump, the landing, the last perfect note of fever).</summary>
+    /// <summary>How many takes the sounds heard over and over get (the jump, the landing, the top perfect note).</summary>
     public const int RepeatTakes = 3;
 
     /// <summary>Seconds the perfect note waits after the landing it plays with: about a frame, too little to feel late.</summary>
     public const double PerfectAfterLanding = 0.02;
 
-    /// <summary>Every kind in the game's order (0..39), each followed by its extra takes; the table is written in this order.</summary>
+    /// <summary>
+    /// Fever's lift once the scale has reached its top: a melody note over its chord, one per landing,
+    /// played in turn as a four-landing loop (IV, V, I up an octave, I at the top note), so the longest
+    /// stretch of play never repeats one note. (melody, harmony below it) as MIDI notes.
+    /// </summary>
+    public static readonly (int Melody, int[] Harmony)[] FeverLoop =
+    [
+        (93, [77, 81, 84]),   // A6 over F
+        (95, [79, 83, 86]),   // B6 over G
+        (96, [84, 88, 91]),   // C7 over C
+        (91, [76, 79, 84]),   // G6 over C/E, the scale's own top: the loop lifts from it again
+    ];
+
+    /// <summary>Every kind in the game's order, each followed by its extra takes; the table is written in this order.</summary>
     public static IReadOnlyList<SoundDef> All()
     {
         var list = new List<SoundDef> { Def("InGameStart", InGameStart, Role.Cue) };
@@ -35,7 +48,8 @@ internal static class Sounds
             int step = i;
             var finish = new Finish(ReverbMix: 0.16);
             string kind = $"Jump_Perfect_{i + 1:00}";
-            // The last note repeats for as long as fever lasts; the others sound once a streak.
+            // The top note rings once a streak, just before fever's loop takes over; its takes
+            // keep it from sounding the same from streak to streak.
             if (i == 11) list.AddRange(Takes(kind, take => Perfect(step, take), Role.Perfect, finish));
             else list.Add(Def(kind, () => Perfect(step, 0), Role.Perfect, finish));
         }
@@ -66,7 +80,16 @@ internal static class Sounds
             Def("Booster_On", BoosterOn, Role.Cue),
             Def("Crane_click", CraneClick, Role.Ui, new Finish(ReverbMix: 0.05, Rt60: 0.2)),
             Def("Crane_down", CraneDown, Role.Machine, new Finish(ReverbMix: 0.06)),
+            Def("Fever_Start", FeverStart, Role.Cue, new Finish(ReverbMix: 0.18, Rt60: 0.6)),
         ]);
+        for (int i = 0; i < FeverLoop.Length; i++)
+        {
+            int n = i;
+            string file = i == 0 ? FileName("Jump_Perfect_Fever") : $"{FileName("Jump_Perfect_Fever")}_take{i + 1}";
+            list.Add(new SoundDef("Jump_Perfect_Fever", file, () => FeverNote(n), new Finish(ReverbMix: 0.16), Role.Perfect, i + 1));
+        }
+        list.Add(Def("Result_Count", ResultCount, Role.Tick, new Finish(ReverbMix: 0.02, Rt60: 0.1)));
+        list.Add(Def("Result_NewRecord", ResultNewRecord, Role.Reward, new Finish(ReverbMix: 0.2, Rt60: 0.7)));
         return list;
     }
 
@@ -160,6 +183,39 @@ internal static class Sounds
         return b;
     }
 
+    /// <summary>
+    /// Fever starts: a quick rising run into a bright C-major hit with brass, bell and glitter. It waits a
+    /// beat after the twelfth perfect note it comes with, so the two read as note, then announcement.
+    /// </summary>
+    private static double[] FeverStart()
+    {
+        var b = Buffer(1.5);
+        var rng = new Rng(40);
+        const double hit = 0.16;
+        Whoosh(b, rng, 0.02, hit, 700, 5000, 0.3);
+        int[] run = [79, 81, 84, 86, 88, 91];
+        for (int i = 0; i < run.Length; i++) Xylo(b, rng, 0.04 + i * (hit - 0.04) / run.Length, Midi(run[i]), 0.3 + 0.05 * i, 0.25);
+        foreach (double m in new double[] { 72, 76, 79, 84 }) Brass(b, hit, Midi(m), 0.6, 0.28);
+        Pluck(b, rng, hit, Midi(96), 0.5, 0.7);
+        Bell(b, hit, Midi(100), 0.25, 1.0);
+        Sparkle(b, rng, hit + 0.05, 0.6, 12, 0.14, rising: true, lowMidi: 91, highMidi: 108);
+        return b;
+    }
+
+    /// <summary>One landing of fever's loop: the perfect note's pluck and bell on the loop's melody, its chord under it, the top glitter.</summary>
+    private static double[] FeverNote(int n)
+    {
+        var b = Buffer(0.75);
+        var rng = new Rng(140 + (ulong)n);
+        var (melody, harmony) = FeverLoop[n];
+        const double after = PerfectAfterLanding;
+        Pluck(b, rng, after, Midi(melody), 1.0, 0.6, 1.0045);
+        Bell(b, after, Midi(melody) * 2, 0.2, 0.55);
+        for (int i = 0; i < harmony.Length; i++) Pluck(b, rng, after + 0.004 * i, Midi(harmony[i]), 0.28, 0.5);
+        Sparkle(b, rng, after + 0.03, 0.25, 5 + n % 2, 0.07, rising: n % 2 == 0, lowMidi: 91, highMidi: 106);
+        return b;
+    }
+
     private static double[] GiftBoxLanding()
     {
         var b = Buffer(1.1);
@@ -244,6 +300,39 @@ internal static class Sounds
         foreach (double m in new double[] { 60, 64, 67 }) Brass(b, 0.83, Midi(m), 0.85, 0.22);
         Marimba(b, rng, 0.83, Midi(48), 0.35, 0.8);
         Sparkle(b, rng, 0.85, 0.7, 9, 0.16);
+        return b;
+    }
+
+    // --- result card ---
+
+    /// <summary>One tick of the score counting up: a tiny bright wooden tap with no tail, heard many times a second.</summary>
+    private static double[] ResultCount()
+    {
+        var b = Buffer(0.07);
+        var rng = new Rng(42);
+        Osc(b, 0.001, 0.05, _ => Midi(96), Perc(0.0006, 0.008), Sine, 0.8);
+        Osc(b, 0.001, 0.03, _ => Midi(96) * 2.76, Perc(0.0004, 0.004), Sine, 0.2);
+        FilteredNoise(b, rng, 0.001, 0.012, _ => 5000, 1.5, Perc(0.0003, 0.002), 0.3);
+        return b;
+    }
+
+    /// <summary>"New record!" on the card: a rising run, a held major chord in brass and bells, and a shower of glitter.</summary>
+    private static double[] ResultNewRecord()
+    {
+        var b = Buffer(2.0);
+        var rng = new Rng(43);
+        (double Midi, double At)[] run = [(72, 0.0), (76, 0.07), (79, 0.14), (84, 0.21)];
+        foreach (var (m, at) in run)
+        {
+            Marimba(b, rng, at, Midi(m), 0.5, 0.35);
+            Bell(b, at, Midi(m + 12), 0.12, 0.4);
+        }
+        const double at2 = 0.3;
+        foreach (double m in new double[] { 72, 76, 79, 84 }) Brass(b, at2, Midi(m), 1.0, 0.26);
+        Bell(b, at2, Midi(88), 0.3, 1.3);
+        Bell(b, at2 + 0.02, Midi(91), 0.2, 1.2);
+        Marimba(b, rng, at2, Midi(48), 0.35, 0.9);
+        Sparkle(b, rng, at2 + 0.05, 0.9, 14, 0.16);
         return b;
     }
 
@@ -425,25 +514,28 @@ internal static class Sounds
         return b;
     }
 
-    /// <summary>A little motor lowering the crane: spins up, runs, spins down, with gear-tooth flutter and a thin whine on top.</summary>
+    /// <summary>
+    /// A little motor lowering the crane: spins up, runs, spins down, with gear-tooth flutter and a thin
+    /// whine on top. Its hum sits above 300 Hz and leans on its overtones, so a laptop speaker keeps it.
+    /// </summary>
     private static double[] CraneDown()
     {
         var b = Buffer(1.25);
         var rng = new Rng(39);
         const double dur = 1.2;
-        Func<double, double> speed = t => 165 + 50 * Smooth(t / 0.25) - 40 * Smooth((t - 1.0) / 0.2);
+        Func<double, double> speed = t => 1.6 * (165 + 50 * Smooth(t / 0.25) - 40 * Smooth((t - 1.0) / 0.2));
         Func<double, double> flutter = t => 0.8 + 0.2 * Math.Sin(2 * Math.PI * 23 * t);
         var env = Swell(0.08, 1.0, 0.12);
         Osc(b, 0, dur, speed, t => env(t) * flutter(t), ph =>
         {
-            double s = 0;
-            for (int h = 1; h <= 9; h++) s += Sine(h * ph) / h;
-            return s * 0.6;
+            double s = 0.5 * Sine(ph);
+            for (int h = 2; h <= 9; h++) s += Sine(h * ph) / Math.Sqrt(h);
+            return s * 0.45;
         }, 0.6);
-        Osc(b, 0, dur, t => speed(t) * 5, env, Sine, 0.12);
-        FilteredNoise(b, rng, 0, dur, _ => 1400, 0.9, t => env(t) * flutter(t), 0.25);
+        Osc(b, 0, dur, t => speed(t) * 3, env, Sine, 0.12);
+        FilteredNoise(b, rng, 0, dur, _ => 1800, 0.9, t => env(t) * flutter(t), 0.3);
         for (double at = 0.1; at < 1.05; at += 0.16) Tick(b, rng, at, 0.12, 1900);
-        LowPass(b, 4000);
+        LowPass(b, 5000);
         return b;
     }
 }
@@ -467,8 +559,10 @@ internal enum Role
     Motion,
     /// <summary>A machine running under play (the crane, which the game also turns down).</summary>
     Machine,
-    /// <summary>Interface clicks: soft.</summary>
+    /// <summary>Interface clicks: under the landings, yet heard over a round.</summary>
     Ui,
+    /// <summary>A tick heard many times a second (the result card's count): each one faint, the run as loud as a click.</summary>
+    Tick,
 }
 
 internal static class Roles
@@ -488,7 +582,8 @@ internal static class Roles
         Role.Failure => -21.5,
         Role.Motion => -23.5,
         Role.Machine => -22,
-        Role.Ui => -26,
+        Role.Ui => -23.5,
+        Role.Tick => -30,
         _ => -20,
     };
 }

@@ -171,9 +171,13 @@ internal static class BoardAtlas
             k.Outline(r);
             k.Grad(r, Pal.Hex("FFFFFF"), Pal.Hex("FFF1DA"));
             k.Line(Geo.RRect(28, 30, 292, 290, 20), Pal.WithA(Pal.Peach, 0.8f), 3);
-            // A pin at the top.
-            k.Blob(Geo.Circle(160, 26, 14), Pal.Red, 4);
         }, border: [80, 80, 80, 80], outline: 6));
+        // Its pin is a picture of its own: drawn into the nine-slice sheet it stretched into a long pill.
+        s.Add(Sprite.Draw("board_pin", 48, 48, "the round pin at the top of the detail sheet", k =>
+        {
+            k.O = 4;
+            k.Blob(Geo.Circle(24, 24, 15), Pal.Red, 4);
+        }, outline: 4));
         s.Add(Sprite.Draw("board_caption", 300, 120, "soft band behind the condition text, nine-slice", k =>
         {
             k.O = 0;

@@ -18,21 +18,42 @@ public static class Debug
         {
             try
             {
-                s_file?.Dispose();
+                DropFile();
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                s_file = new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = true };
             }
             catch (Exception e)
             {
                 s_file = null;
-                Console.Error.WriteLine("log file unavailable: " + e.Message);
+                try { Console.Error.WriteLine("log file unavailable: " + e.Message); } catch (Exception) { }
             }
         }
     }
 
+    /// <summary>Logs into a stream of the caller's (tests give one that fails).</summary>
+    public static void OpenStream(Stream stream)
+    {
+        lock (s_gate)
+        {
+            DropFile();
+            s_file = new StreamWriter(stream) { AutoFlush = true };
+        }
+    }
+
+    /// <summary>Never throws: a log that cannot take its last lines (a full disk) is simply let go.</summary>
     public static void CloseFile()
     {
-        lock (s_gate) { s_file?.Dispose(); s_file = null; }
+        lock (s_gate) DropFile();
+    }
+
+    static void DropFile()
+    {
+        var f = s_file;
+        s_file = null;
+        if (f is null) return;
+        // Disposing flushes what the writer still holds; on a full disk that throws again, and the handle
+        // is closed all the same.
+        try { f.Dispose(); } catch (Exception) { }
     }
 
     public static void ClearRecent()
@@ -47,8 +68,21 @@ public static class Debug
         {
             if (s_recent.Count >= 512) s_recent.RemoveAt(0);
             s_recent.Add(line);
-            if (EchoToStderr) Console.Error.WriteLine(line);
-            try { s_file?.WriteLine(line); } catch (IOException) { }
+            if (EchoToStderr)
+            {
+                // A terminal that is gone or a stderr on a full disk ends the echo, never the game.
+                try { Console.Error.WriteLine(line); } catch (Exception) { EchoToStderr = false; }
+            }
+            if (s_file is not null)
+            {
+                // A log that cannot be written is dropped: the rest of the run goes to stderr only.
+                try { s_file.WriteLine(line); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+                {
+                    DropFile();
+                    if (EchoToStderr) try { Console.Error.WriteLine("log file dropped: " + e.Message); } catch (Exception) { EchoToStderr = false; }
+                }
+            }
         }
     }
 

@@ -31,7 +31,7 @@ public static class EngineLoop
         float unscaled = (float)Math.Min(realDeltaSeconds, Time.maximumDeltaTime);
         Time.s_unscaledDelta = unscaled;
         Time.s_frameDelta = unscaled * Time.timeScale;
-        Time.unscaledTime += unscaled;
+        Time.s_unscaledTime += unscaled;
         Time.frameCount++;
 
         Input.BeginFrame();
@@ -41,14 +41,14 @@ public static class EngineLoop
         s_accumulator += Time.s_frameDelta;
         // Where this frame's clock ends: each step reads the moment it simulates up to, which lies
         // after the last frame's time and never past this one's.
-        double frameEnd = (double)Time.s_frameTime + Time.s_frameDelta;
+        double frameEnd = Time.s_frameTime + Time.s_frameDelta;
         int steps = 0;
         float step = Time.fixedDeltaTime;
         while (s_accumulator + 1e-7 >= step && steps < MaxStepsPerFrame)
         {
             s_accumulator -= step;
             steps++;
-            Time.fixedTime = (float)Math.Max(Time.s_frameTime, frameEnd - Math.Max(0, s_accumulator));
+            Time.s_fixedTime = Math.Max(Time.s_frameTime, frameEnd - Math.Max(0, s_accumulator));
             Time.s_inFixed = true;
             Time.fixedStepCount++;
             World.RunFixed();
@@ -60,7 +60,7 @@ public static class EngineLoop
         if (steps == MaxStepsPerFrame) s_accumulator = 0;
         StepsLastFrame = steps;
 
-        Time.s_frameTime = (float)frameEnd;
+        Time.s_frameTime = frameEnd;
         World.RunUpdate();
         Routines.RunFramePhase();
         Animation.SampleAll(Time.s_frameDelta, unscaled);
@@ -78,6 +78,25 @@ public static class EngineLoop
 
     /// <summary>Right after the frame's input is read, before any step or update sees it (the interface routes pointers here).</summary>
     public static event Action? InputRead;
+
+    /// <summary>
+    /// The host is about to end the process (window closed, a signal, the game's own quit): the last chance
+    /// to write something down. Each handler runs once; one that throws is logged and the rest still run.
+    /// </summary>
+    public static event Action? Quitting;
+
+    /// <summary>Raises <see cref="Quitting"/> once; never throws.</summary>
+    public static void Quit()
+    {
+        var handlers = Quitting;
+        Quitting = null;
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action)h)(); }
+            catch (Exception e) { Debug.Log("quitting: " + e); }
+        }
+    }
 
     /// <summary>Forgets everything: clocks, scene, input, renderers (tests start clean).</summary>
     public static void ResetAll()
@@ -97,6 +116,8 @@ public static class EngineLoop
         StepsLastFrame = 0;
         AfterFrame = null;
         InputRead = null;
+        Quitting = null;
+        SaveTrouble.Reset();
         Debug.ResetCaught();
     }
 }

@@ -85,7 +85,7 @@ public sealed class Routine
             case WaitForFixedUpdate:
                 m_wait = Wait.Step; m_stepStamp = Time.fixedStepCount; return true;
             case WaitForSeconds w:
-                m_wait = Wait.Seconds; m_until = Time.time + w.Seconds; m_stamp = Time.frameCount; return true;
+                m_wait = Wait.Seconds; m_until = Time.timeAsDouble + w.Seconds; m_stamp = Time.frameCount; return true;
             case WaitForSecondsRealtime r:
                 m_wait = Wait.Realtime; m_until = Time.RealTime + r.Seconds; m_stamp = Time.frameCount; return true;
             case WaitUntil u:
@@ -109,7 +109,7 @@ public sealed class Routine
         switch (m_wait)
         {
             case Wait.Frame: return m_stamp != Time.frameCount;
-            case Wait.Seconds: return m_stamp != Time.frameCount && Time.time >= m_until;
+            case Wait.Seconds: return m_stamp != Time.frameCount && Time.timeAsDouble >= m_until;
             case Wait.Realtime: return m_stamp != Time.frameCount && Time.RealTime >= m_until;
             case Wait.Until: return m_condition!();
             case Wait.While: return !m_condition!();

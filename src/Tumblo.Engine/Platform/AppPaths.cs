@@ -35,11 +35,21 @@ public static class AppPaths
     }
 
     /// <summary>Writes a whole file through a temporary file and a rename, so a crash never leaves half a file.</summary>
+    /// <remarks>A folder standing at the path is left alone (IOException) and no temporary file stays behind on any failure.</remarks>
     public static void WriteAllTextAtomic(string path, string text)
     {
+        if (Directory.Exists(path)) throw new IOException("a folder stands where the file " + Path.GetFileName(path) + " should be");
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var tmp = path + ".tmp";
-        File.WriteAllText(tmp, text);
-        File.Move(tmp, path, true);
+        try
+        {
+            File.WriteAllText(tmp, text);
+            File.Move(tmp, path, true);
+        }
+        catch
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { }
+            throw;
+        }
     }
 }

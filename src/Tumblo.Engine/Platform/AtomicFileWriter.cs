@@ -53,6 +53,7 @@ public sealed class AtomicFileWriter
     {
         int fd = Native.open(m_cTemp, O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC, Mode0644);
         if (fd < 0) throw Failure("open");
+        bool written = false;
         try
         {
             int done = 0;
@@ -66,12 +67,32 @@ public sealed class AtomicFileWriter
                 }
                 done += (int)n;
             }
+            written = true;
         }
-        finally { Native.close(fd); }
+        finally
+        {
+            Native.close(fd);
+            // A write cut short (a full disk) leaves no half file beside the real one.
+            if (!written) Native.unlink(m_cTemp);
+        }
         if (Native.rename(m_cTemp, m_cPath) != 0) throw Failure("rename");
     }
 
-    IOException Failure(string call) => new(call + " failed for " + TempPath + " (errno " + Marshal.GetLastPInvokeError() + ")");
+    IOException Failure(string call)
+    {
+        int errno = Marshal.GetLastPInvokeError();
+        // The errno rides along as the HResult, as .NET's own file errors carry it on Linux.
+        return new(call + " failed for " + TempPath + " (" + Describe(errno) + ")", errno);
+    }
+
+    static string Describe(int errno) => errno switch
+    {
+        13 => "permission denied",
+        28 => "no space left on device",
+        30 => "read-only file system",
+        122 => "disk quota exceeded",
+        _ => "errno " + errno,
+    };
 
     static class Native
     {
@@ -82,5 +103,6 @@ public sealed class AtomicFileWriter
         [DllImport("libc", EntryPoint = "pwrite", SetLastError = true)] static extern nint pwriteAt(int fd, ref byte buf, nint count, long offset);
         [DllImport("libc", SetLastError = true)] public static extern int close(int fd);
         [DllImport("libc", SetLastError = true)] public static extern int rename(byte[] from, byte[] to);
+        [DllImport("libc", SetLastError = true)] public static extern int unlink(byte[] path);
     }
 }

@@ -13,8 +13,11 @@ public static class LenientJson
 {
     /// <summary>Larger files are not read at all: no preference, settings or atlas file comes near this.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
-    /// <summary>Deeper nesting ends the read; these files are two levels deep.</summary>
-    public const int MaxDepth = 64;
+    /// <summary>
+    /// These files are two levels deep; anything deeper is one dropped value, skipped to its end. The
+    /// reader's depth limit is only there to bound its stack of open brackets, and the size cap bounds that already.
+    /// </summary>
+    const int ReaderDepth = (int)MaxFileBytes;
 
     public enum Value { Text, Number }
 
@@ -56,7 +59,7 @@ public static class LenientJson
                 big.Add("file too big (" + info.Length + " bytes)");
                 return big;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path);
         }
         catch (Exception e)
         {
@@ -74,7 +77,7 @@ public static class LenientJson
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
         try
         {
-            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = MaxDepth, CommentHandling = JsonCommentHandling.Skip });
+            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = ReaderDepth, CommentHandling = JsonCommentHandling.Skip });
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 report.Broken = true;

@@ -47,11 +47,38 @@ public static class PlayerPrefs
             s_guarded = !SetAside(path);
             Debug.Log("preferences unreadable, starting empty: " + e.Message);
         }
+        FindConflicts();
         s_loaded = true;
+    }
+
+    /// <summary>Names the file holds both as a number and as a text: which one is right is known only when the game reads it.</summary>
+    static readonly HashSet<string> s_conflicts = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// An edited file can hold one name under both "ints" and "strings". Both values are kept until the game
+    /// reads the name: the kind it reads it as wins and the other is dropped, so a number the game counts
+    /// on is never lost to a text of the same name.
+    /// </summary>
+    static void FindConflicts()
+    {
+        foreach (var key in s_ints.Keys)
+            if (s_strings.ContainsKey(key)) s_conflicts.Add(key);
+        if (s_conflicts.Count == 0) return;
+        var names = new List<string>(s_conflicts);
+        names.Sort(StringComparer.Ordinal);
+        Debug.Log("preferences: " + string.Join(", ", names) + (names.Count == 1 ? " is" : " are") + " both a number and a text; the kind the game reads is kept");
+    }
+
+    static void Resolve(string key, bool asInt)
+    {
+        if (!s_conflicts.Remove(key)) return;
+        if (asInt) { s_strings.Remove(key); s_strKeysValid = false; }
+        else { s_ints.Remove(key); s_intKeysValid = false; }
     }
 
     static void ClearMemory()
     {
+        s_conflicts.Clear();
         s_ints.Clear();
         s_strings.Clear();
         s_intKeysValid = s_strKeysValid = false;
@@ -75,8 +102,9 @@ public static class PlayerPrefs
             var backup = path + BackupSuffix;
             bool fromBackup = File.Exists(backup) && !TryRead(backup).Broken;
             if (!fromBackup) ClearMemory();
-            foreach (var kv in ints) { s_strings.Remove(kv.Key); s_ints[kv.Key] = kv.Value; }
-            foreach (var kv in strings) { s_ints.Remove(kv.Key); s_strings[kv.Key] = kv.Value; }
+            // A name the file holds under both sections stays under both (see FindConflicts).
+            foreach (var kv in ints) { if (!strings.ContainsKey(kv.Key)) s_strings.Remove(kv.Key); s_ints[kv.Key] = kv.Value; }
+            foreach (var kv in strings) { if (!ints.ContainsKey(kv.Key)) s_ints.Remove(kv.Key); s_strings[kv.Key] = kv.Value; }
             Debug.Log((fromBackup ? "preferences damaged, using the previous save and what could be read: " : "preferences damaged, keeping what could be read: ") + main);
         }
         else
@@ -91,8 +119,8 @@ public static class PlayerPrefs
         ClearMemory();
         return LenientJson.ReadFile(file, static (section, key, kind, text, number) =>
         {
-            if (section == "ints" && kind == LenientJson.Value.Number) { s_strings.Remove(key); s_ints[key] = number; return true; }
-            if (section == "strings" && kind == LenientJson.Value.Text) { s_ints.Remove(key); s_strings[key] = text!; return true; }
+            if (section == "ints" && kind == LenientJson.Value.Number) { s_ints[key] = number; return true; }
+            if (section == "strings" && kind == LenientJson.Value.Text) { s_strings[key] = text!; return true; }
             return false;
         });
     }
@@ -106,9 +134,14 @@ public static class PlayerPrefs
             var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             var aside = file + DamagedSuffix + stamp;
             for (int i = 1; File.Exists(aside); i++) aside = file + DamagedSuffix + stamp + "-" + i;
-            try { File.Copy(file, aside, false); }
-            // A file that cannot be read can often still be renamed.
-            catch (Exception) { File.Move(file, aside, false); }
+            // A FIFO or a device is moved, never copied: copying would wait on it or read it for ever.
+            if (RegularFile.IsSpecial(file)) File.Move(file, aside, false);
+            else
+            {
+                try { File.Copy(file, aside, false); }
+                // A file that cannot be read can often still be renamed.
+                catch (Exception) { File.Move(file, aside, false); }
+            }
             return true;
         }
         catch (Exception e)
@@ -121,11 +154,23 @@ public static class PlayerPrefs
     static void EnsureLoaded() { if (!s_loaded) Reload(); }
 
     public static bool HasKey(string key) { EnsureLoaded(); return s_ints.ContainsKey(key) || s_strings.ContainsKey(key); }
-    public static int GetInt(string key, int defaultValue = 0) { EnsureLoaded(); return s_ints.TryGetValue(key, out var v) ? v : defaultValue; }
-    public static string GetString(string key, string defaultValue = "") { EnsureLoaded(); return s_strings.TryGetValue(key, out var v) ? v : defaultValue; }
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        EnsureLoaded();
+        if (s_conflicts.Count != 0) Resolve(key, true);
+        return s_ints.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        EnsureLoaded();
+        if (s_conflicts.Count != 0) Resolve(key, false);
+        return s_strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
     public static void SetInt(string key, int value)
     {
         EnsureLoaded();
+        s_conflicts.Remove(key);
         if (s_strings.Remove(key)) s_strKeysValid = false;
         if (!s_ints.ContainsKey(key)) s_intKeysValid = false;
         s_ints[key] = value;
@@ -133,12 +178,13 @@ public static class PlayerPrefs
     public static void SetString(string key, string value)
     {
         EnsureLoaded();
+        s_conflicts.Remove(key);
         if (s_ints.Remove(key)) s_intKeysValid = false;
         if (!s_strings.ContainsKey(key)) s_strKeysValid = false;
         s_strings[key] = value ?? "";
     }
-    public static void DeleteKey(string key) { EnsureLoaded(); s_ints.Remove(key); s_strings.Remove(key); s_intKeysValid = s_strKeysValid = false; }
-    public static void DeleteAll() { EnsureLoaded(); s_ints.Clear(); s_strings.Clear(); s_intKeysValid = s_strKeysValid = false; }
+    public static void DeleteKey(string key) { EnsureLoaded(); s_conflicts.Remove(key); s_ints.Remove(key); s_strings.Remove(key); s_intKeysValid = s_strKeysValid = false; }
+    public static void DeleteAll() { EnsureLoaded(); s_conflicts.Clear(); s_ints.Clear(); s_strings.Clear(); s_intKeysValid = s_strKeysValid = false; }
 
     /// <summary>Writes every value to the file at once (temporary file, then rename).</summary>
     /// <remarks>The game flushes on every fish it earns, so this reuses its buffers and sorted key lists.</remarks>
@@ -166,11 +212,12 @@ public static class PlayerPrefs
         sb.Append(s_strKeys.Count == 0 ? "}\n}\n" : "\n  }\n}\n");
         if (s_guarded)
         {
-            Debug.Log("preferences not written: the file on disk could not be read or set aside");
+            const string why = "the file on disk could not be read or set aside";
+            SaveTrouble.Report(FilePath, new IOException(why), "preferences not written: " + why);
             return;
         }
         try { WriteAtomic(sb); }
-        catch (Exception e) { Debug.Log("preferences not written: " + e.Message); }
+        catch (Exception e) { SaveTrouble.Report(FilePath, e, "preferences not written: " + e.Message); }
     }
 
     static readonly System.Text.StringBuilder s_json = new(2048);
@@ -232,8 +279,23 @@ public static class PlayerPrefs
             // Once a run, the file as it was read becomes the backup a damaged file falls back to; the
             // later flushes of the run only replace the file. A backup that cannot be made does not stop the save.
             s_backupDue = false;
-            try { if (File.Exists(path)) File.Copy(path, path + BackupSuffix, true); }
-            catch (Exception e) { Debug.Log("preferences backup not made: " + e.Message); }
+            // Copied beside it first and renamed into place: a copy cut short (a full disk) must not leave
+            // the old backup emptied.
+            var bak = path + BackupSuffix;
+            var bakTmp = bak + ".tmp";
+            try
+            {
+                if (File.Exists(path))
+                {
+                    File.Copy(path, bakTmp, true);
+                    File.Move(bakTmp, bak, true);
+                }
+            }
+            catch (Exception e)
+            {
+                Debug.Log("preferences backup not made: " + e.Message);
+                try { File.Delete(bakTmp); } catch (Exception) { }
+            }
         }
         s_writer.Write(s_bytes, n);
     }

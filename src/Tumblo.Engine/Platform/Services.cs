@@ -26,7 +26,8 @@ public interface IDeviceService
     string SystemLanguage { get; }
     DateTime Now { get; }
     string AppVersion { get; }
-    void OpenUrl(string url);
+    /// <summary>Hands a web address to the browser; <paramref name="failed"/> runs on the main thread when it could not be opened.</summary>
+    void OpenUrl(string url, Action? failed = null);
     bool IsAppInstalled(string packageName);
     void Quit();
     /// <summary>Keeps the screen awake while the game runs.</summary>
@@ -63,6 +64,13 @@ public interface IAnalyticsService
 public interface INotificationService
 {
     void Schedule(int id, TimeSpan delay, string title, string text, string smallIcon, string largeIcon);
+    /// <summary>
+    /// The same, counted from <paramref name="from"/>, the device-clock reading the caller worked the delay
+    /// out from: a service that turns the delay into a calendar time adds it to that reading instead of
+    /// reading its own clock a second time (which lands the reminder early by what the delay's rounding dropped).
+    /// </summary>
+    void Schedule(int id, DateTime from, TimeSpan delay, string title, string text, string smallIcon, string largeIcon)
+        => Schedule(id, delay, title, text, smallIcon, largeIcon);
     void Cancel(int id);
     void CancelAll();
 }
@@ -90,7 +98,13 @@ public class QuietDevice : IDeviceService
     public virtual string SystemLanguage => Language;
     public virtual DateTime Now => FixedNow ?? DateTime.Now;
     public virtual string AppVersion => "1.0.0";
-    public virtual void OpenUrl(string url) => Opened.Add(url);
+    /// <summary>A machine without a browser: every address fails to open.</summary>
+    public bool NoBrowser { get; set; }
+    public virtual void OpenUrl(string url, Action? failed = null)
+    {
+        Opened.Add(url);
+        if (NoBrowser) failed?.Invoke();
+    }
     public virtual bool IsAppInstalled(string packageName) => false;
     public virtual void Quit() => QuitRequested = true;
     public virtual void SetNeverSleep(bool on) { }

@@ -26,6 +26,24 @@ public sealed class Texture
         Label = label; FilePath = path; Bytes = bytes; width = w; height = h;
     }
 
+    byte[]? m_rgba;
+
+    /// <summary>Pixels already decoded (premultiplied RGBA, rows top down) for the host to upload as they are; null otherwise.</summary>
+    public bool HasPixels => Volatile.Read(ref m_rgba) is not null;
+
+    /// <summary>
+    /// A picture decoded off the main thread (a download): the host uploads these pixels without decoding
+    /// anything on its own thread. <paramref name="rgba"/> is premultiplied, <paramref name="w"/> x <paramref name="h"/> x 4 bytes.
+    /// </summary>
+    public static Texture FromPixels(byte[] rgba, int w, int h, string label = "picture")
+    {
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide || rgba.Length < w * h * 4) throw new ArgumentException("pixels do not match the size " + w + "x" + h);
+        return new Texture(label, null, null, w, h) { m_rgba = rgba };
+    }
+
+    /// <summary>The decoded pixels, handed over once: the host uploads them and the texture lets go of them.</summary>
+    public byte[]? TakePixels() => Interlocked.Exchange(ref m_rgba, null);
+
     /// <summary>A texture with no pixels (headless tests, solid fills).</summary>
     public static Texture Blank(string label, int w, int h) => new(label, null, null, w, h);
 

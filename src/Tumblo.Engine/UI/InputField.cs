@@ -19,13 +19,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
     int m_limit;
     Text? m_textComponent;
     Graphic? m_placeholder;
-    float m_caretSince;
+    double m_caretSince;
     readonly StringBuilder m_edit = new(32);
     int m_caret;
     bool m_allSelected;
     // The held key that repeats, and when it repeats next (real time).
     KeyCode m_repeatKey;
-    float m_repeatAt;
+    double m_repeatAt;
 
     /// <summary>A held key starts repeating after this long, then repeats at RepeatInterval (a desktop's usual feel).</summary>
     public const float RepeatDelay = 0.5f;
@@ -51,7 +51,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public int caretPosition
     {
         get => Math.Clamp(m_caret, 0, m_text.Length);
-        set { m_caret = Math.Clamp(value, 0, m_text.Length); m_allSelected = false; m_caretSince = Time.unscaledTime; }
+        set { m_caret = Math.Clamp(value, 0, m_text.Length); m_allSelected = false; m_caretSince = Time.unscaledTimeAsDouble; }
     }
 
     /// <summary>Everything is selected (Ctrl+A); typing or deleting replaces it all.</summary>
@@ -88,7 +88,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         {
             if (!isFocused || !m_live) return false;
             if (caretBlinkRate <= 0f) return true;
-            float phase = (Time.unscaledTime - m_caretSince) * caretBlinkRate;
+            float phase = (float)((Time.unscaledTimeAsDouble - m_caretSince) * caretBlinkRate);
             return phase - MathF.Floor(phase) < 0.5f;
         }
     }
@@ -126,7 +126,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (!IsInteractable() || !isActiveAndEnabled) return;
         EventSystem.Focus(this);
-        m_caretSince = Time.unscaledTime;
+        m_caretSince = Time.unscaledTimeAsDouble;
         if (isFocused) return;
         isFocused = true;
         m_caret = m_text.Length;
@@ -209,7 +209,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (!submit && Repeat(e, ref caret)) moved = true;
 
         if (!moved && !submit) return;
-        if (moved) m_caretSince = Time.unscaledTime;
+        if (moved) m_caretSince = Time.unscaledTimeAsDouble;
         if (!EqualsText(e, m_text)) SetText(e.ToString(), true);
         m_caret = Math.Clamp(caret, 0, m_text.Length);
         if (!submit) return;
@@ -235,7 +235,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (!Repeats(k)) return;
         m_repeatKey = k;
-        m_repeatAt = Time.unscaledTime + RepeatDelay;
+        m_repeatAt = Time.unscaledTimeAsDouble + RepeatDelay;
     }
 
     /// <summary>A key still held past the delay goes on acting at the repeat rate.</summary>
@@ -245,7 +245,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (k == KeyCode.None) return false;
         if (!Input.GetKey(k)) { m_repeatKey = KeyCode.None; return false; }
         bool any = false;
-        float now = Time.unscaledTime;
+        double now = Time.unscaledTimeAsDouble;
         for (int n = 0; now >= m_repeatAt && n < 8; n++)
         {
             Apply(e, k, false, ref caret);

@@ -65,6 +65,9 @@ public sealed class Text : Graphic
     /// <summary>Overrides the language's face for this label (a title in a fixed face).</summary>
     public FontFace? fontFace { get; set; }
 
+    /// <summary>A rim wider than this many device pixels is drawn with eight copies instead of four.</summary>
+    public const float ThickOutlinePixels = 1.5f;
+
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float outlineWidth { get; set; }
     public Color outlineColor { get; set; } = Color.black;
@@ -208,6 +211,15 @@ public sealed class Text : Graphic
                 AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x + o, y - o), m), oc);
                 AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x - o, y + o), m), oc);
                 AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x + o, y + o), m), oc);
+                // Four diagonal copies leave notches beside a thin stroke once the rim is wider than a
+                // pixel or two ("!" looks drawn twice); the straight copies fill them.
+                if (o * ctx.VerticalScale > ThickOutlinePixels)
+                {
+                    AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x - o, y), m), oc);
+                    AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x + o, y), m), oc);
+                    AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x, y - o), m), oc);
+                    AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x, y + o), m), oc);
+                }
             }
             if (m_runs.Count == 0) AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x, y), m), col);
             else AddColoured(list, ctx, ln, f, px, x, y, col);

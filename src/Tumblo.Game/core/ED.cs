@@ -211,7 +211,13 @@ public static class ED
         Booster_On = 37,
         Crane_click = 38,
         Crane_down = 39,
-        End = 40,
+        // Ours, after the fixed ones: fever's start and its lift at the top of the scale, the result card.
+        Fever_Start = 40,
+        Jump_Perfect_Fever = 41,
+        Result_Count = 42,
+        Result_NewRecord = 43,
+        // The count of kinds, not a kind: it moves when one is added.
+        End = 44,
     }
 
     public enum BoxPattern : int

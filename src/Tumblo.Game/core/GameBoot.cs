@@ -6,7 +6,7 @@ namespace Tumblo.Game;
 public static class GameBoot
 {
     public const string START_SCENE = "Start";
-    public const string GAME_SCENE = "Game";
+    public const string GAME_SCENE = "Main";
     public const int START_INDEX = 0;
     public const int GAME_INDEX = 1;
 
@@ -28,8 +28,8 @@ public static class GameBoot
             Resources.RegisterTemplate("[Prefab]/" + n, parent => BoxHand.Build(n, parent));
         }
         PopupTemplates.Register();
-        // The first scene is empty: it only opens the game scene, so a reload starts from scratch.
-        SceneManager.Register(START_SCENE, START_INDEX, static () => SceneManager.LoadScene(GAME_INDEX));
+        // The first scene holds only the intro, which opens the game scene, so a reload starts from scratch.
+        SceneManager.Register(START_SCENE, START_INDEX, static () => IntroController.Build());
         SceneManager.Register(GAME_SCENE, GAME_INDEX, GameScene.Build);
     }
 }

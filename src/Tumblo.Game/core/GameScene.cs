@@ -49,6 +49,7 @@ public static class GameScene
         UI_Main.Instance.setTutorialFocus(tutorial);
         UI_Shop.Instance.setTutorialFocus(tutorial);
         tutorial.setFocusTarget(TutorialFocus.RoomNewCat, () => room.RoomController?.getTutorialCatScreenRect(roomCam));
+        tutorial.setFocusTarget(TutorialFocus.Board, () => TutorialMgr.ScreenRectOf(UI_RoomInven.Current?.m_trBoard?.gameObject));
 
         var front = UiRoot("FrontUI", 1);
         UI_Logo.Build();
@@ -59,7 +60,7 @@ public static class GameScene
         fadeGo.layer = GameLayers.UI;
         fadeGo.rectTransform!.Stretch();
         var fade = fadeGo.AddComponent<Image>();
-        fade.color = Color.white;
+        fade.color = FadeLook.Tint;
         // The fade swallows taps while it shows.
         fade.raycastTarget = true;
         fadeGo.SetActive(false);
@@ -83,6 +84,7 @@ public static class GameScene
         root.rectTransform!.Stretch();
         var mgr = new GameObject(nameof(UIPopupMgr)).AddComponent<UIPopupMgr>();
         mgr.UIRoot = root.rectTransform;
+        mgr.gameObject.AddComponent<SaveTroubleNotice>();
     }
 
     static Canvas UiRoot(string name, int order)

@@ -13,6 +13,8 @@ public class LcTimer
     public float m_fSetTime;
     /// <summary>Real time since start-up at the last real-time update.</summary>
     public float m_fLastTime;
+    // The same moment at full precision: a float of the real time stops moving after days of running.
+    double m_dLastTime;
     public bool m_bPlay;
     public bool m_bLoop;
     public int m_nLoopCount;
@@ -37,7 +39,7 @@ public class LcTimer
         UpdateLastTime();
     }
 
-    static float Now => Time.realtimeSinceStartup;
+    static double Now => Time.RealTime;
 
     // ---- reading ----
 
@@ -63,9 +65,10 @@ public class LcTimer
     public void TickRealTime()
     {
         if (!m_bPlay) return;
-        float now = Now;
-        m_fElapsed += now - m_fLastTime;
-        m_fLastTime = now;
+        double now = Now;
+        m_fElapsed += (float)(now - m_dLastTime);
+        m_dLastTime = now;
+        m_fLastTime = (float)now;
         CheckEnd();
     }
 
@@ -109,7 +112,11 @@ public class LcTimer
         UpdateLastTime();
     }
 
-    public void UpdateLastTime() => m_fLastTime = Now;
+    public void UpdateLastTime()
+    {
+        m_dLastTime = Now;
+        m_fLastTime = (float)m_dLastTime;
+    }
 
     public void ResetReady()
     {

@@ -61,9 +61,20 @@ public partial class Manager
             Debug.Log("connect file unreadable, play allowed: " + e.Message);
             result = new ConnectFile.Result(true, "");
         }
+        if (!result.Understood) Debug.Log("connect file not understood (its first line is not \"Connect:true\" or \"Connect:false\"), play allowed: " + Head(req.Text));
         m_strConnect = result.Allowed ? "" : result.Message;
         isConnect = result.Allowed;
         isConnectLoadFinish = true;
         m_coConnect = null;
+    }
+
+    /// <summary>The start of a server file for a log line, its control characters shown.</summary>
+    internal static string Head(string? text)
+    {
+        if (text is null) return "(nothing)";
+        var head = text.Length > 40 ? text[..40] + "..." : text;
+        var sb = new System.Text.StringBuilder(head.Length + 2).Append('"');
+        foreach (char c in head) sb.Append(c switch { '\n' => "\\n", '\r' => "\\r", '\uFEFF' => "\\uFEFF", _ when char.IsControl(c) => "?", _ => c.ToString() });
+        return sb.Append('"').ToString();
     }
 }

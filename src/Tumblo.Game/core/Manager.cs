@@ -287,9 +287,10 @@ public partial class Manager : Singleton<Manager>
         }
     }
 
-    static void Apply(Image? img, Color colour, float alpha)
+    // The steps move a linear progress; the overlay shows it eased, so the same frames start and end softly.
+    static void Apply(Image? img, Color colour, float progress)
     {
-        if (img != null) img.color = colour.WithAlpha(Mathf.Clamp01(alpha));
+        if (img != null) img.color = colour.WithAlpha(FadeLook.Ease(progress));
     }
 
     /// <summary>The preparation of a round: the room hands over, the challenge is set, the opening zoom, then the round.</summary>
@@ -433,6 +434,17 @@ public partial class Manager : Singleton<Manager>
     {
         Account.Instance.setAddGold(amount);
         setScreenGold();
+    }
+
+    /// <summary>A reward of fish was paid: the counter on screen counts up from <paramref name="from"/>.</summary>
+    public void setScreenGoldCountUp(int from)
+    {
+        switch (GLOBAL.eFlowState)
+        {
+            case ED.FlowState.Main: UI_Main.Instance.setScreenGoldCountUp(from); break;
+            case ED.FlowState.Play: UI_Play.Instance.setScreenGoldCountUp(from); break;
+            default: setScreenGold(); break;
+        }
     }
 
     public void setScreenGold()

@@ -23,4 +23,5 @@ public enum PopupType : byte
     [Path("[Prefab]/UI/Popup/Popup_Leaderboard")] Leaderboard = 17,
     [Path("[Prefab]/UI/Popup/Popup_Achievement")] Achievement = 18,
     [Path("[Prefab]/UI/Popup/Popup_Pause")] Pause = 19,
+    [Path("[Prefab]/UI/Popup/Popup_SaveTrouble")] SaveTrouble = 20,
 }

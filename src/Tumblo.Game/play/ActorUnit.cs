@@ -47,6 +47,8 @@ public class ActorUnit : Singleton<ActorUnit>
     public bool m_bIsMpUnit;
     public bool m_bIsFirstLanding;
     public int m_nPerfectJumpCount = FirstPerfectSound;
+    /// <summary>Perfect notes rung at the top of the scale in this streak; past the first, fever's loop plays in turn.</summary>
+    int m_nTopNoteCount;
 
     Routine? m_coFalling;
     readonly Action m_acFirstLandingFinish;
@@ -361,11 +363,24 @@ public class ActorUnit : Singleton<ActorUnit>
 
     public void setPlay_PerfectJumpSound()
     {
-        PlaySound((ED.SoundType)m_nPerfectJumpCount);
-        if (m_nPerfectJumpCount < LastPerfectSound) m_nPerfectJumpCount++;
+        if (m_nPerfectJumpCount < LastPerfectSound)
+        {
+            PlaySound((ED.SoundType)m_nPerfectJumpCount);
+            m_nPerfectJumpCount++;
+            return;
+        }
+        // The scale rises once to its top note; from then on (all of fever) a short loop of notes over
+        // their chords takes over, so the longest run of play does not ring one note over and over.
+        if (m_nTopNoteCount == 0) PlaySound(ED.SoundType.Jump_Perfect_12);
+        else SoundMgr.Instance.setPlay_FXInTurn(ED.SoundType.Jump_Perfect_Fever, m_nTopNoteCount - 1);
+        m_nTopNoteCount++;
     }
 
-    public void setStop_PerfectJumpSoundCount() => m_nPerfectJumpCount = FirstPerfectSound;
+    public void setStop_PerfectJumpSoundCount()
+    {
+        m_nPerfectJumpCount = FirstPerfectSound;
+        m_nTopNoteCount = 0;
+    }
 
     // ---- entry landing ----
 
@@ -420,10 +435,15 @@ public class ActorUnit : Singleton<ActorUnit>
     public void cbAnim_OnlyLanding(int n) => ShowFrame(m_listJump_Normal, n);
     public void cbAnim_Falling(int n) => ShowFrame(m_listFailling, n);
 
+    /// <summary>
+    /// The edge pictures are drawn for the box's direction (tools/ArtBaker/SPRITES.md: landing_left is the cat teetering
+    /// off the open side of a box that moved left and lies to its right), so each clip shows its own list;
+    /// crossed over, the cat leaned over the box instead of over the drop.
+    /// </summary>
     public void cbAnim_Landing(int n)
     {
-        if (m_eAnim == ED.UnitAni.landing_right) ShowFrame(m_listLanding_Left, n);
-        else if (m_eAnim == ED.UnitAni.landing_left) ShowFrame(m_listLanding_Right, n);
+        if (m_eAnim == ED.UnitAni.landing_left) ShowFrame(m_listLanding_Left, n);
+        else if (m_eAnim == ED.UnitAni.landing_right) ShowFrame(m_listLanding_Right, n);
     }
 
     public void cbAnim_Fail()
@@ -563,8 +583,8 @@ internal static class UnitClips
         ani.AddClip(Jump(ED.UnitAni.jump_normal, "cbAnim_jump_normal", jump));
         ani.AddClip(Jump(ED.UnitAni.jump_ex, "cbAnim_jump_ex", jumpEx));
 
-        ani.AddClip(Teeter(ED.UnitAni.landing_left, landR));
-        ani.AddClip(Teeter(ED.UnitAni.landing_right, landL));
+        ani.AddClip(Teeter(ED.UnitAni.landing_left, landL));
+        ani.AddClip(Teeter(ED.UnitAni.landing_right, landR));
 
         ani.AddClip(Fail(ED.UnitAni.fail_left, -1f));
         ani.AddClip(Fail(ED.UnitAni.fail_right, 1f));

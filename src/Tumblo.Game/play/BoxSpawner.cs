@@ -15,7 +15,7 @@ public sealed class BoxSpawner
 
     public BoxSpawner(PlayGame game) => m_game = game;
 
-    /// <summary>Spawner reset at round start: the start delay, a fresh ring of hands, the gift box.</summary>
+    /// <summary>Spawner reset at round start: the start delay, the ring of hands, the gift box.</summary>
     public void Reset()
     {
         var g = m_game;
@@ -24,9 +24,44 @@ public sealed class BoxSpawner
         g.m_fBoxCreateCurTime = 0f;
         g.m_fBoxProcessStartDelay = PlayTuning.FirstBoxDelay;
         g.m_nHandIndex = 0;
-        g.m_aniBoxHand = new Animation?[PlayGame.HAND_RING];
-        for (int i = 0; i < PlayGame.HAND_RING; i++) g.m_aniBoxHand[i] = LoadHand();
+        ResetHands();
         ChooseGiftBox();
+    }
+
+    /// <summary>
+    /// The ring of hands for the selected box skin. The last round's ring is kept while the skin is the
+    /// same (a restart builds nothing); a new skin gets a new ring.
+    /// </summary>
+    void ResetHands()
+    {
+        var g = m_game;
+        var prefab = HandPrefab();
+        if (g.m_aniBoxHand.Length != PlayGame.HAND_RING) g.m_aniBoxHand = new Animation?[PlayGame.HAND_RING];
+        bool keep = prefab == g.m_strHandPrefab;
+        for (int i = 0; i < PlayGame.HAND_RING; i++)
+        {
+            var hand = g.m_aniBoxHand[i];
+            if (keep && hand != null)
+            {
+                hand.gameObject.SetActive(false);
+                continue;
+            }
+            if (hand != null) EngineObject.Destroy(hand.gameObject);
+            g.m_aniBoxHand[i] = LoadHand();
+        }
+        g.m_strHandPrefab = prefab;
+    }
+
+    /// <summary>The carrying hand's template for the selected box skin.</summary>
+    static string HandPrefab()
+    {
+        var file = Manager.Instance.getSelectLookRow(ED.ItemType.Box)?.m_FileName ?? "";
+        return file switch
+        {
+            "theme03" or "theme10" => "Eff_MasicHand_Type02",
+            "theme11" => "Eff_MechaHand_Type01",
+            _ => "Eff_MasicHand_Type01",
+        };
     }
 
     void ChooseGiftBox()
@@ -86,14 +121,7 @@ public sealed class BoxSpawner
     /// <summary>A new carrying hand for the selected box skin, inactive until a box takes it.</summary>
     public static Animation? LoadHand()
     {
-        var file = Manager.Instance.getSelectLookRow(ED.ItemType.Box)?.m_FileName ?? "";
-        string name = file switch
-        {
-            "theme03" or "theme10" => "Eff_MasicHand_Type02",
-            "theme11" => "Eff_MechaHand_Type01",
-            _ => "Eff_MasicHand_Type01",
-        };
-        var go = GLOBAL.getObjectLoad(string.Format("[Prefab]/{0}", name), null);
+        var go = GLOBAL.getObjectLoad(string.Format("[Prefab]/{0}", HandPrefab()), null);
         if (go == null) return null;
         go.SetActive(false);
         return go.GetComponent<Animation>();

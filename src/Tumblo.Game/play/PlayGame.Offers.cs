@@ -98,26 +98,65 @@ public partial class PlayGame
 
     public void cbGiftBoxAdResult(int rewardIndex, bool taken)
     {
+        m_bIsGiftAnswered = true;
         var row = rewardIndex >= 0 ? TableData.getRewardRow(rewardIndex) : null;
         var account = Account.Instance;
         if (taken && row is not null)
         {
             var card = UIPopupMgr.Instance.setShowPopup<Popup_GetResult>(PopupType.GetResult);
             SoundMgr.Instance.setPlay_FX(ED.SoundType.InGame_Reward_GiftBox, 1f);
+            int before = account.m_nGold;
             account.setRewardComplete(row, 2, true);
+            // A fish gift is counted into the HUD's counter once its card is answered.
+            if (account.m_nGold > before) Manager.Instance.setScreenGoldCountUp(before);
             if (card != null) card.setUp(row, cbGetItemResult);
             // Without the card the round must still end.
             else cbGetItemResult();
         }
         else
         {
-            if (row is not null) account.setRewardComplete(row, 1, true);
+            // A declined cat or skin stays earned for the board. Fish cannot wait on the board: paying them
+            // anyway would make the video worth nothing, so a declined fish gift pays nothing and stays in
+            // the gift pool for a later gift box.
+            if (row is not null && row.m_ItemType != (int)ED.ItemType.Gold) account.setRewardComplete(row, 1, true);
             GLOBAL.eInGameState = ED.InGameState.Fail;
         }
         if (account.m_nInGameCount >= 1 && !account.IsSecondInGameGiftBox) account.setSecondInGameGiftBox();
     }
 
     public void cbGetItemResult() => GLOBAL.eInGameState = ED.InGameState.Fail;
+
+    // ---- a quit between the crash and the end of the fall ----
+
+    /// <summary>A round is under way and its records are not yet written.</summary>
+    bool m_bIsRoundOpen;
+    bool m_bIsGiftAnswered;
+    bool m_bIsChallengeStored;
+
+    /// <summary>
+    /// The game is quitting. A round that has crashed but not yet reached the end of its fall (an offer
+    /// still open, the gift card up, the cat falling) is written down as if every open offer had been
+    /// declined: the score, the best, the counters and the challenge's best. True when it recorded one.
+    /// </summary>
+    public bool setRecordOnQuit()
+    {
+        if (!m_bIsRoundOpen) return false;
+        var state = GLOBAL.eInGameState;
+        if (state is not (ED.InGameState.Revive or ED.InGameState.DoubleGold or ED.InGameState.Result or ED.InGameState.Fail)) return false;
+        m_bIsRoundOpen = false;
+        var account = Account.Instance;
+        if (m_bIsGiftLanding && !m_bIsGiftAnswered)
+        {
+            var gift = account.getReward(ED.ItemType.Unit, ED.RewardType.PresentBox);
+            cbGiftBoxAdResult(gift?.m_UniqueIndex ?? -1, false);
+        }
+        ChallengeResult();
+        int score = account.CUR_SCORE;
+        RoundRecords.CountRound(m_bIsGiftLanding);
+        RoundRecords.Record(m_nCurFloorBoxIndex);
+        Debug.Log("quit after the crash: the round of " + score + " is recorded, its open offers declined");
+        return true;
+    }
 
     /// <summary>What the result card shows, taken before the records and counters change.</summary>
     RoundResult TakeRoundResult(Account account)

@@ -67,6 +67,8 @@ public partial class PlayGame : SingletonRes<PlayGame>
     public bool m_bIsBoxRespawn;
     public float m_fBoxCreateCurTime;
     public Animation?[] m_aniBoxHand = new Animation?[HAND_RING];
+    /// <summary>The template the ring of hands was built from.</summary>
+    public string? m_strHandPrefab;
     public float m_fBoxProcessStartDelay = PlayTuning.FirstBoxDelay;
     public int m_nHandIndex;
     public int m_nGiftIndex;
@@ -89,7 +91,7 @@ public partial class PlayGame : SingletonRes<PlayGame>
     LandingJudge? m_landing;
     internal LandingJudge Landing => m_landing ??= new LandingJudge(this);
     BoxSpawner Spawner => m_spawner ??= new BoxSpawner(this);
-    RoundTutorialGate TutorialGate => m_tutorial ??= new RoundTutorialGate(this);
+    internal RoundTutorialGate TutorialGate => m_tutorial ??= new RoundTutorialGate(this);
     internal RoundCamera CameraRig => m_camera ??= new RoundCamera(this);
     BoosterClimb Booster => m_booster ??= new BoosterClimb(this, Spawner, CameraRig);
 
@@ -114,10 +116,15 @@ public partial class PlayGame : SingletonRes<PlayGame>
         s_current = this;
         m_acJumpFinish = OnJumpFinish;
         m_acJump2Finish = OnJump2Finish;
+        m_acQuitting = () => setRecordOnQuit();
+        EngineLoop.Quitting += m_acQuitting;
     }
+
+    Action? m_acQuitting;
 
     protected override void OnDestroy()
     {
+        if (m_acQuitting is not null) EngineLoop.Quitting -= m_acQuitting;
         if (s_current == this) s_current = null;
     }
 
@@ -195,12 +202,8 @@ public partial class PlayGame : SingletonRes<PlayGame>
         setInit_2dCam();
         BoxResMgr.Instance.setChangeBG(false, false);
         foreach (var box in m_listBoxItem) if (box != null) box.SetInit(0);
-        for (int i = 0; i < m_aniBoxHand.Length; i++)
-        {
-            var hand = m_aniBoxHand[i];
-            if (hand != null) Destroy(hand.gameObject);
-            m_aniBoxHand[i] = null;
-        }
+        // The hands wait for the next round (its start keeps them while the box skin is the same).
+        foreach (var hand in m_aniBoxHand) if (hand != null) hand.gameObject.SetActive(false);
         if (m_trnUnit != null) m_trnUnit.localPosition = new Vector3(0f, FloorHeight, 0f);
         Unit.setStop_Jump(true);
         isCreateRewardBox = false;
@@ -212,6 +215,9 @@ public partial class PlayGame : SingletonRes<PlayGame>
     /// <summary>Starts the round after the opening zoom.</summary>
     public void setPlayGame()
     {
+        m_bIsRoundOpen = true;
+        m_bIsGiftAnswered = false;
+        m_bIsChallengeStored = false;
         m_isSuccessChallenge = false;
         m_nHighCount = 0;
         AddChallengeCount(-1);
@@ -235,6 +241,7 @@ public partial class PlayGame : SingletonRes<PlayGame>
 
         Unit.setPlay();
         BoxPattern.Instance.ClearRun();
+        TutorialGate.Reset();
         setPlay_BoxItem();
         var input = InputMgr.Instance;
         input.OnPressed -= OnPressed;
@@ -264,9 +271,12 @@ public partial class PlayGame : SingletonRes<PlayGame>
     {
         if (GLOBAL.eInGameState != ED.InGameState.Play) return;
         float dt = Time.fixedDeltaTime;
-        if (!TutorialGate.Step()) return;
+        var gate = TutorialGate.Step();
+        if (gate == RoundTutorialGate.Gate.Frozen) return;
         processColliderCheck();
         Unit.processFiexdUpdate(dt);
+        // The first box met alone waits for the cat; so does the next one's timer.
+        if (gate == RoundTutorialGate.Gate.HoldBoxes) return;
         processCreateBoxItem(dt);
         for (int i = 0; i < m_listBoxItem.Count; i++) m_listBoxItem[i].processFiexdUpdate(dt);
     }
@@ -407,6 +417,8 @@ public partial class PlayGame : SingletonRes<PlayGame>
         var unit = Unit;
         if (on)
         {
+            // Only when it starts: a streak that is already in fever keeps calling this on.
+            if (!was) SoundMgr.Instance.setPlay_FX(ED.SoundType.Fever_Start, 1f);
             BoxResMgr.Instance.setChangeBG(true, true);
             m_scrEff_FeverBG ??= KellEffectManager.Instance.GetEffect(KellEffectManager.EffectType.EFFECT_FEVER_BACKGROUND);
             if (m_scrEff_FeverBG != null) m_scrEff_FeverBG.SetEffect((Action?)null);
@@ -455,11 +467,17 @@ public partial class PlayGame : SingletonRes<PlayGame>
     // ---- the end of the round ----
 
     /// <summary>A lost challenge round stores its best count and whether it reached the goal.</summary>
-    public void ChallengeResult() => RoundRecords.StoreChallenge(this);
+    public void ChallengeResult()
+    {
+        if (m_bIsChallengeStored) return;
+        m_bIsChallengeStored = true;
+        RoundRecords.StoreChallenge(this);
+    }
 
     /// <summary>The cat's fall has ended: the round's records, then back to the main screen.</summary>
     public void setFallingFinish()
     {
+        m_bIsRoundOpen = false;
         var result = TakeRoundResult(Account.Instance);
         RoundRecords.CountRound(m_bIsGiftLanding);
         int floor = m_nCurFloorBoxIndex;

@@ -258,6 +258,32 @@ public static class PlayTuning
     /// <summary>Taps are ignored this long after a tutorial prompt shows (real seconds).</summary>
     public const float TutorialLockSeconds = 1f;
 
+    /// <summary>How far out from the centre of its box the carrying hand reaches: the grip at the trailing
+    /// edge (1.05) plus the 1.5-unit picture's 1.24 outward of its pivot.</summary>
+    public const float HandReach = 2.3f;
+
+    /// <summary>The nearest a take-off still lands perfectly at grade 0 (nearer, the box's side meets the
+    /// cat as it rises); the farthest is <see cref="TutorialGateDistance"/>.</summary>
+    public const float PerfectNearestTakeOff = 1.95f;
+
+    /// <summary>
+    /// Where a guided box waits: inside the perfect window, so the tap the prompt asks for lands well, and
+    /// near enough that the box and its hand are whole on screen (a 9:16 view is 5.3 units each side of
+    /// the centre; a box held at the gate distance had its hand cut off by the edge). Never further out
+    /// than the middle of the window, so the box looks close to the cat when the prompt says jump.
+    /// </summary>
+    public static float TutorialHoldDistance(float viewHalfWidth) =>
+        Math.Clamp(viewHalfWidth - HandReach - 0.15f, PerfectNearestTakeOff + 0.2f, TutorialHoldFarthest);
+
+    public const float TutorialHoldFarthest = 2.9f;
+
+    /// <summary>Where the first box met alone waits for a cat that is not on its way: near the window's
+    /// near edge, so a player who taps anywhere in the window never sees it stop.</summary>
+    public const float FreeBoxHoldDistance = PerfectNearestTakeOff + 0.25f;
+
+    /// <summary>How long "your turn" shows after the last prompt (real seconds): about the time the next box takes to come in.</summary>
+    public const float HandoverSeconds = 1.8f;
+
     // ---- round flow ----
 
     /// <summary>The fade overlay's alpha steps: 20 frames in, 51 frames out.</summary>

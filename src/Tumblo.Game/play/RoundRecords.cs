@@ -31,7 +31,9 @@ public static class RoundRecords
     public static void Record(int floor)
     {
         var account = Account.Instance;
-        ReportScore(GameSettings.LbBestScore, account.BEST_SCORE);
+        // Every round's own score and floor: a platform board keeps the best of them anyway, and the
+        // local one lists the ten best rounds, not only the rounds that set a record.
+        ReportScore(GameSettings.LbBestScore, account.CUR_SCORE);
         account.setAddAccuScore();
 
         int played = account.m_nInGameCount;
@@ -55,17 +57,9 @@ public static class RoundRecords
             Unlock(GameSettings.AvBest1000Points);
             account.setOneGame1000PointSave();
         }
-        if (account.m_nBestFloor < 100 && floor >= 100)
-        {
-            Unlock(GameSettings.AvHeight100m);
-            ReportScore(GameSettings.LbBestHeight, floor);
-            account.setBestFloor(floor);
-        }
-        if (account.m_nBestFloor < floor)
-        {
-            ReportScore(GameSettings.LbBestHeight, floor);
-            account.setBestFloor(floor);
-        }
+        if (account.m_nBestFloor < 100 && floor >= 100) Unlock(GameSettings.AvHeight100m);
+        if (account.m_nBestFloor < floor) account.setBestFloor(floor);
+        ReportScore(GameSettings.LbBestHeight, floor);
         // The best floor and the achievement flags are written without a flush; one flush here puts the
         // whole round's records on disk, so quitting from the main screen loses none of them.
         PlayerPrefs.Save();
@@ -87,7 +81,10 @@ public static class RoundRecords
 
     static readonly ED.ItemType[] s_lookTypes = { ED.ItemType.Unit, ED.ItemType.Box };
 
-    static void ReportScore(string leaderboard, int value) => SocialController.Instance.SetLeaderboard(leaderboard, value);
+    static void ReportScore(string leaderboard, int value)
+    {
+        if (value > 0) SocialController.Instance.SetLeaderboard(leaderboard, value);
+    }
 
     static void Unlock(string achievement) => SocialController.Instance.SetAchievement(achievement);
 }

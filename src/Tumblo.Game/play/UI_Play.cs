@@ -19,6 +19,7 @@ public class UI_Play : Singleton<UI_Play>
 
     public GameObject? m_goRoot;
     public UI_ImageFont? m_scrGold;
+    public FishCountUp? m_scrGoldCount;
     public UI_ImageFont? m_scrCurScore;
     public UI_ImageFont? m_scrAddScore;
     public Animation? m_aniAddScore;
@@ -106,6 +107,7 @@ public class UI_Play : Singleton<UI_Play>
         UiBuild.Place(fish, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(96f, 96f), new Vector2(0f, 0.5f));
         UiBuild.Picture(fish, Ui("icon_fish"), ImageType.Simple);
         scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.8f, new Vector2(122f, 0f), new Vector2(0f, 0.5f));
+        scr.m_scrGoldCount = FishCountUp.AddTo(scr.m_scrGold);
 
         // Score, big in the middle of the top.
         scr.m_scrCurScore = UI_ImageFont.Create(column.transform, "cur_score", ED.FontType.num1, ED.SortType.Center, 1f, new Vector2(0f, -250f), new Vector2(0.5f, 1f));
@@ -240,7 +242,20 @@ public class UI_Play : Singleton<UI_Play>
         if (m_goRoot != null) m_goRoot.SetActive(_bIsEnable);
     }
 
-    public void setScreenGold() => m_scrGold?.setNumber(Account.Current?.m_nGold ?? 0);
+    public void setScreenGold()
+    {
+        int gold = Account.Current?.m_nGold ?? 0;
+        if (m_scrGoldCount != null) m_scrGoldCount.Show(gold);
+        else m_scrGold?.setNumber(gold);
+    }
+
+    /// <summary>A reward was paid: the counter counts up from what it held before.</summary>
+    public void setScreenGoldCountUp(int from)
+    {
+        int gold = Account.Current?.m_nGold ?? 0;
+        if (m_scrGoldCount != null) m_scrGoldCount.CountUp(from, gold);
+        else m_scrGold?.setNumber(gold);
+    }
 
     public void setCurScore() => m_scrCurScore?.setNumber(Account.Current?.CUR_SCORE ?? 0);
 

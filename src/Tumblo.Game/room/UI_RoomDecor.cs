@@ -173,7 +173,7 @@ public partial class UI_RoomDecor : Component
             c.Buy.gameObject.SetActive(forSale);
             if (forSale)
             {
-                c.BuyLabel.text = decor.PriceOf(row!).ToString("N0", CultureInfo.InvariantCulture);
+                c.BuyLabel.text = ServiceText.Number(decor.PriceOf(row!));
                 // Too few fish: the price shows on a grey button, which still answers a tap.
                 c.BuyPicture.sprite = PopupKit.Ui(decor.CanAfford(row!) ? "btn_orange" : "btn_gray");
             }
@@ -202,7 +202,7 @@ public partial class UI_RoomDecor : Component
         }
         int piece = m_piece, price = decor.PriceOf(row);
         string question = string.Format(CultureInfo.InvariantCulture, Str("Deco_Buy_Confirm"),
-            Str(RoomDecor.LookNameKey(look)), Str(RoomDecor.PieceNameKey(piece)), price.ToString("N0", CultureInfo.InvariantCulture));
+            Str(RoomDecor.LookNameKey(look)), Str(RoomDecor.PieceNameKey(piece)), ServiceText.Number(price));
         popups.setShowPopup<Popup_Msg>(PopupType.Message)?.setUpText(ED.PopupMsgType.Btn_Two_Ok, question, ok =>
         {
             if (!ok) return;

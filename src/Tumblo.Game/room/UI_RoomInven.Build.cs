@@ -179,6 +179,8 @@ public partial class UI_RoomInven
         label.wrap = false;
         label.outlineWidth = 2f;
         label.outlineColor = PopupKit.ButtonRim;
+        // "NEW" fits the pill as drawn; a longer word ("Новинка") widens it a little, then shrinks.
+        PillFit.Add(label, go.rectTransform!, 100f, 150f, 24f);
         go.SetActive(false);
         return go;
     }
@@ -313,6 +315,9 @@ public partial class UI_RoomInven
         var d = go.AddComponent<InvenItemDetail>();
         var sheet = UiBuild.Picture(go, BoardArt.Board("board_sheet"), ImageType.Sliced);
         sheet.raycastTarget = true;
+        var pin = UiBuild.Node("img_pin", go.transform);
+        UiBuild.Place(pin, Top, new Vector2(0f, -24f), new Vector2(52f, 52f), Mid);
+        UiBuild.Picture(pin, BoardArt.Board("board_pin"));
 
         d.m_txtName = PopupKit.Label(go.transform, "txt_name", Vector2.Zero, new Vector2(700f, 110f), 44f, Ink);
         UiBuild.Place(d.m_txtName.gameObject, Top, new Vector2(0f, -50f), new Vector2(700f, 110f), Top);

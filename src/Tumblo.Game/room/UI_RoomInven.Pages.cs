@@ -26,6 +26,7 @@ public partial class UI_RoomInven
             var row = rows[start + i];
             slots[i].setUp(account.getItem(type, row.m_UniqueIndex), row, cbItemSelect);
         }
+        m_bIsViewUnseen = true;
         setPageDotRefresh(m_nMaxPage);
         // One page has nowhere to turn to.
         SetPageButtons(m_nMaxPage > 1);
@@ -256,6 +257,42 @@ public partial class UI_RoomInven
         return rows;
     }
 
+    /// <summary>The board builds its page while the room still shows; what is new is seen once the board faces the player.</summary>
+    bool m_bIsViewUnseen;
+
+    /// <summary>
+    /// The page in view has been seen: its new items keep their badges for this look and lose them (and
+    /// the tab its badge) afterwards. The challenge pages carry no badge of their own: opening the tab is
+    /// seeing what is new there.
+    /// </summary>
+    void MarkViewSeen()
+    {
+        m_bIsViewUnseen = false;
+        var account = Account.Instance;
+        bool any = false;
+        if (m_eTabType == ED.ItemType.Challenge)
+        {
+            foreach (var c in account.m_ChallengeData)
+                if (c.m_nIsNew == 1)
+                {
+                    c.m_nIsNew = 0;
+                    any = true;
+                }
+        }
+        else if (m_eTabType is ED.ItemType.Unit or ED.ItemType.Box)
+        {
+            foreach (var slot in Slots(m_eTabType))
+                if (slot.DATA is { m_nIsOpened: 1, m_nNew: 2 } item)
+                {
+                    item.m_nNew = 1;
+                    any = true;
+                }
+        }
+        if (!any) return;
+        account.setItemDataSave();
+        setEnableNewItem();
+    }
+
     public void SetChallenge(ItemTableRow? _cCurItemRow)
     {
         var rows = getChallengeRows();
@@ -265,6 +302,7 @@ public partial class UI_RoomInven
         m_nCurPage = at >= 0 ? at + 1 : 1;
         var (prev, next) = InvenPaging.Neighbours(rows, cur, _ => true);
         m_eTabType = ED.ItemType.Challenge;
+        m_bIsViewUnseen = true;
         m_scrChallenge?.SetPlay(cur, prev, next, SetChallenge);
         setUpTab(ED.ItemType.Challenge);
         bool pagesShown = m_scrChallenge is not null && rows.Count >= 2;

@@ -181,6 +181,7 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>, IFocusEdgeHandler
     protected override void Update()
     {
         if (!isEnable || !IsInvenView) return;
+        if (m_bIsViewUnseen && !IsDetailOpen) MarkViewSeen();
         bool next = Input.GetPadButtonDown(PadButton.RightShoulder) || Input.GetKeyDown(KeyCode.PageDown);
         bool prev = Input.GetPadButtonDown(PadButton.LeftShoulder) || Input.GetKeyDown(KeyCode.PageUp);
         if (!next && !prev) return;

@@ -50,7 +50,8 @@ public static class FileUtils
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or ArgumentException or NotSupportedException)
         {
-            Debug.Log(string.Format("<color=red>ERRPR. FileUtils. setSaveAES.\n-> {0}\n->{1}", path, e.Message));
+            // Logged once a run for each distinct failure; every later save tries again.
+            SaveTrouble.Report(path, e, string.Format("<color=red>ERRPR. FileUtils. setSaveAES.\n-> {0}\n->{1}", path, e.Message));
             return false;
         }
     }

@@ -9,13 +9,13 @@ namespace Tumblo.Game;
 public readonly record struct LeaderboardEntry(long Score, DateTime? Date);
 
 /// <summary>
-/// What the local game service keeps: each leaderboard's best scores with their dates, newest best first,
+/// What the local game service keeps: each leaderboard's ten best rounds with their dates, best first,
 /// and each unlocked achievement with its unlock date. Reading throws on any damage so the caller can set
 /// the file aside; writing gives the exact text of the file.
 /// </summary>
 public sealed class GameServiceRecords
 {
-    /// <summary>A board shows the player's last ten bests: enough to see the climb, short enough for one screen.</summary>
+    /// <summary>A board shows the player's ten best rounds: enough to compare a round with, short enough for one screen.</summary>
     public const int BOARD_SIZE = 10;
     const int FORMAT = 1;
     const string DATE_FORMAT = "yyyy-MM-ddTHH:mm:ss";
@@ -37,12 +37,18 @@ public sealed class GameServiceRecords
     /// <summary>The unlock date, or null when it is locked or its date is unknown.</summary>
     public DateTime? UnlockDate(string id) => m_achievements.TryGetValue(id, out var d) ? d : null;
 
-    /// <summary>Posts a score; only a new best makes the board (a platform board keeps the best, too). True when it did.</summary>
+    /// <summary>
+    /// Posts one round's score; it makes the board when it is among the ten best (a tie ranks after the
+    /// round that got there first). True when it did.
+    /// </summary>
     public bool Post(string id, long score, DateTime? when)
     {
-        if (score <= 0 || score <= Best(id)) return false;
+        if (score <= 0) return false;
         if (!m_boards.TryGetValue(id, out var l)) m_boards[id] = l = new List<LeaderboardEntry>();
-        l.Insert(0, new LeaderboardEntry(score, when));
+        int at = l.Count;
+        while (at > 0 && l[at - 1].Score < score) at--;
+        if (at >= BOARD_SIZE) return false;
+        l.Insert(at, new LeaderboardEntry(score, when));
         if (l.Count > BOARD_SIZE) l.RemoveRange(BOARD_SIZE, l.Count - BOARD_SIZE);
         return true;
     }
@@ -55,14 +61,36 @@ public sealed class GameServiceRecords
         return true;
     }
 
-    /// <summary>Adds what <paramref name="other"/> knows and this does not. True when anything changed.</summary>
+    /// <summary>
+    /// Adds what <paramref name="other"/> knows and this does not. An entry without a date (the store's
+    /// best) is already known when this board holds that score at all. True when anything changed.
+    /// </summary>
     public bool MergeFrom(GameServiceRecords other)
     {
         bool changed = false;
         foreach (var kv in other.m_boards)
-            for (int i = kv.Value.Count - 1; i >= 0; i--) changed |= Post(kv.Key, kv.Value[i].Score, kv.Value[i].Date);
+        {
+            var mine = Board(kv.Key);
+            var matched = new bool[mine.Count];
+            var missing = new List<LeaderboardEntry>();
+            foreach (var e in kv.Value)
+            {
+                int i = FindUnmatched(mine, matched, e, exactDate: true);
+                if (i < 0 && e.Date is null) i = FindUnmatched(mine, matched, e, exactDate: false);
+                if (i >= 0) matched[i] = true;
+                else missing.Add(e);
+            }
+            foreach (var e in missing) changed |= Post(kv.Key, e.Score, e.Date);
+        }
         foreach (var kv in other.m_achievements) changed |= Unlock(kv.Key, kv.Value);
         return changed;
+    }
+
+    static int FindUnmatched(IReadOnlyList<LeaderboardEntry> board, bool[] matched, LeaderboardEntry e, bool exactDate)
+    {
+        for (int i = 0; i < board.Count; i++)
+            if (!matched[i] && board[i].Score == e.Score && (!exactDate || board[i].Date == e.Date)) return i;
+        return -1;
     }
 
     // ---- files ----
@@ -126,8 +154,7 @@ public sealed class GameServiceRecords
                     throw new FormatException("board " + board.Name + " has an entry without a score");
                 read.Add(new LeaderboardEntry(score, ReadDate(e.TryGetProperty("date", out var d) ? d : default)));
             }
-            // Oldest best first, so each one is a new best in turn and the order comes out right.
-            read.Sort((a, b) => a.Score.CompareTo(b.Score));
+            // A file written when the board kept only each new best reads the same way: best first.
             foreach (var e in read) Post(board.Name, e.Score, e.Date);
         }
     }

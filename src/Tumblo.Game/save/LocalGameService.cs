@@ -18,7 +18,6 @@ public sealed class LocalGameService : IGameService
     readonly Func<GameServiceRecords> m_fromStore;
     readonly Action m_showLeaderboards, m_showAchievements;
     GameServiceRecords? m_records;
-    bool m_bIsWriteFailLogged;
 
     /// <param name="dir">The data folder.</param>
     /// <param name="fromStore">The records the progress store's flags and bests stand for, dates unknown.</param>
@@ -113,9 +112,8 @@ public sealed class LocalGameService : IGameService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Logged once a run: the records stay in memory, and the store rebuilds them at the next start.
-            if (!m_bIsWriteFailLogged) Debug.Log("game service: could not write " + Path.GetFileName(path) + ": " + e.Message);
-            m_bIsWriteFailLogged = true;
+            // The records stay in memory, and the store rebuilds them at the next start.
+            SaveTrouble.Report(path, e, "game service: could not write " + Path.GetFileName(path) + ": " + e.Message);
             return false;
         }
     }

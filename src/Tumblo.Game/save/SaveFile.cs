@@ -26,25 +26,40 @@ public static class SaveFile
         if (Directory.Exists(tmp)) SetAside(tmp);
         if (Directory.Exists(BackupPath(path))) SetAside(BackupPath(path));
         var bytes = System.Text.Encoding.UTF8.GetBytes(text);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(true);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(true);
+            }
+        }
+        catch
+        {
+            // A write cut short (a full disk) leaves no half file behind; the save is tried again next time.
+            try { File.Delete(tmp); } catch (Exception) { }
+            throw;
         }
         if (File.Exists(path)) File.Replace(tmp, path, BackupPath(path), true);
         else File.Move(tmp, path);
     }
 
-    /// <summary>The file's text; throws when it is missing, a folder, or bigger than <see cref="MAX_BYTES"/>.</summary>
+    /// <summary>
+    /// The file's text; throws when it is missing, not a plain file, bigger than <see cref="MAX_BYTES"/>, or
+    /// not valid UTF-8 (a damaged byte must make the file damaged, not a name with a replacement character in it).
+    /// </summary>
     public static string ReadCapped(string path)
     {
         if (Directory.Exists(path)) throw new IOException("a folder stands where the file should be");
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var fs = RegularFile.OpenRead(path);
         if (fs.Length > MAX_BYTES) throw new IOException("file of " + fs.Length.ToString(CultureInfo.InvariantCulture) + " bytes is too big");
         var bytes = new byte[fs.Length];
         fs.ReadExactly(bytes);
-        return System.Text.Encoding.UTF8.GetString(bytes);
+        try { return s_strictUtf8.GetString(bytes); }
+        catch (System.Text.DecoderFallbackException) { throw new IOException("the file is not valid UTF-8 text"); }
     }
+
+    static readonly System.Text.UTF8Encoding s_strictUtf8 = new(false, true);
 
     /// <summary>Something (a file or a folder) stands at the path.</summary>
     public static bool Present(string path) => File.Exists(path) || Directory.Exists(path);

@@ -41,13 +41,24 @@ public sealed class LocalNotificationController
             Debug.Log("reminder " + id + " not scheduled: the string table has no text " + key);
             return;
         }
-        SendNotification(id, TITLE, text, ReminderTime.DelaySeconds(Services.Device.Now, hour));
+        // One reading of the clock, cut to the whole second: the delay in whole seconds from it then ends
+        // exactly on the hour, and the service counts from the same reading.
+        var now = Services.Device.Now;
+        var from = now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
+        SendNotification(id, TITLE, text, ReminderTime.DelaySeconds(from, hour), from);
     }
 
     public void SendNotification(int id, string title, string text, long delay)
     {
         if (!IsOn()) return;
         Call(() => Services.Notifications.Schedule(id, TimeSpan.FromSeconds(delay), title, text, SMALL_ICON, LARGE_ICON));
+    }
+
+    /// <summary>As above, the delay counted from <paramref name="from"/>, the clock reading it was worked out from.</summary>
+    public void SendNotification(int id, string title, string text, long delay, DateTime from)
+    {
+        if (!IsOn()) return;
+        Call(() => Services.Notifications.Schedule(id, from, TimeSpan.FromSeconds(delay), title, text, SMALL_ICON, LARGE_ICON));
     }
 
     /// <summary>Cancels one reminder; <see cref="ID_ALL"/> cancels them all.</summary>

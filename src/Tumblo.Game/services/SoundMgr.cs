@@ -127,6 +127,19 @@ public class SoundMgr : Singleton<SoundMgr>
         Play(src, m_cTakes.Next(eType) ?? main, fVolume);
     }
 
+    /// <summary>
+    /// Plays take <paramref name="nStep"/> of a kind, counting round its takes in table order: for a
+    /// phrase whose notes must come in turn (fever's loop), where <see cref="setPlay_FX(ED.SoundType, float)"/>
+    /// picks at random.
+    /// </summary>
+    public void setPlay_FXInTurn(ED.SoundType eType, int nStep, float fVolume = 1f)
+    {
+        int src = getFreeSource();
+        if (!m_dicFX.ContainsKey(eType)) return;
+        var takes = m_cTakes.Of(eType);
+        Play(src, takes[(int)((uint)nStep % (uint)takes.Count)], fVolume);
+    }
+
     /// <summary>Plays a given clip (animation events) through the same pool and volume.</summary>
     public void setPlay_FX(AudioClip? clip, float fVolume = 1f)
     {

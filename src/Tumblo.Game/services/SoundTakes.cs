@@ -3,9 +3,9 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// The recorded takes of each sound kind. A kind heard many times in a row (the jump, the landing, the
-/// last perfect note all through fever) picks another take each time, never the one it just played,
-/// so the ear does not catch the same sample machine-gunning.
+/// The recorded takes of each sound kind. A kind heard many times in a row (the jump, the landing)
+/// picks another take each time, never the one it just played, so the ear does not catch the same
+/// sample machine-gunning. Fever's loop plays its takes in order instead (<see cref="SoundMgr.setPlay_FXInTurn"/>).
 /// </summary>
 public sealed class SoundTakes
 {

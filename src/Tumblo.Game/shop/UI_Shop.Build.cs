@@ -103,6 +103,13 @@ public partial class UI_Shop
         // The price stays readable under the cover, so the player sees how far off it is.
         scr.m_scrPriceHint = FishPlate(block.transform, "price_hint", "price", new Vector2(0f, -45f), new Vector2(360f, 90f), 16f, 76f, 0.62f, out var hintPlate);
         hintPlate.color = new Color(1f, 1f, 1f, 0.6f);
+        // A tap on the cover is answered: it shakes and says where fish come from.
+        var refuse = block.AddComponent<Button>();
+        refuse.targetGraphic = blockImg;
+        refuse.pressedScale = 0.98f;
+        refuse.onClick.AddListener(scr.Event_BuyRefused);
+        scr.m_scrBuyRefusal = ShopBuyRefusal.Build(parent.gameObject, block.rectTransform!, parent,
+            new Vector2(BuyPos.X, ButtonsY + BuySize.Y / 2f + 60f), new Vector2(AdPos.X + 70f, ButtonsY + AdSize.Y / 2f + 30f));
         block.SetActive(false);
         scr.m_goBuyBlock = block;
     }

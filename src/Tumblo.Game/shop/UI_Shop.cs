@@ -78,6 +78,7 @@ public partial class UI_Shop : Singleton<UI_Shop>
             TutorialOnEnable(account);
         }
         else StopAdTimer();
+        m_scrBuyRefusal?.Hide();
         setPlay_GetItem(null);
         if (m_goRoot != null) m_goRoot.SetActive(_bIsEnable);
     }
@@ -231,6 +232,23 @@ public partial class UI_Shop : Singleton<UI_Shop>
     }
 
     // ---- buying ----
+
+    public ShopBuyRefusal? m_scrBuyRefusal;
+
+    /// <summary>A tap on the grey cover: too few fish (or nothing left) is said, not silently ignored.</summary>
+    public void Event_BuyRefused()
+    {
+        if (GLOBAL.eFlowState != ED.FlowState.Shop || Machine.IsBusy) return;
+        var account = Account.Instance;
+        account.setCheckGachaAdClock();
+        SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
+        if (!Machine.IsGachaPossible)
+        {
+            m_scrBuyRefusal?.Shake();
+            return;
+        }
+        m_scrBuyRefusal?.Refuse(account.IsGachaAdsPlay, account.getGachaAdsRemainTime);
+    }
 
     public void Event_Buy()
     {

@@ -25,11 +25,25 @@ public class FitLabel : Component
     protected override void LateUpdate()
     {
         if (m_txt == null || m_txt.text == m_strFitted) return;
+        Fit();
+    }
+
+    /// <summary>Sizes the label for the text it holds now.</summary>
+    public void Fit()
+    {
+        if (m_txt == null) m_txt = GetComponent<Text>();
+        if (m_txt == null) return;
+        if (m_fBaseSize <= 0f) m_fBaseSize = m_txt.fontSize;
         m_strFitted = m_txt.text;
         m_txt.fontSize = m_fBaseSize;
         float room = m_txt.rectTransform.rect.width;
         float need = m_txt.preferredWidth;
-        if (room > 0f && need > room) m_txt.fontSize = Math.Max(m_fBaseSize * MinScale, m_fBaseSize * room / need);
+        if (room <= 0f || need <= room) return;
+        float floor = m_fBaseSize * MinScale;
+        m_txt.fontSize = Math.Max(floor, m_fBaseSize * room / need);
+        // Glyph widths do not scale exactly with the size: step down the last pixel or two.
+        for (int i = 0; i < 4 && m_txt.fontSize > floor && m_txt.preferredWidth > room; i++)
+            m_txt.fontSize = Math.Max(floor, m_txt.fontSize - 1f);
     }
 
     public static void Add(Text label)

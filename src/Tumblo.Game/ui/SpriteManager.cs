@@ -11,7 +11,13 @@ public sealed class SpriteManager
     static SpriteManager? s_instance;
 
     // The first atlas name carries its historical spelling; the resource is named that way.
-    static readonly string[] s_atlasPaths = { "[Atlas]/RoomCat Atals", "[Atlas]/Effect Atlas", "[Atlas]/LoadSprite_Atlas" };
+    static readonly string[] s_atlasPaths = { RoomCatAtlas, "[Atlas]/Effect Atlas", "[Atlas]/LoadSprite_Atlas" };
+    /// <summary>
+    /// Not shipped: the room cats are drawn from their own atlases and no name is looked up here, so its
+    /// absence is expected and not worth a line at every start. Aliasing it to a room atlas would only
+    /// make a second texture of the same picture.
+    /// </summary>
+    public const string RoomCatAtlas = "[Atlas]/RoomCat Atals";
 
     public readonly List<SpriteAtlas> list_atlas = new();
     public readonly Dictionary<string, Sprite> dic_sprites = new(StringComparer.Ordinal);
@@ -26,7 +32,7 @@ public sealed class SpriteManager
         foreach (var path in s_atlasPaths)
         {
             if (Resources.Load(path) is SpriteAtlas atlas) list_atlas.Add(atlas);
-            else Debug.Log("sprite set atlas missing: " + path);
+            else if (path != RoomCatAtlas) Debug.Log("sprite set atlas missing: " + path);
         }
     }
 

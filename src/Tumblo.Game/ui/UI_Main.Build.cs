@@ -37,6 +37,8 @@ public partial class UI_Main
     static readonly Color WordRim = Color.Hex(0x4A3228);
     /// <summary>The play word's rim: the dark of the button's own colour, so the word looks printed on it.</summary>
     static readonly Color PlayWordRim = Color.Hex(0x3E6B2E);
+    /// <summary>The challenge play button is orange: its word takes a rim of its own colour family.</summary>
+    static readonly Color ChallengeWordRim = Color.Hex(0x9A4814);
 
     public static UI_Main Build()
     {
@@ -88,6 +90,7 @@ public partial class UI_Main
         UiBuild.Place(fish, new Vector2(0f, 0.5f), new Vector2(-58f, 4f), new Vector2(140f, 140f), new Vector2(0f, 0.5f));
         UiBuild.Picture(fish, ui("icon_fish_big"));
         scr.m_scrGold = UI_ImageFont.Create(plate.transform, "gold", ED.FontType.num2, ED.SortType.Left, 0.82f, new Vector2(GoldDigitsX, 4f), new Vector2(0f, 0.5f));
+        scr.m_scrGoldCount = FishCountUp.AddTo(scr.m_scrGold);
 
         // Home: back from the board to the room, in the top-right corner the option toggle leaves on the
         // board, inside the band above the board.
@@ -123,8 +126,7 @@ public partial class UI_Main
         fold.focusFrame = toggle.rectTransform;
 
         const int count = 4;
-        const float step = 178f, top = 22f, bottom = 30f;
-        var panelSize = new Vector2(MenuButton.X + 28f, top + bottom + count * step);
+        var panelSize = new Vector2(MenuButton.X + 28f, MenuPanelHeight(count));
         var panel = UiBuild.Node("menu_panel", menu.transform);
         // Hung under the toggle, centred on it.
         UiBuild.Place(panel, new Vector2(1f, 1f), new Vector2(-Margin - MenuButton.X / 2f, -Margin - MenuButton.Y - 6f), panelSize, new Vector2(0.5f, 1f));
@@ -132,7 +134,7 @@ public partial class UI_Main
         // The panel itself takes taps, so a tap between its buttons does not fold it.
         panelImg.raycastTarget = true;
 
-        Vector2 At(int i) => new(0f, -top - step * (i + 0.5f));
+        Vector2 At(int i) => new(0f, -MenuTop - MenuStep * (i + 0.5f));
         var options = RoundButton(panel.transform, "btn_options", ui("btn_options"), new Vector2(0.5f, 1f), At(0), MenuButton, scr.Event_Option);
         // Unfolded from the keyboard, the menu takes the focus on its first button.
         var scope = menu.AddComponent<FocusScope>();
@@ -142,7 +144,8 @@ public partial class UI_Main
         scr.m_goRankBlock = SignInCover(scr, rank.transform, main);
         var history = RoundButton(panel.transform, "btn_achievements", ui("btn_achievements"), new Vector2(0.5f, 1f), At(2), MenuButton, scr.Event_Hestory);
         scr.m_goHestoryBlock = SignInCover(scr, history.transform, main);
-        RoundButton(panel.transform, "btn_moregame", ui("btn_moregame"), new Vector2(0.5f, 1f), At(3), MenuButton, scr.Event_MoreGame);
+        scr.m_goMoreGame = RoundButton(panel.transform, "btn_moregame", ui("btn_moregame"), new Vector2(0.5f, 1f), At(3), MenuButton, scr.Event_MoreGame);
+        scr.m_rtMenuPanel = panel.rectTransform;
 
         menu.SetActive(false);
         scr.m_goOptionMenu = menu;
@@ -168,7 +171,7 @@ public partial class UI_Main
 
         // Play: the normal button and the challenge one share a place and one caption.
         var play = RoundButton(group.transform, "btn_play", ui("btn_play_base"), bottomCentre, new Vector2(0f, PlayY), PlayButton, scr.Event_Play);
-        var playChallenge = RoundButton(group.transform, "btn_play_challenge", ui("btn_play_challenge_base"), bottomCentre, new Vector2(0f, PlayY), PlayButton, scr.Event_Play);
+        var playChallenge = RoundButton(group.transform, "btn_play_challenge", ui("btn_play_challenge_base"), bottomCentre, new Vector2(0f, PlayY), PlayButton, scr.Event_PlayChallenge);
         playChallenge.SetActive(false);
         scr.list_playBtn = [play, playChallenge];
         // The ring first shows on play, the one thing a player comes back for.
@@ -265,6 +268,18 @@ public partial class UI_Main
     const float ChallengeSlotGap = 20f;
 
     // ---- pieces ----
+
+    const float MenuStep = 178f, MenuTop = 22f, MenuBottom = 30f;
+
+    static float MenuPanelHeight(int buttons) => MenuTop + MenuBottom + buttons * MenuStep;
+
+    /// <summary>More games shows only with an address to open; the panel is one button shorter without it.</summary>
+    void LayOutMenu()
+    {
+        bool more = GameLinks.HasMoreGames;
+        m_goMoreGame?.SetActive(more);
+        if (m_rtMenuPanel != null) m_rtMenuPanel.sizeDelta = new Vector2(m_rtMenuPanel.sizeDelta.X, MenuPanelHeight(more ? 4 : 3));
+    }
 
     static GameObject RoundButton(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 pos, Vector2 size, Action onClick)
     {

@@ -15,6 +15,7 @@ public partial class UI_Main
     public void setEnable_OptionToggle(bool _bIsOpen)
     {
         m_goOptionMenu?.SetActive(_bIsOpen);
+        if (_bIsOpen) LayOutMenu();
         if (m_imgOption == null) return;
         var sp = SpriteManager.Instance.GetSprite(_bIsOpen ? "icon_menu_close" : "icon_menu_open")
             ?? PopupKit.Ui(_bIsOpen ? "icon_menu_close" : "icon_menu_open");
@@ -155,7 +156,7 @@ public partial class UI_Main
     public void Event_MoreGame()
     {
         setEnable_OptionToggle(false);
-        Services.Device.OpenUrl(GameSettings.MoreGamesUrl);
+        GameLinks.OpenMoreGames();
     }
 
     public void Event_Booster()

@@ -15,6 +15,7 @@ public partial class UI_Main
         tutorial.setFocusTarget(TutorialFocus.MainShop, m_goShopBtn);
         tutorial.setFocusTarget(TutorialFocus.MainHome, m_goHomeBtn);
         tutorial.setFocusTarget(TutorialFocus.MainBooster, m_rtBooster?.gameObject);
+        tutorial.setFocusTarget(TutorialFocus.MainGold, m_rtGoldPlate?.gameObject);
         // Whichever play button shows: the room's, the board's, or the board's for a chosen challenge.
         tutorial.setFocusTarget(TutorialFocus.MainPlay, () =>
             TutorialMgr.ScreenRectOf(list_playBtn[1] is GameObject c && c.activeInHierarchy ? c : list_playBtn[0]));
@@ -24,14 +25,15 @@ public partial class UI_Main
     static bool IsBoosterGuideDue => Store.IsTutorialMainClear && !Store.isBoosterTutorialClear2 && !Store.isBooster;
 
     /// <summary>
-    /// Waits until the screen is quiet (no popup, no reward offer pending, the room still), then lights
-    /// the booster button. Leaving the screen stops the wait with this routine.
+    /// Waits until the screen is quiet (no popup, no reward offer pending, no fade, the room still), then
+    /// lights the booster button. Leaving the screen stops the wait with this routine; a fade that leaves
+    /// for the shop (a won box skin) ends it too, and the next entry here asks again.
     /// </summary>
     IEnumerator coBoosterGuide()
     {
         var manager = Manager.Instance;
         while (UIPopupMgr.Instance.IsOpenPopup() || manager.m_bIsWait || manager.IsRewardCheckRunning || Room.IsInvenAniPlay || UI_RoundResult.Instance.IsShow
-               || TutorialMgr.Instance.IsPlay)
+               || TutorialMgr.Instance.IsPlay || RoomGate.IsWhiteFadeOpen() || WhiteFade.Current is { isOpen: true })
             yield return null;
         if (!IsShown || GLOBAL.eFlowState != ED.FlowState.Main || !IsBoosterGuideDue) yield break;
         var tutorial = TutorialMgr.Instance;

@@ -19,6 +19,9 @@ public partial class UI_Main : Singleton<UI_Main>
     /// <summary>Swallows every tap from the moment play is pressed until the round takes over.</summary>
     public GameObject? m_goInGameBlock;
     public UI_ImageFont? m_scrGold;
+    public FishCountUp? m_scrGoldCount;
+    public GameObject? m_goMoreGame;
+    public RectTransform? m_rtMenuPanel;
     public Image? m_imgOption;
     public GameObject? m_goOptionMenu;
     public GameObject? m_goRankBlock, m_goHestoryBlock;
@@ -117,10 +120,17 @@ public partial class UI_Main : Singleton<UI_Main>
         SetBooster();
     }
 
-    public void setScreenGold()
+    public void setScreenGold() => ShowGold(null);
+
+    /// <summary>A reward was paid: the counter counts up from what it held before.</summary>
+    public void setScreenGoldCountUp(int from) => ShowGold(from);
+
+    void ShowGold(int? countFrom)
     {
         int gold = Store.m_nGold;
-        m_scrGold?.setNumber(gold);
+        if (m_scrGoldCount == null) m_scrGold?.setNumber(gold);
+        else if (countFrom is int from) m_scrGoldCount.CountUp(from, gold);
+        else m_scrGoldCount.Show(gold);
         // The plate grows with the number, so a big fortune never runs off its end.
         if (m_rtGoldPlate != null)
         {
@@ -166,7 +176,7 @@ public partial class UI_Main : Singleton<UI_Main>
     void PressPlayKey()
     {
         if (m_goInGameBlock != null && m_goInGameBlock.activeSelf) return;
-        if (list_playBtn[1] is GameObject challengePlay && challengePlay.activeInHierarchy) Event_Play();
+        if (list_playBtn[1] is GameObject challengePlay && challengePlay.activeInHierarchy) Event_PlayChallenge();
         else if (list_playBtn[0] is GameObject play && play.activeInHierarchy) Event_Play();
     }
 
@@ -246,11 +256,13 @@ public partial class UI_Main : Singleton<UI_Main>
     void ShowPlayButton(int index)
     {
         for (int i = 0; i < list_playBtn.Length; i++) SetActiveIfChanged(list_playBtn[i], i == index);
+        if (m_txtPlay != null) m_txtPlay.outlineColor = index == 1 ? ChallengeWordRim : PlayWordRim;
         if (m_trnPlayCaption != null && list_playBtn[index] is GameObject shown && m_trnPlayCaption.parent != shown.transform)
             m_trnPlayCaption.SetParent(shown.transform, false);
     }
 
-    static bool IsChallengeSelected => Store.m_selectChallengeData is not null;
+    /// <summary>The board's play button takes the challenge look only for a challenge it will really play.</summary>
+    static bool IsChallengeSelected => Store.IsSelectChallengePlayable;
 
     /// <summary>A chosen challenge is done once it is cleared or its reward taken.</summary>
     static bool IsChallengeDone(FileMgr.cChallengeData c) => c.m_isClear || c.m_isGet;
@@ -285,7 +297,7 @@ public partial class UI_Main : Singleton<UI_Main>
         // The board's play button follows the choice too.
         if (Room.ROOM_TYPE == PlayRoom.RoomType.Inven)
         {
-            int index = pick is not null ? 1 : 0;
+            int index = IsChallengeSelected ? 1 : 0;
             if (list_playBtn[index] is GameObject g && !g.activeSelf) ShowPlayButton(index);
         }
     }

@@ -14,6 +14,8 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
     /// <summary>A tap meant as the round's last jump must not skip the card unread.</summary>
     public const float TapGuardSeconds = 0.45f;
     const float CountUpSeconds = 0.6f;
+    /// <summary>When the score has finished counting up.</summary>
+    const float CountEnd = PopupKit.OpenSeconds + CountUpSeconds;
     public const int Order = 99;
 
     public GameObject? m_goRoot;
@@ -30,8 +32,10 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
     const float HintY = -470f, HintYUnderChallenge = -700f;
 
     RoundResult m_cResult;
+    readonly RoundResultSounds m_cSounds = new();
     Action? m_acLeave;
     float m_fTime = -1f;
+    float m_fShown;
     bool m_bIsSetUp;
     bool m_bIsLeaving;
     float m_fLeaveTime;
@@ -57,7 +61,9 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
         m_cResult = result;
         m_acLeave = onLeave;
         m_fTime = 0f;
+        m_fShown = 0f;
         m_bIsLeaving = false;
+        m_cSounds.Reset();
         m_scrScore?.setNumber(0);
         m_scrBest?.setNumber(result.Best);
         m_scrFish?.setNumber(result.FishEarned, '+');
@@ -70,10 +76,20 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
         Animate(0f);
     }
 
-    /// <summary>A tap on the card or the back key.</summary>
+    /// <summary>True while the score is still counting up.</summary>
+    public bool IsCounting => IsShow && m_fTime < CountEnd;
+
+    /// <summary>A tap on the card or the back key: the first one during the count finishes it, the next one leaves.</summary>
     public void Event_Close()
     {
-        if (!IsShow || m_fTime < TapGuardSeconds) return;
+        if (!IsShow) return;
+        if (m_fTime < CountEnd)
+        {
+            m_fTime = CountEnd;
+            Animate(m_fTime);
+            return;
+        }
+        if (m_fShown < TapGuardSeconds) return;
         m_bIsLeaving = true;
         m_fLeaveTime = 0f;
         m_scrScore?.setNumber(m_cResult.Score);
@@ -97,6 +113,7 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
             return;
         }
         m_fTime += dt;
+        m_fShown += dt;
         Animate(m_fTime);
         // On a keyboard the jump keys leave too.
         if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)) Event_Close();
@@ -110,7 +127,9 @@ public class UI_RoundResult : Singleton<UI_RoundResult>
         // The score counts up once the card has settled.
         float c = Mathf.Clamp01((time - PopupKit.OpenSeconds) / CountUpSeconds);
         float eased = 1f - (1f - c) * (1f - c);
-        m_scrScore?.setNumber((int)MathF.Round(m_cResult.Score * eased));
+        int shown = (int)MathF.Round(m_cResult.Score * eased);
+        m_scrScore?.setNumber(shown);
+        m_cSounds.Step(time, shown, c >= 1f, m_cResult.IsNewBest);
         if (m_goNewBest != null && m_goNewBest.activeSelf)
         {
             // The flourish lands when the count finishes, then breathes.

@@ -62,6 +62,59 @@ public class ChallengeBoardTests
         Assert.Equal("1/10", Page.m_txt_Count!.text);
     }
 
+    sealed class Recorder : IAnalyticsService
+    {
+        public readonly List<string> Events = new();
+        public void CheckDependencies(Action<bool> done) => done(true);
+        public void LogEvent(string name, params (string Key, long Value)[] parameters) => Events.Add(name);
+        public void LogLogin(params (string Key, long Value)[] parameters) => Events.Add("login");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_boards_big_challenge_button_and_enter_start_the_challenge_and_say_so(bool withEnter)
+    {
+        using var b = new BoardHost();
+        var before = global::Tumblo.Engine.Services.Analytics;
+        var recorder = new Recorder();
+        try
+        {
+            global::Tumblo.Engine.Services.Analytics = recorder;
+            FirebaseManager.Instance.isInit = true;
+            Board.Event_Tab_Challenge();
+            b.Host.Frame(2);
+            var big = UI_Main.Instance.list_playBtn[1]!;
+            Assert.True(big.activeSelf);
+            if (withEnter) b.Host.PressKey(KeyCode.Return);
+            else b.Tap(big.rectTransform!.GetScreenRect().center);
+            var r = b.Round;
+            Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 900));
+            Assert.True(r.Game.m_isChallenge);
+            Assert.Equal(1, recorder.Events.Count(e => e == FirebaseManager.EVENT_CHALLENGE_PLAY));
+        }
+        finally { global::Tumblo.Engine.Services.Analytics = before; }
+    }
+
+    [Fact]
+    public void A_claimed_challenge_on_the_board_shows_the_ordinary_button_and_plays_an_ordinary_round()
+    {
+        using var b = new BoardHost();
+        Board.Event_Tab_Challenge();
+        var pick = b.Account.m_selectChallengeData!;
+        pick.m_isClear = true;
+        pick.m_isGet = true;
+        UI_Main.Instance.SetChallengeButton();
+        b.Host.Frame(2);
+        Assert.False(UI_Main.Instance.list_playBtn[1]!.activeSelf);
+        var play = UI_Main.Instance.list_playBtn[0]!;
+        Assert.True(play.activeSelf);
+        b.Tap(play.rectTransform!.GetScreenRect().center);
+        var r = b.Round;
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 900));
+        Assert.False(r.Game.m_isChallenge);
+    }
+
     [Fact]
     public void The_main_screens_challenge_button_with_nothing_chosen_opens_the_board_on_its_challenges()
     {

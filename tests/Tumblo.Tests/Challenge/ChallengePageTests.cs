@@ -47,12 +47,12 @@ public class ChallengePageTests
         Assert.True(p.Info.IsPlay);
         Assert.Same(p.Rec(FishItem), p.Account.m_selectChallengeData);
         Assert.Equal("Collect 15 fish in one game", p.Info.m_txt_Caption!.text);
-        Assert.Equal("Fish Snack", p.Info.m_txtName!.text);
+        Assert.Equal("Fish snack", p.Info.m_txtName!.text);
         Assert.True(p.Info.m_list_IconObj[1]!.activeSelf);
         Assert.False(p.Info.m_list_IconObj[0]!.activeSelf);
         Assert.Equal("×50", p.Info.m_txtIcon!.text);
         Assert.Equal("gauge", p.State);
-        Assert.Equal("Best try", p.Info.m_txt_gageComent!.text);
+        Assert.Equal("Your best", p.Info.m_txt_gageComent!.text);
         Assert.Equal("6/15", p.Info.m_txt_Count!.text);
         Assert.Equal(0.4f, p.Info.m_img_Slider!.fillAmount, 4);
         Assert.NotNull(p.Info.m_imgKind!.sprite);

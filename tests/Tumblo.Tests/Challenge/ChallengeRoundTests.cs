@@ -103,8 +103,17 @@ public class ChallengeRoundTests
         Assert.True(strip.IsShow);
         Assert.True(strip.m_goCleared!.activeSelf);
         Assert.False(strip.m_goProgress!.activeSelf);
-        Assert.Equal("Land 2 Perfects in one game", strip.m_txtCaption!.text);
+        Assert.Equal("Land 2 perfects in one game", strip.m_txtCaption!.text);
         Assert.NotNull(strip.m_imgReward!.sprite);
+        // The hint keeps clear of the kind's picture and of the reward's glow, and its lines fit its box.
+        r.Host.Frame();
+        var hint = strip.m_txtHint!;
+        var box = hint.rectTransform!.GetScreenRect();
+        var glow = strip.m_trnShine!.gameObject.rectTransform!.GetScreenRect();
+        var kind = strip.m_imgKind!.rectTransform!.GetScreenRect();
+        Assert.True(box.xMax <= glow.center.X - glow.width * 0.3f, $"the hint {box} runs under the glow {glow}");
+        Assert.True(box.xMin >= kind.xMax, $"the hint {box} runs under the kind {kind}");
+        Assert.True(hint.preferredHeight <= hint.rectTransform.rect.height + 0.5f, "the hint's lines do not fit its box");
         r.WaitRoundEnd();
         Assert.Equal((true, false, 2), (rec.m_isClear, rec.m_isGet, rec.m_nTermCount));
     }

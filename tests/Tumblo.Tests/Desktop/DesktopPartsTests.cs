@@ -51,6 +51,28 @@ public class WindowPlacementTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_folder_named_window_txt_is_left_alone_with_no_temporary_file_beside_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("tumblo-place-").FullName;
+        var old = AppPaths.DataDir;
+        try
+        {
+            AppPaths.DataDir = dir;
+            Directory.CreateDirectory(WindowPlacement.FilePath);
+            new WindowPlacement(10, 20, 600, 800).Save();
+            new WindowPlacement(10, 20, 600, 800).Save();
+            Assert.Null(WindowPlacement.Load());
+            Assert.True(Directory.Exists(WindowPlacement.FilePath));
+            Assert.Equal([WindowPlacement.FilePath], Directory.GetFileSystemEntries(dir));
+        }
+        finally
+        {
+            AppPaths.DataDir = old;
+            Directory.Delete(dir, true);
+        }
+    }
 }
 
 public class TouchMouseFilterTests
@@ -134,5 +156,22 @@ public class WarmListTests : IDisposable
         greedy.NoteUsed(a, 4096, 4096); // 64 MB
         greedy.NoteUsed(b, 4096, 4096); // over the budget: not kept
         Assert.Equal(new[] { a }, greedy.Used);
+    }
+
+    [Fact]
+    public void The_shipped_lists_sections_name_each_screens_pictures_and_stay_out_of_the_start_up_list()
+    {
+        var a = Picture("a.png", 4, 4); var b = Picture("b.png", 4, 4); var c = Picture("c.png", 4, 4);
+        File.WriteAllText(Path.Combine(m_root, "assets", WarmList.FileName),
+            "Atlas/a.png\n[Main/swing after Main/Main]\nAtlas/b.png\n../b.png\nAtlas/missing.png\n[Shop]\nAtlas/c.png\nAtlas/b.png\n[]\nAtlas/a.png\n[Shop after Main/Main]\nAtlas/a.png\n");
+        var list = new WarmList(Path.Combine(m_root, "assets"));
+        Assert.Equal(new[] { a }, list.Load());
+        var sections = list.LoadSections();
+        Assert.Equal(new[] { "Main/swing", "Shop" }, sections.Keys.Order());
+        Assert.Equal("Main/Main", sections["Main/swing"].After);
+        Assert.Equal(new[] { b }, sections["Main/swing"].Pictures);
+        // A section without a screen before it, and a second one of a name already read, add nothing of theirs.
+        Assert.Null(sections["Shop"].After);
+        Assert.Equal(new[] { c, b }, sections["Shop"].Pictures);
     }
 }

@@ -70,3 +70,84 @@ public sealed class PromptFitTests : IDisposable
         Assert.Empty(bad);
     }
 }
+
+/// <summary>Short labels on pills and picture buttons, measured with the shipped fonts in every language.</summary>
+public sealed class ShortLabelFitTests : IDisposable
+{
+    static readonly string s_fonts = Path.Combine(Resources.FindAssetRoot(AppContext.BaseDirectory)!, "Fonts");
+    readonly FontLibrary m_fonts = new(s_fonts);
+    readonly Func<ED.LanguageType> m_oldLanguage = TableData.LanguageSource;
+
+    public void Dispose()
+    {
+        TableData.LanguageSource = m_oldLanguage;
+        UI_TextLanguage.setUpFontFace();
+        TextMetrics.Current = new ApproxTextMeasure();
+        m_fonts.Dispose();
+    }
+
+    static readonly ED.LanguageType[] s_languages =
+    [
+        ED.LanguageType.Korean, ED.LanguageType.Japanese, ED.LanguageType.English,
+        ED.LanguageType.China_S, ED.LanguageType.China_T, ED.LanguageType.Russian,
+    ];
+
+    /// <summary>Each language's word shown on <paramref name="label"/>; the failures as lines.</summary>
+    List<string> EachLanguage(HeadlessHost host, Text label, string key, Func<string?> check)
+    {
+        var lang = ED.LanguageType.English;
+        TableData.LanguageSource = () => lang;
+        var bad = new List<string>();
+        foreach (var l in s_languages)
+        {
+            lang = l;
+            UI_TextLanguage.setUpFontFace();
+            label.text = TableData.getStringData(key)!;
+            host.Frame(2);
+            Graphics.Build();
+            if (check() is string why) bad.Add(l + " \"" + label.text + "\": " + why);
+        }
+        return bad;
+    }
+
+    [Fact]
+    public void The_new_badge_holds_its_word_in_every_language()
+    {
+        var host = VisualWorld.Start();
+        TextMetrics.Current = m_fonts;
+        var canvas = new GameObject("canvas", true);
+        canvas.AddComponent<Canvas>();
+        var badge = UI_RoomInven.NewBadge(canvas.transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero);
+        badge.SetActive(true);
+        var label = badge.GetComponentInChildren<Text>()!;
+        var bad = EachLanguage(host, label, "UI_New", () =>
+        {
+            float pill = badge.rectTransform!.rect.width;
+            return label.preferredWidth + 12f > pill ? $"{label.preferredWidth:0} wide on a pill of {pill:0}" : null;
+        });
+        Assert.Empty(bad);
+    }
+
+    [Fact]
+    public void The_revive_word_keeps_clear_of_the_video_mark_in_every_language()
+    {
+        var host = VisualWorld.Start();
+        TextMetrics.Current = m_fonts;
+        var canvas = new GameObject("canvas", true);
+        canvas.AddComponent<Canvas>();
+        var popup = Popup_Revive.Build(canvas.transform);
+        popup.SetActive(true);
+        var button = popup.GetComponentsInChildren<Button>(true).First(b => b.gameObject.name == "btn_revive");
+        var label = button.GetComponentInChildren<Text>()!;
+        var icon = button.transform.Find("icon_video")!.gameObject;
+        var bad = EachLanguage(host, label, "UI_Revive", () =>
+        {
+            var box = label.rectTransform!;
+            float textLeft = box.anchoredPosition.X - label.preferredWidth / 2f;
+            float iconRight = icon.rectTransform!.anchoredPosition.X + icon.rectTransform.sizeDelta.X / 2f;
+            if (label.preferredWidth > box.rect.width + 0.5f) return $"{label.preferredWidth:0} wide in a box of {box.rect.width:0}";
+            return textLeft < iconRight + 8f ? $"starts at {textLeft:0}, the mark ends at {iconRight:0}" : null;
+        });
+        Assert.Empty(bad);
+    }
+}

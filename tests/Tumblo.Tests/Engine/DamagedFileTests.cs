@@ -15,8 +15,41 @@ public class DamagedPreferenceTests
         { "lone surrogate", "{\"ints\":{\"Gold\":5},\"strings\":{\"Name\":\"\\ud800\",\"Lang\":\"ko\"}}", 5, "not valid text" },
         { "lone surrogate key", "{\"ints\":{\"\\udc00\":1,\"Gold\":5},\"strings\":{\"Lang\":\"ko\"}}", 5, "not valid text" },
         { "number out of range", "{\"ints\":{\"Gold\":5,\"Big\":1e400},\"strings\":{\"Lang\":\"ko\"}}", 5, "whole number" },
-        { "nesting deeper than 64", "{\"ints\":{\"Gold\":5},\"strings\":{\"Lang\":\"ko\"},\"x\":" + DeepNesting + "}", 5, "preferences damaged" },
+        { "nesting deeper than 64", "{\"ints\":{\"Gold\":5},\"strings\":{\"Lang\":\"ko\"},\"x\":" + DeepNesting + "}", 5, "nested, dropped" },
+        { "nesting deeper than 64 before the keys", "{\"x\":" + DeepNesting + ",\"ints\":{\"Gold\":5},\"strings\":{\"Lang\":\"ko\"}}", 5, "nested, dropped" },
+        { "nesting deeper than 64 inside a section", "{\"ints\":{\"y\":" + DeepNesting + ",\"Gold\":5},\"strings\":{\"Lang\":\"ko\"}}", 5, "nested, dropped" },
     };
+
+    [Fact]
+    public void A_name_under_both_ints_and_strings_keeps_the_kind_the_game_reads_with_one_line()
+    {
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "prefs.json");
+        File.WriteAllText(file, "{\"ints\":{\"Gold\":250},\"strings\":{\"Gold\":\"250\",\"Lang\":\"ko\",\"Day\":\"x\"}}");
+        PlayerPrefs.FilePath = file;
+        Debug.ClearRecent();
+        Assert.Equal(250, PlayerPrefs.GetInt("Gold"));
+        Assert.Equal("", PlayerPrefs.GetString("Gold")); // read as a number first: the text of that name is gone
+        Assert.Equal("ko", PlayerPrefs.GetString("Lang"));
+        Assert.Single(Debug.Recent, l => l.StartsWith("preferences", StringComparison.Ordinal));
+        Assert.Contains("Gold is both a number and a text", Debug.Recent.Single(l => l.StartsWith("preferences", StringComparison.Ordinal)));
+
+        PlayerPrefs.Save();
+        PlayerPrefs.Reload();
+        Assert.Equal(250, PlayerPrefs.GetInt("Gold"));
+        Assert.False(File.ReadAllText(file).Contains("\"Gold\": \"250\""), "the text of the name is written back");
+    }
+
+    [Fact]
+    public void A_name_under_both_kinds_read_as_text_keeps_the_text()
+    {
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "prefs.json");
+        File.WriteAllText(file, "{\"ints\":{\"Stamp\":3},\"strings\":{\"Stamp\":\"2025/03/14\"}}");
+        PlayerPrefs.FilePath = file;
+        Assert.Equal("2025/03/14", PlayerPrefs.GetString("Stamp"));
+        Assert.Equal(-1, PlayerPrefs.GetInt("Stamp", -1));
+    }
 
     [Theory]
     [MemberData(nameof(Files))]
@@ -40,6 +73,25 @@ public class DamagedPreferenceTests
         PlayerPrefs.Reload();
         Assert.Equal(gold + 2, PlayerPrefs.GetInt("Gold"));
         Assert.Equal("ko", PlayerPrefs.GetString("Lang"));
+    }
+
+    [SkippableFact]
+    public void A_fifo_in_place_of_the_file_is_moved_aside_without_waiting_on_it()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Proc.OnPath("mkfifo"), "no mkfifo here");
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "prefs.json");
+        Assert.Equal(0, Proc.Run("mkfifo", [file], null, TimeSpan.FromSeconds(30)).ExitCode);
+        PlayerPrefs.FilePath = file;
+        // Reading or copying a FIFO waits for a writer for ever; the load must not.
+        var read = Task.Run(() => PlayerPrefs.GetInt("Gold", -1));
+        Assert.True(read.Wait(TimeSpan.FromSeconds(60)), "the load waited on the FIFO");
+        Assert.Equal(-1, read.Result);
+        PlayerPrefs.SetInt("Gold", 3);
+        PlayerPrefs.Save();
+        PlayerPrefs.Reload();
+        Assert.Equal(3, PlayerPrefs.GetInt("Gold"));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json" + PlayerPrefs.DamagedSuffix + "*"));
     }
 
     [Fact]
@@ -112,6 +164,30 @@ public class DamagedPreferenceTests
         Assert.Equal("{\"ints\":{\"Gold\":50}}", File.ReadAllText(file + ".bak"));
         Assert.Contains("\"Gold\": 53", File.ReadAllText(file));
         Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Fact]
+    public void Each_later_run_moves_the_backup_on_to_the_file_that_run_read()
+    {
+        using var dir = new TempDir();
+        var file = Path.Combine(dir.Path, "prefs.json");
+        PlayerPrefs.FilePath = file;
+        PlayerPrefs.SetInt("Gold", 1);
+        PlayerPrefs.Save();
+        // Three more runs, each flushing twice: the backup is what the run found, never an older run's copy.
+        for (int run = 2; run <= 4; run++)
+        {
+            PlayerPrefs.Reload();
+            int found = PlayerPrefs.GetInt("Gold");
+            var read = File.ReadAllText(file);
+            PlayerPrefs.SetInt("Gold", run * 10);
+            PlayerPrefs.Save();
+            PlayerPrefs.SetInt("Gold", run * 10 + 1);
+            PlayerPrefs.Save();
+            Assert.Equal(read, File.ReadAllText(file + ".bak"));
+            Assert.Contains("\"Gold\": " + found, File.ReadAllText(file + ".bak"));
+            Assert.Contains("\"Gold\": " + (run * 10 + 1), File.ReadAllText(file));
+        }
     }
 }
 

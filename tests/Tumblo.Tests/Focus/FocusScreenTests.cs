@@ -66,7 +66,7 @@ public class FocusScreenTests
         Assert.True(UI_Main.Instance.m_goOptionMenu!.activeSelf);
         // The catcher covers the top of the screen as it covers it for the mouse; the buttons at the bottom stay in reach.
         var names = Reachable();
-        Assert.Equal(["fold", "btn_options", "btn_ranking", "btn_achievements", "btn_moregame"], names[..5]);
+        Assert.Equal(["fold", "btn_options", "btn_ranking", "btn_achievements"], names[..4]);
         Assert.DoesNotContain("btn_option_toggle", names);
         // The ring round the catcher is drawn round the toggle it covers.
         var fold = FocusNavigator.Reachable().First(s => s.gameObject.name == "fold");

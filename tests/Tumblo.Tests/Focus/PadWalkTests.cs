@@ -120,6 +120,11 @@ public class PadWalkTests
             Wait(r, () => r.Game.m_bIsJumpPlay, "A did not jump", 10);
             Assert.False(FocusNavigator.ringVisible);
         }
+        // The first box met alone waits at the jump point for the player's tap.
+        r.WaitForBox(RoundTutorialGate.GuidedBoxes + 1, RoundTutorialGate.FreeHoldDistance + 0.01f);
+        r.Host.Seconds(0.5f);
+        r.Host.PressPad(PadButton.A);
+        r.WaitLanded(RoundTutorialGate.GuidedBoxes + 1);
         LoseRound(r);
 
         // The tour, with A alone.

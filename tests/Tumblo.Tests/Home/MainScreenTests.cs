@@ -256,7 +256,9 @@ public class MainScreenTests
         r.Host.Frame();
         Assert.False(button.activeSelf);
         Assert.True(done.activeSelf);
-        Assert.True(Main.list_playBtn[1]!.activeSelf);
+        // The board's big button is the ordinary one: the round it starts is an ordinary round.
+        Assert.False(Main.list_playBtn[1]!.activeSelf);
+        Assert.True(Main.list_playBtn[0]!.activeSelf);
         // On the board it keeps to the band above it, on the screen and clear of the board.
         r.Host.Frame();
         var mark = done.rectTransform!.GetScreenRect();
@@ -440,11 +442,32 @@ public class MainScreenTests
     }
 
     [Fact]
-    public void More_games_opens_the_address_from_the_settings()
+    public void More_games_shows_only_with_an_address_and_opens_it_through_the_one_opener()
     {
         using var r = new RoundHost(15);
-        Main.Event_MoreGame();
-        Assert.Equal([GameSettings.MoreGamesUrl], r.Device.Opened);
+        try
+        {
+            Settings.Set("more_games_url", "");
+            Main.setEnable_OptionToggle(true);
+            Assert.False(Main.m_goMoreGame!.activeSelf);
+            float shortPanel = Main.m_rtMenuPanel!.sizeDelta.Y;
+            Main.Event_MoreGame();
+            Assert.Empty(r.Device.Opened);
+
+            Settings.Set("more_games_url", " https://games.test/more ");
+            Main.setEnable_OptionToggle(true);
+            Assert.True(Main.m_goMoreGame.activeSelf);
+            Assert.True(Main.m_rtMenuPanel.sizeDelta.Y > shortPanel);
+            Main.Event_MoreGame();
+            Assert.Equal(["https://games.test/more"], r.Device.Opened);
+
+            Settings.Set("more_games_url", "file:///etc/passwd");
+            Main.setEnable_OptionToggle(true);
+            Assert.False(Main.m_goMoreGame.activeSelf);
+            Main.Event_MoreGame();
+            Assert.Single(r.Device.Opened);
+        }
+        finally { Settings.Load(); }
     }
 
     sealed class FakeGameService : IGameService

@@ -167,7 +167,7 @@ public class OfferTests
     }
 
     [Fact]
-    public void The_result_card_stays_until_the_player_leaves_and_the_early_tap_does_not_count()
+    public void The_result_card_stays_until_the_player_leaves_and_an_early_tap_only_finishes_the_count()
     {
         using var r = CrashWith(3, 0);
         var card = UI_RoundResult.Instance;
@@ -175,7 +175,13 @@ public class OfferTests
         // The records are on disk before the card shows.
         Assert.Equal(1, r.Account.m_nInGameCount);
         Assert.Equal(ED.FlowState.Play, GLOBAL.eFlowState);
+        Assert.True(card.IsCounting);
+        Assert.Equal("0", Glyphs(card.m_scrScore!));
         card.Event_Close();
+        Assert.True(card.IsShow);
+        Assert.False(card.IsCounting);
+        Assert.Equal("3", Glyphs(card.m_scrScore!));
+        card.Event_Close(); // a double tap right after the round's last jump does not skip the card unread
         Assert.True(card.IsShow);
 
         r.Host.Seconds(6f);
@@ -189,6 +195,25 @@ public class OfferTests
         r.Host.Seconds(0.5f);
         Assert.False(card.m_goRoot!.activeSelf);
         NoSwallowedErrors();
+    }
+
+    [Fact]
+    public void A_tap_while_the_score_counts_finishes_it_and_a_second_tap_leaves()
+    {
+        using var r = new RoundHost(7);
+        r.StartRound();
+        r.Account.CUR_SCORE = 480;
+        var card = UI_RoundResult.Instance;
+        Assert.True(r.Host.RunUntil(() => card.IsShow, 1500), "no result card");
+        r.Host.Seconds(UI_RoundResult.TapGuardSeconds);
+        Assert.True(card.IsCounting);
+        Assert.NotEqual("480", Glyphs(card.m_scrScore!));
+        r.Host.Tap(new System.Numerics.Vector2(270f, 200f));
+        r.Host.Frame(2);
+        Assert.True(card.IsShow);
+        Assert.Equal("480", Glyphs(card.m_scrScore!));
+        r.Host.Tap(new System.Numerics.Vector2(270f, 200f));
+        Assert.True(r.Host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 60));
     }
 
     [Theory]

@@ -183,7 +183,7 @@ public class RewardPopupTests
     public static TheoryData<int, string, float, float, float> Cards => new()
     {
         // reward row, name, name plate height, picture scale, picture x
-        { 5010009, "Robo\n[Cocoa's Invention]", 122f, 2f, 15f },
+        { 5010009, "Robo\n[Cocoa's invention]", 122f, 2f, 15f },
         { ScoreCat, "Silver", 102f, 2f, 15f },
         { 5040002, "Starry City", 102f, 1f, 0f },
     };
@@ -270,9 +270,17 @@ public class RewardPopupTests
         Assert.Equal(gold + 200, h.Account.m_nGold);
         Assert.NotNull(h.Account.getRecvRewardCheck(CouponHello));
         Assert.False(coupon.IsEnable);
-        Assert.Equal(TableData.getStringData("Reward_Complete"), MessageKeyShown(Open<Popup_Msg>()));
+        // The message says what was paid; the counter counts it in once the message is answered.
+        Assert.Equal(TableData.getStringData("Reward_Complete") + "\n+200 fish", MessageKeyShown(Open<Popup_Msg>()));
+        var counter = UI_Main.Instance.m_scrGoldCount!;
+        h.Host.Seconds(1f);
+        Assert.Equal(gold, counter.Shown);
         Open<Popup_Msg>().Event_Ok();
-        h.Host.Frame(30);
+        h.Host.Seconds(FishCountUp.CountSeconds / 2f);
+        Assert.InRange(counter.Shown, gold + 1, gold + 199);
+        h.Host.Seconds(FishCountUp.CountSeconds);
+        Assert.Equal(gold + 200, counter.Shown);
+        Assert.Equal((gold + 200).ToString(), string.Concat(UI_Main.Instance.m_scrGold!.m_listAddTxt.Where(g => g.gameObject.activeSelf).Select(g => g.sprite!.name[^1])));
 
         for (int i = 0; i < 2; i++)
         {
@@ -456,6 +464,53 @@ public class RewardPopupTests
         Assert.Equal(ED.InGameState.Fail, GLOBAL.eInGameState);
         Assert.True(h.Account.IsSecondInGameGiftBox);
         Assert.False(offer.IsEnable);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fish_gift_says_how_many_fish_and_only_the_video_pays_them(bool take)
+    {
+        using var h = Boot(games: 3);
+        h.Host.Frame(2);
+        // Every cat of the gift pool owned: what is left are the fish parcels.
+        foreach (var cat in TableData.getRewardDataRow(ED.RewardType.PresentBox).Where(r => r.m_ItemType == (int)ED.ItemType.Unit))
+            h.Account.setRewardComplete(cat, 2, true);
+        var game = h.Game;
+        game.m_bIsGiftLanding = true;
+        GLOBAL.eFlowState = ED.FlowState.Play;
+        GLOBAL.eInGameState = ED.InGameState.Result;
+        game.cbGameOverResult();
+
+        var offer = Open<Popup_GiftBoxAD>();
+        var row = offer.m_cRewardRow!;
+        Assert.Equal((int)ED.ItemType.Gold, row.m_ItemType);
+        Assert.True(offer.m_txtAmount!.gameObject.activeSelf);
+        Assert.Equal("+" + row.m_GetTermsValue + " fish", offer.m_txtAmount.text);
+        int gold = h.Account.m_nGold;
+        UI_Play.Instance.setEnable(true); // the round's counter, as after a crash
+        if (take)
+        {
+            offer.Event_PlayAD();
+            Assert.Equal(gold + row.m_GetTermsValue, h.Account.m_nGold);
+            var card = Open<Popup_GetResult>();
+            Assert.Equal("+" + row.m_GetTermsValue + " fish", card.m_txtAmount!.text);
+            var counter = UI_Play.Instance.m_scrGoldCount!;
+            h.Host.Seconds(0.5f);
+            Assert.Equal(gold, counter.Shown); // still under the card
+            card.Event_Close();
+            h.Host.Seconds(FishCountUp.CountSeconds + 0.3f);
+            Assert.Equal(gold + row.m_GetTermsValue, counter.Shown);
+        }
+        else
+        {
+            offer.Event_Close();
+            Assert.Equal(gold, h.Account.m_nGold);
+            Assert.Null(Record(row.m_UniqueIndex));
+            // Still in the pool: a later gift box can hold it again.
+            Assert.True(h.Account.getRewardHaved(ED.RewardType.PresentBox) > 0);
+        }
+        Assert.Equal(ED.InGameState.Fail, GLOBAL.eInGameState);
     }
 
     [Fact]

@@ -175,12 +175,13 @@ public class BoardTests
         card!.Event_Close();
         b.Host.Frame(30);
 
-        // The card answered: the board shows the cat owned, marked new on its slot and its tab, and flicks again.
+        // The card answered: the board shows the cat owned and marked new on its slot, and flicks again. It
+        // is on the page in view, so it is seen: the tab, which is the one open, needs no badge.
         Assert.True(Board.flickArea.isEnable);
         slot = BoardHost.Slot(ED.ItemType.Unit, AdsCat);
         Assert.True(slot.IsNewShown);
         Assert.False(slot.m_goAds!.activeSelf);
-        Assert.True(Board.m_goNewItem_Unit.activeSelf);
+        Assert.False(Board.m_goNewItem_Unit.activeSelf);
 
         b.Tap(slot);
         Assert.True(slot.IsSelected);
@@ -188,6 +189,46 @@ public class BoardTests
         Assert.False(Board.m_goNewItem_Unit.activeSelf);
         Assert.Equal(1, entry.m_nNew);
         Assert.Equal(AdsCat, b.Account.getCurSelectItem(ED.ItemType.Unit)!.m_nUniqueIndex);
+    }
+
+    [Fact]
+    public void Each_tabs_new_badge_goes_once_the_tab_is_visited_and_stays_gone_after_a_restart()
+    {
+        using var b = new BoardHost(open: false);
+        var account = b.Account;
+        var cat = TableData.getRewardRow2(UI_RoomInven.getSortedRows(ED.ItemType.Unit).First(r => account.getItem(ED.ItemType.Unit, r.m_UniqueIndex)?.m_nIsOpened != 1).m_UniqueIndex)!;
+        var box = TableData.getRewardRow2(UI_RoomInven.getSortedRows(ED.ItemType.Box).First(r => account.getItem(ED.ItemType.Box, r.m_UniqueIndex)?.m_nIsOpened != 1).m_UniqueIndex)!;
+        account.setRewardComplete(cat, Account.REWARD_RECEIVED, true);
+        account.setRewardComplete(box, Account.REWARD_RECEIVED, true);
+        Assert.Contains(account.m_ChallengeData, c => c.m_nIsNew == 1);
+        Manager.Instance.cbRewardComplete();
+        b.Host.Frame(5);
+        // Built in the room, not yet seen: every tab has its badge while the room shows.
+        Assert.True(Board.m_goNewItem_Unit!.activeSelf);
+        Assert.True(Board.m_goNewItem_Box!.activeSelf);
+        Assert.True(Board.m_goNewItem_Challenge!.activeSelf);
+
+        b.Open();
+        b.Host.Frame(2);
+        // On the board, on the cats: the new cat keeps its slot badge for this look, the cat tab's goes.
+        Assert.True(BoardHost.Slot(ED.ItemType.Unit, cat.m_RewardIndex).IsNewShown);
+        Assert.False(Board.m_goNewItem_Unit.activeSelf);
+        Assert.True(Board.m_goNewItem_Box.activeSelf);
+        Assert.True(Board.m_goNewItem_Challenge.activeSelf);
+        Board.Event_Tab_Box();
+        b.Host.Frame(2);
+        Assert.False(Board.m_goNewItem_Box.activeSelf);
+        Board.Event_Tab_Challenge();
+        b.Host.Frame(2);
+        Assert.False(Board.m_goNewItem_Challenge.activeSelf);
+
+        // What was seen is in the files: a restart shows no badge again.
+        account.setLoad();
+        Assert.Equal(1, account.getItem(ED.ItemType.Unit, cat.m_RewardIndex)!.m_nNew);
+        Assert.Equal(1, account.getItem(ED.ItemType.Box, box.m_RewardIndex)!.m_nNew);
+        Assert.DoesNotContain(account.m_ChallengeData, c => c.m_nIsNew == 1);
+        Board.setEnableNewItem();
+        Assert.False(Board.m_goNewItem_Unit.activeSelf || Board.m_goNewItem_Box.activeSelf || Board.m_goNewItem_Challenge.activeSelf);
     }
 
     // ---- flicks and taps ----

@@ -39,8 +39,9 @@ public class FlowTests
             Assert.True(r.Host.RunUntil(() => r.Account.m_nTutorialInGame == prompt * 2 - 1, 600));
             var box = r.Box(prompt)!;
             float x = box.transform.localPosition.X;
-            Assert.True(MathF.Abs(x) <= 3.5f, $"prompt {prompt} at {x}");
-            Assert.True(MathF.Abs(x) > 3.5f - 0.12f, $"prompt {prompt} at {x}");
+            float hold = RoundTutorialGate.HoldDistance;
+            Assert.True(MathF.Abs(x) <= hold, $"prompt {prompt} at {x}");
+            Assert.True(MathF.Abs(x) > hold - 0.12f, $"prompt {prompt} at {x}");
             // The round is frozen and taps are ignored for a second.
             r.Host.Frame(20);
             Assert.Equal(x, box.transform.localPosition.X);
@@ -93,6 +94,34 @@ public class FlowTests
         // The shop gives the back key back when its sequence ends.
         Assert.False(GLOBAL.bIsEscape);
     }
+
+    [Fact]
+    public void The_fade_is_cream_and_eases_in_and_out_over_the_same_frames()
+    {
+        using var r = new RoundHost(44);
+        var m = Manager.Instance;
+        var img = m.m_imgFade!;
+        m.setPlayFade(ED.FlowState.Shop, null, -1);
+        var up = new List<float> { img.color.a };
+        while (GLOBAL.eFlowState != ED.FlowState.Shop && up.Count < 40) { r.Host.Frame(); up.Add(img.color.a); }
+        Assert.Equal(20, up.Count);
+        // Slow out of clear and into full, never a jump: the middle steps are the big ones.
+        Assert.True(up[0] < PlayTuning.FadeInStep, "the first step should be softer than the linear one");
+        Assert.True(1f - up[^2] < PlayTuning.FadeInStep, "the last step should be softer than the linear one");
+        for (int i = 1; i < up.Count; i++) Assert.True(up[i] >= up[i - 1]);
+        Assert.Equal(1f, up[^1]);
+        Assert.Equal((FadeLook.Tint.r, FadeLook.Tint.g, FadeLook.Tint.b), (img.color.r, img.color.g, img.color.b));
+        Assert.NotEqual(Color.white.WithAlpha(1f), img.color);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    public void The_fade_curve_keeps_its_ends_and_middle(float progress, float alpha) =>
+        Assert.Equal(alpha, FadeLook.Ease(progress), 4);
 
     [Fact]
     public void The_back_key_in_the_shop_returns_to_main_and_does_nothing_while_the_gate_is_shut()

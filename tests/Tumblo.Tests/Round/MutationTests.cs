@@ -16,6 +16,8 @@ public class MutationTests(ITestOutputHelper output)
     const int Seed = 20261224;
     /// <summary>A slow or busy machine runs fewer mutants rather than holding the suite up; the count is reported.</summary>
     static readonly TimeSpan Budget = TimeSpan.FromSeconds(14);
+    /// <summary>However busy the machine, this many run (it then takes longer instead).</summary>
+    const int Floor = 100;
 
     [Theory]
     [InlineData(MutantRunner.Preferences)]
@@ -24,11 +26,19 @@ public class MutationTests(ITestOutputHelper output)
     [InlineData(MutantRunner.Settings)]
     public void Every_mutant_reaches_main_finishes_a_round_and_keeps_a_file_it_could_not_read(string loader)
     {
-        var failures = Workers.Run(loader, Seed, Count, Budget, out int ran);
+        var failures = Workers.Run(loader, Seed, Count, Budget, Math.Min(Count, Floor), out int ran);
         output.WriteLine($"{ran} of {Count} {loader} mutants ran");
         Assert.True(failures.Length == 0, failures.Length + " failing mutants, the first:\n" + string.Join("\n", failures.Take(8)));
-        Assert.True(ran >= Math.Min(Count, 100), "only " + ran + " mutants ran");
+        Assert.True(ran >= Math.Min(Count, Floor), "only " + ran + " mutants ran");
     }
+
+    public static TheoryData<string> Findings => new(MutantRunner.Findings);
+
+    /// <summary>The faults the random mutants once got past, each as one fixed case through the same boot and round.</summary>
+    [Theory]
+    [MemberData(nameof(Findings))]
+    public void Each_fault_found_before_boots_plays_a_round_and_keeps_what_it_used_to_lose(string finding) =>
+        MutantRunner.RunFinding(finding);
 
     /// <summary>Worker load contexts, made once per test run and shared by the four loaders.</summary>
     static class Workers
@@ -48,9 +58,9 @@ public class MutationTests(ITestOutputHelper output)
             return runs;
         }
 
-        public static string[] Run(string loader, int seed, int count, TimeSpan budget, out int ran)
+        public static string[] Run(string loader, int seed, int count, TimeSpan budget, int atLeast, out int ran)
         {
-            int n = s_run.Length, per = (count + n - 1) / n;
+            int n = s_run.Length, per = (count + n - 1) / n, least = (atLeast + n - 1) / n;
             long stop = (DateTime.UtcNow + budget).Ticks;
             var counts = new int[n];
             var results = new string[n][];
@@ -61,7 +71,7 @@ public class MutationTests(ITestOutputHelper output)
                 threads[w] = new Thread(() =>
                 {
                     int from = worker * per, take = Math.Max(0, Math.Min(per, count - from));
-                    try { results[worker] = (string[])s_run[worker].Invoke(null, [loader, seed, from, take, stop, counts, worker])!; }
+                    try { results[worker] = (string[])s_run[worker].Invoke(null, [loader, seed, from, take, stop, least, counts, worker])!; }
                     catch (Exception e) { results[worker] = ["worker " + worker + " died: " + (e.InnerException ?? e)]; }
                 }, 16 * 1024 * 1024) { IsBackground = true };
                 threads[w].Start();

@@ -35,4 +35,29 @@ public class PoolTests
         // The hand went with its new box.
         Assert.Same(boxes[3].transform, hands[23].transform.parent);
     }
+
+    /// <summary>A restart builds no hands: the ring stays while the box skin does; one built for another skin is replaced.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_next_round_keeps_the_ring_of_hands_unless_the_skin_changed(bool skinChanged)
+    {
+        using var r = new RoundHost(5);
+        r.StartRound();
+        var first = r.Game.m_aniBoxHand.ToArray();
+        Assert.All(first, h => Assert.NotNull(h));
+        r.WaitRoundEnd();
+        if (skinChanged) r.Game.m_strHandPrefab = "a skin no longer chosen";
+        r.StartRound();
+        var second = r.Game.m_aniBoxHand;
+        for (int i = 0; i < first.Length; i++)
+        {
+            Assert.NotNull(second[i]);
+            if (skinChanged) Assert.NotSame(first[i], second[i]);
+            else Assert.Same(first[i], second[i]);
+        }
+        // The round goes on with them: a box comes with a hand.
+        r.WaitForBox(1, 99f);
+        Assert.Contains(r.Box(1)!.m_aniHand, second);
+    }
 }

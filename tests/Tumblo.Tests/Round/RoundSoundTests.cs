@@ -51,4 +51,69 @@ public class RoundSoundTests
             Assert.True(Math.Abs(expected - volume) < 1e-4f, $"{clip} played at {volume}, not {expected}");
         }
     }
+
+    /// <summary>The kinds played since <paramref name="from"/> in the audio log, in order.</summary>
+    static List<ED.SoundType> KindsSince(RoundHost r, Dictionary<string, ED.SoundType> kinds, int from) =>
+        r.Host.Audio.Played.Skip(from).Select(p => kinds[p.Clip]).ToList();
+
+    [Fact]
+    public void Fever_announces_itself_once_and_its_perfect_landings_do_not_ring_one_note()
+    {
+        using var r = new RoundHost(7);
+        var kinds = KindsByFile();
+        r.StartRound();
+        var perfectClips = new List<string>();
+        for (int n = 1; n <= 25; n++)
+        {
+            int before = r.Host.Audio.Played.Count;
+            r.LandPerfect(n);
+            var played = r.Host.Audio.Played.Skip(before).ToList();
+            int starts = played.Count(p => kinds[p.Clip] == ED.SoundType.Fever_Start);
+            // The twelfth perfect in a row starts fever: its cue comes with that landing and no other.
+            Assert.True(starts == (n == PlayGame.FEVER_STREAK + 1 ? 1 : 0), $"landing {n} played the fever cue {starts} times");
+            var notes = played.Where(p => kinds[p.Clip] is >= ED.SoundType.Jump_Perfect_01 and <= ED.SoundType.Jump_Perfect_12
+                                          or ED.SoundType.Jump_Perfect_Fever).ToList();
+            Assert.Single(notes);
+            perfectClips.Add(notes[0].Clip);
+        }
+        Assert.True(GLOBAL.bIsFever);
+        // Twelve rising notes, the last one the scale's top.
+        for (int n = 0; n < 12; n++) Assert.Equal((ED.SoundType)((int)ED.SoundType.Jump_Perfect_01 + n), kinds[perfectClips[n]]);
+        var fever = perfectClips.Skip(12).ToList();
+        Assert.All(fever, c => Assert.Equal(ED.SoundType.Jump_Perfect_Fever, kinds[c]));
+        for (int i = 1; i < fever.Count; i++) Assert.NotEqual(fever[i - 1], fever[i]);
+        Assert.True(fever.Distinct().Count() >= 4, "fever's loop plays " + string.Join(", ", fever.Distinct()));
+
+        // A normal landing ends fever and the streak: the next perfect starts the scale again.
+        r.LandAt(26, 0.55f);
+        Assert.False(GLOBAL.bIsFever);
+        int mark = r.Host.Audio.Played.Count;
+        r.LandPerfect(27);
+        Assert.Contains(ED.SoundType.Jump_Perfect_01, KindsSince(r, kinds, mark));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(500, false)]
+    public void The_result_card_ticks_while_its_score_counts_and_a_new_record_sounds_once(int previousBest, bool record)
+    {
+        using var r = new RoundHost(7, () => PlayerPrefs.SetInt(Account.KEY_BEST_SCORE, previousBest));
+        var kinds = KindsByFile();
+        r.StartRound();
+        r.Account.CUR_SCORE = 120;
+        Assert.True(r.Host.RunUntil(() => r.State != ED.InGameState.Play, 600), "the box never hit the cat");
+        Assert.True(r.Host.RunUntil(() =>
+        {
+            if (!UI_RoundResult.Instance.IsShow) RoundHost.DeclineOffers();
+            return UI_RoundResult.Instance.IsShow;
+        }, 1500), "no result card");
+        int shown = r.Host.Audio.Played.Count;
+        r.Host.Seconds(2.5f);
+        var card = KindsSince(r, kinds, shown);
+        int ticks = card.Count(k => k == ED.SoundType.Result_Count);
+        // 0.6 s of counting at no more than one tick per 0.07 s.
+        Assert.InRange(ticks, 5, (int)(0.6f / RoundResultSounds.TickSeconds) + 1);
+        Assert.Equal(record ? 1 : 0, card.Count(k => k == ED.SoundType.Result_NewRecord));
+        if (record) Assert.True(card.LastIndexOf(ED.SoundType.Result_Count) < card.IndexOf(ED.SoundType.Result_NewRecord), "the fanfare came before the count ended");
+    }
 }

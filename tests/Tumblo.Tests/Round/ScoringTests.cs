@@ -64,10 +64,10 @@ public class ScoringTests
         r.Game.m_nCurAddRewardScore = (scoreBefore + 1) / 50 * 50;
         r.Game.isBooster = booster;
         r.LandAt(1, 0.45f);
-        Assert.True(r.Game.isCreateRewardBox);
         Assert.Equal((scoreBefore + 1) / 50 * 50 + 50, r.Game.m_nCurAddRewardScore);
-        // The next box to spawn carries the coins (one may already be on its way).
-        int number = r.Game.m_nBoxTotalCount + 1;
+        // The next box to spawn carries the coins (one may already be on its way). It may even have spawned
+        // in the landing's own frame, which took the request: then it is the newest box.
+        int number = r.Game.isCreateRewardBox ? r.Game.m_nBoxTotalCount + 1 : r.Game.m_nBoxTotalCount;
         for (int n = 2; n < number; n++) r.LandAt(n, 0.45f);
 
         r.WaitForBox(number, 99f);

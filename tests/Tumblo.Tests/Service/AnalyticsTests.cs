@@ -253,6 +253,28 @@ public class AnalyticsTests
     }
 
     [SkippableFact]
+    public void A_fifo_named_like_the_file_is_refused_at_once_and_left_alone()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Proc.OnPath("mkfifo") && Proc.OnPath("stat"), "no mkfifo here");
+        var dir = Directory.CreateTempSubdirectory("tumblo-fifo-").FullName;
+        try
+        {
+            var fifo = Path.Combine(dir, FileAnalytics.FileName);
+            Assert.Equal(0, Proc.Run("mkfifo", [fifo], null, TimeSpan.FromSeconds(30)).ExitCode);
+            Debug.ClearRecent();
+            var a = new FileAnalytics(dir, () => At);
+            // Opening a FIFO for writing waits for a reader for ever; the event must not.
+            var send = Task.Run(() => a.LogEvent("Game_Play"));
+            Assert.True(send.Wait(TimeSpan.FromSeconds(60)), "the event waited on the FIFO");
+            a.LogEvent("Game_Play");
+            Assert.True(a.IsStopped);
+            Assert.Single(Debug.Recent, l => l.StartsWith("analytics stopped"));
+            Assert.Equal("fifo", Proc.Run("stat", ["-c", "%F", fifo], null, TimeSpan.FromSeconds(30)).Stdout.Trim());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [SkippableFact]
     public void A_full_disk_stops_analytics_with_one_log_line()
     {
         Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here to stand for a full disk");

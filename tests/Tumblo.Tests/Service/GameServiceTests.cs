@@ -11,18 +11,37 @@ public class GameServiceTests
     static readonly DateTime Day1 = new(2025, 3, 14, 10, 0, 0);
 
     [Fact]
-    public void A_board_keeps_each_new_best_newest_first_and_only_the_last_ten()
+    public void A_board_keeps_the_ten_best_rounds_best_first_not_only_the_records()
     {
         var r = new GameServiceRecords();
-        Assert.True(r.Post("b", 10, Day1));
-        Assert.False(r.Post("b", 10, Day1.AddDays(1)));  // a tie is not a new best
-        Assert.False(r.Post("b", 4, Day1.AddDays(1)));
-        for (int s = 11; s <= 25; s++) r.Post("b", s, Day1.AddMinutes(s));
-        var board = r.Board("b");
-        Assert.Equal(GameServiceRecords.BOARD_SIZE, board.Count);
-        Assert.Equal(Enumerable.Range(16, 10).Reverse().Select(s => (long)s), board.Select(e => e.Score));
-        Assert.Equal(Day1.AddMinutes(25), board[0].Date);
-        Assert.False(r.Post("b", 0, Day1));
+        // The rounds of the play-test: a record, a better one, then rounds that beat nothing.
+        long[] rounds = { 2, 311, 119, 0, 36, 293 };
+        for (int i = 0; i < rounds.Length; i++) r.Post("b", rounds[i], Day1.AddMinutes(i));
+        Assert.Equal(new long[] { 311, 293, 119, 36, 2 }, r.Board("b").Select(e => e.Score));
+        Assert.Equal(Day1.AddMinutes(5), r.Board("b")[1].Date);
+
+        Assert.True(r.Post("b", 36, Day1.AddDays(1)));  // a tie ranks after the round that got there first
+        Assert.Equal(new DateTime?[] { Day1.AddMinutes(4), Day1.AddDays(1) }, r.Board("b").Where(e => e.Score == 36).Select(e => e.Date));
+        for (int s = 40; s < 45; s++) r.Post("b", s, Day1.AddHours(s));
+        Assert.Equal(GameServiceRecords.BOARD_SIZE, r.Board("b").Count);
+        Assert.False(r.Post("b", 2, Day1.AddDays(2)));   // the tenth is better: a full board does not take it
+        Assert.True(r.Post("b", 500, Day1.AddDays(2)));
+        Assert.Equal(GameServiceRecords.BOARD_SIZE, r.Board("b").Count);
+        Assert.Equal(500, r.Best("b"));
+        Assert.Equal(36, r.Board("b")[^1].Score);
+    }
+
+    [Fact]
+    public void A_file_from_when_the_board_kept_only_records_reads_best_first_and_the_store_adds_no_copy()
+    {
+        using var w = new ProgressWorld(() => PlayerPrefs.SetInt(Account.KEY_BEST_SCORE, 311));
+        File.WriteAllText(Path.Combine(w.Dir, LocalGameService.LEADERBOARD_FILE),
+            "{\"format\":1,\"leaderboards\":{\"" + GameSettings.LbBestScore + "\":[{\"score\":311,\"date\":\"2025-03-14T10:05:00\"},{\"score\":2,\"date\":null}]}}");
+        var records = Local(w.Dir).Records;
+        Assert.Equal(new[] { new LeaderboardEntry(311, Day1.AddMinutes(5)), new LeaderboardEntry(2, null) },
+            records.Board(GameSettings.LbBestScore));
+        // The same two rounds read from the file just written: the store's dateless best is not added twice.
+        Assert.Equal(records.WriteBoards(), Local(w.Dir).Records.WriteBoards());
     }
 
     [Fact]
@@ -70,7 +89,22 @@ public class GameServiceTests
         { "unknown format", "{\"format\":9,\"leaderboards\":{},\"achievements\":{}}" },
         { "an entry without a score", "{\"format\":1,\"leaderboards\":{\"lb_best_score\":[{\"date\":null}]},\"achievements\":{\"x\":7}}" },
         { "a date that does not read", "{\"format\":1,\"leaderboards\":{\"lb_best_score\":[{\"score\":5,\"date\":\"soon\"}]},\"achievements\":{\"x\":\"soon\"}}" },
+        // \uFFFF stands for a byte that is not UTF-8 (see Bytes): a damaged name must not become a board of its own.
+        { "invalid UTF-8 in a name", "{\"format\":1,\"leaderboards\":{\"lb_best_score\":[{\"score\":5}],\"lb_\uFFFF\":[{\"score\":9}]},\"achievements\":{\"av_\uFFFF\":null}}" },
     };
+
+    /// <summary>The text's UTF-8, each U+FFFF written as the lone byte 0xFF, which no UTF-8 text holds.</summary>
+    static byte[] Bytes(string text)
+    {
+        var bytes = new List<byte>();
+        var parts = text.Split('\uFFFF');
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (i > 0) bytes.Add(0xFF);
+            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(parts[i]));
+        }
+        return bytes.ToArray();
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -83,8 +117,8 @@ public class GameServiceTests
             PlayerPrefs.SetInt(Account.KEY_ACHIEVEMENT_3_GAMEPLAY, 1);
             PlayerPrefs.SetInt(Account.KEY_ONEGAME1000_ACHIVE, 1);
         });
-        File.WriteAllText(Path.Combine(w.Dir, LocalGameService.LEADERBOARD_FILE), text);
-        File.WriteAllText(Path.Combine(w.Dir, LocalGameService.ACHIEVEMENT_FILE), text);
+        File.WriteAllBytes(Path.Combine(w.Dir, LocalGameService.LEADERBOARD_FILE), Bytes(text));
+        File.WriteAllBytes(Path.Combine(w.Dir, LocalGameService.ACHIEVEMENT_FILE), Bytes(text));
 
         var records = Local(w.Dir).Records;
 
@@ -190,8 +224,10 @@ public class GameServiceTests
         var records = SocialController.LocalRecords!;
         Assert.Equal(Day1.AddDays(1), records.UnlockDate(GameSettings.Av3Gameplay));
         Assert.Single(ProgressWorld.Logged("success set Achievement : " + GameSettings.Av3Gameplay));
-        Assert.Equal(new LeaderboardEntry(2, Day1), Assert.Single(records.Board(GameSettings.LbBestScore)));
-        Assert.Equal(new LeaderboardEntry(2, Day1), Assert.Single(records.Board(GameSettings.LbBestHeight)));
+        // Each of the three rounds is on both boards, with its own day.
+        var days = new DateTime?[] { Day1, Day1.AddDays(1), Day1.AddDays(2) };
+        Assert.Equal(days.Select(d => new LeaderboardEntry(2, d)), records.Board(GameSettings.LbBestScore));
+        Assert.Equal(days.Select(d => new LeaderboardEntry(2, d)), records.Board(GameSettings.LbBestHeight));
         // What the screens read is what the files hold.
         var fromFiles = new LocalGameService(r.Dir, () => new GameServiceRecords(), () => { }, () => { }).Records;
         Assert.Equal(records.WriteBoards(), fromFiles.WriteBoards());
@@ -234,14 +270,31 @@ public class GameServiceTests
         r.Host.Frame(20);
         var list = Assert.IsType<Popup_Achievement>(UIPopupMgr.Instance.GetOpenPopup());
         Assert.Equal("1 of 5 unlocked", list.m_txtSummary!.text);
-        Assert.Equal("First Steps", list.m_txtName[0]!.text);
-        Assert.Equal("Unlocked 2025-03-17", list.m_txtDone[0]!.text);
+        Assert.Equal("First steps", list.m_txtName[0]!.text);
+        Assert.Equal("Unlocked on 2025-03-17", list.m_txtDone[0]!.text);
         Assert.True(list.m_goDone[0]!.activeSelf);
         Assert.False(list.m_goGauge[0]!.activeSelf);
         // Locked ones show how far along the player is, capped at the goal.
         Assert.Equal(new[] { "0 / 1,000", "2,500 / 10,000", "37 / 100", "40 / 1,000" }, list.m_txtGauge.Skip(1).Select(t => t!.text));
         Assert.True(list.m_goLock[4]!.activeSelf);
         list.Event_Close();
+    }
+
+    [Theory]
+    [InlineData(ED.LanguageType.English, 10000, "10,000")]
+    [InlineData(ED.LanguageType.Japanese, 1000, "1,000")]
+    [InlineData(ED.LanguageType.Russian, 10000, "10\u00A0000")]
+    [InlineData(ED.LanguageType.Russian, 88, "88")]
+    public void Numbers_are_grouped_as_the_language_reads_them(ED.LanguageType language, long n, string shown)
+    {
+        // In Russian a comma is the decimal mark: "1,000" would read as one.
+        var old = TableData.LanguageSource;
+        try
+        {
+            TableData.LanguageSource = () => language;
+            Assert.Equal(shown, ServiceText.Number(n));
+        }
+        finally { TableData.LanguageSource = old; }
     }
 
     static string[] Shown(GameObject?[] rows, global::Tumblo.Engine.UI.Text?[] texts) =>

@@ -131,6 +131,23 @@ public class ReminderTests
         new(runner, () => Now, p => (installed ?? s_installed).TryGetValue(p, out var v) ? v : null, work => work(),
             icon: "/opt/tumblo/assets/icon.png", busAddress: "unix:path=/run/user/1000/bus");
 
+    [Fact]
+    public void The_timer_counts_from_the_clock_reading_the_delay_came_from_and_lands_on_the_hour()
+    {
+        using var s = new Setup();
+        var runner = new FakeRunner();
+        // The reminder service's own clock would be read a little later than the game's.
+        var later = new DateTimeOffset(new DateTime(2025, 3, 14, 12, 0, 0, 900));
+        global::Tumblo.Engine.Services.Notifications = new SystemdReminders(runner, () => later, p => s_installed.TryGetValue(p, out var v) ? v : null, work => work());
+        s.World.Host.Device.FixedNow = new DateTime(2025, 3, 14, 12, 0, 0, 700);
+
+        LocalNotificationController.Instance.setSchedule(LocalNotificationController.ID_DAILY);
+
+        var due = new DateTimeOffset(new DateTime(2025, 3, 15, 13, 0, 0)).UtcDateTime;
+        var run = runner.Calls.Single(c => c[0].EndsWith("systemd-run", StringComparison.Ordinal) && c.Length > 2);
+        Assert.Contains("--on-calendar=" + due.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) + " UTC", run);
+    }
+
     static string[] Run(string calendar, string title, string text, params string[] extra) =>
     [
         "/usr/bin/systemd-run", "--user", "--quiet", "--collect", "--unit=tumblo-reminder-1", "--on-calendar=" + calendar,

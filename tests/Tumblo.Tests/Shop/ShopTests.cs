@@ -105,14 +105,44 @@ public class ShopTests
         Assert.Equal(TableData.getStringData("UI_Not_Enough_Fish"), Screen.m_txtBuyBlock!.text);
         Assert.True(Machine.m_ani!.IsPlaying(PlayShop.ANI_EYE_CLOSE) || Machine.m_srCatEye!.sprite == Machine.m_spCatEye[ShopArt.EyeClosed]);
 
-        // The cover takes the tap; a press that reaches the handler anyway is refused too.
+        // The cover takes the tap and answers it: a shake, and the paw on the free fish, which are ready.
+        var refusal = Screen.m_scrBuyRefusal!;
+        Assert.False(refusal.IsTipShown);
         r.Host.Tap(Centre(Screen.m_goBuyBlock!));
+        Assert.True(refusal.IsTipShown);
+        Assert.Equal("Grab your free fish!", refusal.TipText);
+        Assert.True(refusal.IsPawShown);
+        float shake = 0f;
+        for (int i = 0; i < 10; i++) { r.Host.Frame(); shake = MathF.Max(shake, MathF.Abs(refusal.ShakeOffset)); }
+        Assert.True(shake > 5f, "the cover did not shake");
+        r.Host.Seconds(ShopBuyRefusal.TipSeconds);
+        Assert.Equal(0f, refusal.ShakeOffset);
+        Assert.False(refusal.IsTipShown);
+        // A press that reaches the handler anyway is refused too.
         Screen.Event_Buy();
         r.Host.Seconds(6f);
         Assert.Equal(19, r.Account.m_nGold);
         Assert.Equal(0, r.Account.GACHA_BUY_COUNT);
         Assert.False(Screen.IsResultShown);
         Assert.False(Machine.IsBusy);
+    }
+
+    [Fact]
+    public void Too_few_fish_while_the_free_fish_wait_says_how_long_and_points_nowhere()
+    {
+        using var r = Boot(19);
+        r.Account.setGachaAdDate();
+        EnterShop(r);
+        Assert.False(r.Account.IsGachaAdsPlay);
+        r.Host.Tap(Centre(Screen.m_goBuyBlock!));
+        var refusal = Screen.m_scrBuyRefusal!;
+        Assert.True(refusal.IsTipShown);
+        Assert.False(refusal.IsPawShown);
+        Assert.Matches(@"^Free fish in [0-9]{2}:[0-9]{2}$", refusal.TipText);
+        // Leaving the shop puts it away.
+        Manager.Instance.setFlow(ED.FlowState.Main);
+        r.Host.Frame();
+        Assert.False(refusal.IsTipShown);
     }
 
     [Fact]

@@ -34,9 +34,37 @@ public class HttpSafetyTests
         using var http = new DesktopHttp();
         var r = Wait(http.Get(server.Root + "/data/a.txt", 5f, 64 * 1024));
         Assert.False(r.Ok);
-        Assert.Contains("another host", r.Error);
+        Assert.Contains("another server", r.Error);
         Assert.Equal(0, other.BytesSent);
     }
+
+    [Fact]
+    public void A_redirect_to_another_port_of_the_same_host_is_refused()
+    {
+        using var other = new LoopbackServer().Bytes("/notice_image.png", new byte[] { 0x89, 0x50, 0x4E, 0x47 });
+        using var server = new LoopbackServer().Redirect("/data/notice_image.png", other.Root + "/notice_image.png");
+        using var http = new DesktopHttp();
+        var r = Wait(http.Get(server.Root + "/data/notice_image.png", 5f, 64 * 1024));
+        Assert.False(r.Ok);
+        Assert.Contains("another server", r.Error);
+        Assert.Equal(0, other.BytesSent);
+    }
+
+    [Theory]
+    [InlineData("http://a.example/x", "http://a.example/y", true)]
+    [InlineData("http://a.example/x", "https://a.example/y", true)]
+    [InlineData("http://a.example:80/x", "https://a.example:443/y", true)]
+    [InlineData("https://a.example/x", "https://A.EXAMPLE/y", true)]
+    [InlineData("https://a.example:8443/x", "https://a.example:8443/y", true)]
+    [InlineData("https://a.example/x", "http://a.example/y", false)]
+    [InlineData("http://a.example/x", "http://a.example:8080/y", false)]
+    [InlineData("http://a.example:8080/x", "https://a.example:8443/y", false)]
+    [InlineData("http://a.example:8080/x", "https://a.example/y", false)]
+    [InlineData("http://a.example/x", "https://a.example:8443/y", false)]
+    [InlineData("http://a.example/x", "http://b.example/y", false)]
+    [InlineData("http://a.example/x", "ftp://a.example/y", false)]
+    public void A_redirect_stays_on_the_same_server_or_goes_from_http_to_its_https(string from, string to, bool followed) =>
+        Assert.Equal(followed, DesktopHttp.IsSameHost(new Uri(from), new Uri(to)));
 
     [Fact]
     public void A_huge_reply_stops_at_the_cap_without_reading_it_all()

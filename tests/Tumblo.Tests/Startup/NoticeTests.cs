@@ -46,6 +46,11 @@ public class NoticeTests
         using var b = new Booted(server);
         Assert.NotNull(b.S.RunUntil(() => b.Notice?.obj_root!.activeSelf == true, 5f, RealMs));
         var p = b.Notice!;
+        // Decoded once, on a worker: the host gets pixels to upload, not a PNG to decode on its own thread.
+        var tex = NoticeDownloader.Instance.noticeTex!;
+        Assert.True(tex.HasPixels);
+        Assert.Null(tex.Bytes);
+        Assert.Equal((600, 900), (tex.width, tex.height));
         Assert.Equal(TableData.getStringData("Msg_OneDayDisable"), p.m_txtOneDayDisable!.text);
         var rt = p.m_img!.rectTransform!;
         float width = p.m_rectTrnRoot!.rect.width;
@@ -70,13 +75,26 @@ public class NoticeTests
     public static TheoryData<string, string?, byte[]?, string?> Failures => new()
     {
         { "switch off", "false", Png(8, 8), null },
-        { "true and a line break", "true\n", Png(8, 8), null },
+        { "neither true nor false", "yes", Png(8, 8), "notice switch not understood" },
         { "no switch file", null, Png(8, 8), "공지 정보 읽기 실패 : " },
         { "no picture", "true", null, "공지 이미지 읽기 실패 : " },
         { "not a PNG", "true", "GIF89a not a png at all, padded to be long enough"u8.ToArray(), "공지 이미지 읽기 실패 : " },
         { "a PNG claiming 100000 x 100000", "true", Claiming(100000, 100000), "공지 이미지 읽기 실패 : " },
         { "a PNG claiming 4000 x 4000 with 4 x 4 pixels", "true", Claiming(4000, 4000), "공지 이미지 읽기 실패 : " },
     };
+
+    /// <summary>The switch as operators write it: `echo true > notice.txt`, an editor's byte-order mark, Windows line ends.</summary>
+    [Theory]
+    [InlineData("true\n")]
+    [InlineData("true\r\n")]
+    [InlineData("\uFEFFtrue")]
+    [InlineData("\uFEFFtrue\n\n")]
+    public void The_switch_reads_past_a_last_line_end_and_a_byte_order_mark(string sw)
+    {
+        using var server = Server(sw, Png(60, 90));
+        using var b = new Booted(server);
+        Assert.NotNull(b.S.RunUntil(() => b.Notice?.obj_root!.activeSelf == true, 5f, RealMs));
+    }
 
     [Theory]
     [MemberData(nameof(Failures))]

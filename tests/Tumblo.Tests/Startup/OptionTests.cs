@@ -132,6 +132,28 @@ public class OptionTests
     }
 
     [Fact]
+    public void A_link_the_machine_cannot_open_says_so_in_a_short_message()
+    {
+        using var h = new RoundHost();
+        var p = Open(h);
+        try
+        {
+            Settings.Set("twitter_url", "https://social.test/tumblo");
+            p.setUp();
+            p.OpenTwitter();
+            Assert.Same(p, UIPopupMgr.Instance.GetOpenPopup()); // a browser took it: nothing to say
+            h.Device.NoBrowser = true;
+            p.OpenTwitter();
+            var msg = Assert.IsType<Popup_Msg>(UIPopupMgr.Instance.GetOpenPopup());
+            Assert.Equal(TableData.getStringData("Link_Open_Failed"), msg.m_txtMsg!.text);
+            msg.Event_Ok();
+            h.Host.Frame(20);
+            Assert.Same(p, UIPopupMgr.Instance.GetOpenPopup());
+        }
+        finally { Settings.Load(); }
+    }
+
+    [Fact]
     public void The_coupon_and_consent_open_from_the_options()
     {
         using var h = new RoundHost();

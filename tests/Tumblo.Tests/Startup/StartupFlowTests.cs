@@ -156,6 +156,60 @@ public class StartupFlowTests
         }
     }
 
+    /// <summary>A drawn picture's rectangle in device pixels.</summary>
+    static Rect Drawn(RenderList list, string label)
+    {
+        foreach (var it in list.Items)
+        {
+            if (it.Label != label) continue;
+            float x0 = it.Position.X - it.Scale.X * it.Origin.X, x1 = it.Position.X + it.Scale.X * (it.Src.W - it.Origin.X);
+            float y0 = it.Position.Y - it.Scale.Y * it.Src.H, y1 = it.Position.Y;
+            return new Rect(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
+        }
+        throw new Xunit.Sdk.XunitException(label + " is not drawn");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 800)]
+    [InlineData(600, 1300)]
+    public void The_first_install_popups_are_asked_over_the_title_and_the_brand_mark(int width, int height)
+    {
+        using var s = new StartupHost(null, firstInstall: true);
+        s.Host.Resize(width, height);
+        foreach (var type in new[] { PopupType.AcceptAds, PopupType.Warning })
+        {
+            Assert.NotNull(s.RunUntil(() => UIPopupMgr.Instance.IsEnable(type), PartWaits));
+            // The panel has popped in and the art has glided to its place.
+            s.Frame(90);
+            var list = s.Host.Draw();
+            var title = Drawn(list, "logo_title");
+            var panel = UIPopupMgr.Instance.m_dicPopup[type].transform.Find("panel")!.gameObject.rectTransform!.GetScreenRect();
+            string at = $"{type} at {width}x{height}: title {title}, panel {panel}";
+            Assert.True(title.yMin >= 0f && title.xMin >= 0f && title.xMax <= width, at);
+            Assert.True(title.yMax <= panel.yMin, at + ": the panel covers the title");
+            var brand = Drawn(list, "logo_brand");
+            Assert.True(brand.yMin >= panel.yMax && brand.yMax <= height, at + ": brand " + brand);
+            if (type == PopupType.AcceptAds)
+            {
+                var accept = s.Popup<Popup_AcceptAds>(PopupType.AcceptAds)!;
+                accept.Event_Check();
+                accept.Event_Close();
+            }
+            else s.Popup<Popup_Warning>(PopupType.Warning)!.Event_Close();
+        }
+        // Answered: the title goes back to the middle and the brand mark away.
+        s.Frame(90);
+        Assert.Equal(new System.Numerics.Vector2(0f, 180f), UI_Logo.Current!.m_goTitle!.rectTransform!.anchoredPosition, new Vec2Near());
+        Assert.True(UI_Logo.Current.m_cgBrandStage!.alpha < 0.01f);
+    }
+
+    sealed class Vec2Near : IEqualityComparer<System.Numerics.Vector2>
+    {
+        public bool Equals(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b) < 1f;
+        public int GetHashCode(System.Numerics.Vector2 v) => 0;
+    }
+
     [Fact]
     public void Answered_popups_stay_answered_on_the_next_launch()
     {

@@ -28,6 +28,21 @@ public class WhiteFadeTests
     }
 
     [Fact]
+    public void The_first_scene_holds_only_the_intro_which_opens_the_game_scene()
+    {
+        using var r = new RoundHost(returning: false, boot: false);
+        GameBoot.Register();
+        SceneManager.LoadSceneNow(GameBoot.START_SCENE);
+        Assert.Equal(GameBoot.START_SCENE, SceneManager.ActiveSceneName);
+        Assert.NotNull(World.FindObjectOfType<IntroController>());
+        Assert.Null(World.FindObjectOfType<Manager>());
+        r.Host.Frame(2);
+        Assert.Equal("Main", SceneManager.ActiveSceneName);
+        Assert.NotNull(World.FindObjectOfType<Manager>());
+        Assert.Null(World.FindObjectOfType<IntroController>());
+    }
+
+    [Fact]
     public void A_returning_player_never_sees_the_white()
     {
         using var r = new RoundHost();

@@ -8,7 +8,8 @@ namespace Tumblo.Tests.Tutorial;
 /// <summary>A first launch from the tutorial round into the tour, played as a new player plays it.</summary>
 public class FirstLaunchTests
 {
-    /// <summary>Plays the first round through its two hints, then lets the third box crash.</summary>
+    /// <summary>Plays the first round through its two hints and the box that waits for the hand-over's
+    /// tap, then lets the fourth box crash.</summary>
     static void PlayFirstRound(RoundHost r)
     {
         Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600));
@@ -20,6 +21,10 @@ public class FirstLaunchTests
             r.Tap();
             r.WaitLanded(prompt);
         }
+        r.WaitForBox(3, 99f);
+        Assert.True(r.Host.RunUntil(() => Tour.IsPlay && !Tour.IsHandoverShown, 600), "the waiting box showed no hint");
+        r.Tap();
+        r.WaitLanded(3);
         Assert.False(Tour.IsPlay);
         r.WaitRoundEnd();
         // The round's result card lies over the tour's first step until it is tapped away.

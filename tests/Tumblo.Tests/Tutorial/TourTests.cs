@@ -195,6 +195,44 @@ public class TourTests
     }
 
     [Fact]
+    public void The_booster_guide_waits_out_a_won_skins_trip_to_the_shop_and_shows_back_on_the_main_screen()
+    {
+        using var r = new RoundHost(79, () =>
+        {
+            PlayerPrefs.SetInt(Account.KEY_TUTORIAL_BOOSTER2, 0);
+            PlayerPrefs.SetInt(Account.KEY_GOLD, 500);
+        });
+        RewardTableRow? box = null;
+        foreach (ED.RewardType t in Enum.GetValues<ED.RewardType>())
+            foreach (var row in TableData.getRewardDataRow(t))
+                if (box is null && row.m_ItemType == (int)ED.ItemType.Box && r.Account.getItem(ED.ItemType.Box, row.m_RewardIndex) is null
+                    && TableData.getItemDataRow(row.m_RewardIndex) is not null)
+                    box = row;
+        Assert.NotNull(box);
+        r.Account.setRewardComplete(box!, Account.REWARD_EARNED, true);
+        Manager.Instance.setFlow(ED.FlowState.Shop);
+        Debug.ClearRecent();
+        // Home: the reward check sends the skin to the shop behind the fade; the guide is due meanwhile.
+        Manager.Instance.setFlow(ED.FlowState.Main);
+        bool seenOverAnotherScreen = false;
+        Assert.True(r.Host.RunUntil(() =>
+        {
+            if (Tour.IsPlay && Tour.m_cgRoot!.alpha > 0f && (GLOBAL.eFlowState != ED.FlowState.Main || RoomGate.IsWhiteFadeOpen())) seenOverAnotherScreen = true;
+            return PlayShop.Instance.isGetItem && UI_Shop.Instance.IsResultShown;
+        }, 1200), "no box came out");
+        Assert.False(seenOverAnotherScreen, "the guide showed over the fade or the shop");
+        Assert.DoesNotContain(Debug.Recent, l => l.Contains("lost its control", StringComparison.Ordinal));
+        Assert.False(r.Account.isBoosterTutorialClear2);
+
+        PlayShop.Instance.isGetUIClose = true;
+        Assert.True(r.Host.RunUntil(() => GLOBAL.bIsEscape && !PlayShop.Instance.IsBusy, 600));
+        Manager.Instance.setFlow(ED.FlowState.Main);
+        Assert.True(r.Host.RunUntil(() => Tour.IsBoosterGuideShown, 300), "the guide never came back on the main screen");
+        Assert.Equal(1f, Tour.m_cgRoot!.alpha);
+        Assert.NotNull(Tour.getFocusRect(TutorialFocus.MainBooster));
+    }
+
+    [Fact]
     public void A_step_whose_control_is_not_on_screen_steps_aside_instead_of_holding_every_tap()
     {
         using var r = BootAtGrade(78, 12);

@@ -67,9 +67,9 @@ public class ActorUnitTests
     // Fever idles on the fever jump's frames, and the plain jump becomes the fever jump.
     [InlineData(ED.UnitAni.idle_normal, true, "jump_ex")]
     [InlineData(ED.UnitAni.jump_normal, true, "jump_ex")]
-    // An edge landing shows the other side's frames.
-    [InlineData(ED.UnitAni.landing_left, false, "landing_right")]
-    [InlineData(ED.UnitAni.landing_right, false, "landing_left")]
+    // The edge pictures are drawn for the box's direction, like the clips are named.
+    [InlineData(ED.UnitAni.landing_left, false, "landing_left")]
+    [InlineData(ED.UnitAni.landing_right, false, "landing_right")]
     public void Clip_events_show_the_frames_of_their_list_in_order(ED.UnitAni kind, bool fever, string frames)
     {
         var (host, u, row) = Cat();
@@ -135,16 +135,18 @@ public class ActorUnitTests
     }
 
     [Fact]
-    public void Perfect_landings_climb_the_twelve_perfect_sounds_stay_on_the_last_and_restart()
+    public void Perfect_landings_climb_the_twelve_perfect_sounds_then_loop_fevers_notes_in_turn_and_restart()
     {
         var (host, u, _) = Cat();
         u.setPlay();
         host.Audio.Played.Clear();
-        for (int i = 0; i < 14; i++) u.setPlay_PerfectJumpSound();
-        // The last note has several takes; each is still that note.
+        var loop = VisualWorld.Sound().getTakes(ED.SoundType.Jump_Perfect_Fever).Select(c => c.name).ToList();
+        for (int i = 0; i < 12 + 2 * loop.Count; i++) u.setPlay_PerfectJumpSound();
+        // The top note has several takes; each is still that note.
         var names = host.Audio.Played.Select(p => System.Text.RegularExpressions.Regex.Replace(p.Clip, "_take[0-9]+$", "")).ToList();
-        var expected = Enumerable.Range(1, 12).Select(k => $"jump_perfect_{k:00}").Concat(["jump_perfect_12", "jump_perfect_12"]);
-        Assert.Equal(expected, names);
+        Assert.Equal(Enumerable.Range(1, 12).Select(k => $"jump_perfect_{k:00}"), names.Take(12));
+        // Past the top, fever's loop goes round twice in table order.
+        Assert.Equal(loop.Concat(loop), host.Audio.Played.Skip(12).Select(p => p.Clip));
         u.setStop_PerfectJumpSoundCount();
         u.setPlay_PerfectJumpSound();
         Assert.Equal("jump_perfect_01", host.Audio.Played[^1].Clip);

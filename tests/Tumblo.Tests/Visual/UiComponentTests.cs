@@ -199,6 +199,16 @@ public class SpriteManagerTests
         Assert.Same(sm.list_atlas[^1].GetSprite("sound_on"), sm.GetSprite("sound_on"));
         Assert.Same(sm.list_atlas.First(a => a.name == "Effect Atlas").GetSprite("coin_1"), sm.GetSprite("coin_1"));
     }
+
+    [Fact]
+    public void The_unshipped_room_cat_set_is_skipped_quietly_and_the_others_load()
+    {
+        VisualWorld.Start();
+        Debug.ClearRecent();
+        var sm = SpriteManager.Instance;
+        Assert.DoesNotContain(Debug.Recent, l => l.StartsWith("sprite set atlas missing", StringComparison.Ordinal));
+        Assert.Equal(new[] { "Effect Atlas", "LoadSprite_Atlas" }, sm.list_atlas.Select(a => a.name).ToArray());
+    }
 }
 
 public class TextLanguageTests

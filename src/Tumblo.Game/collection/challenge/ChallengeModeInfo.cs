@@ -234,12 +234,13 @@ public class ChallengeModeInfo : Component, IChallengePage
         rec.m_isClear = true;
         rec.m_isGet = true;
         rec.m_nTermCount = rec.m_nTermMaxCount;
+        int before = account.m_nGold;
         account.setRewardComplete(row, Account.REWARD_RECEIVED, true);
 
         if (row.m_ItemType == (int)ED.ItemType.Gold)
         {
             PlayFishReward(row.m_GetTermsValue);
-            Manager.Current?.setScreenGold();
+            Manager.Current?.setScreenGoldCountUp(before);
         }
         else
         {
@@ -292,7 +293,7 @@ public class ChallengeModeInfo : Component, IChallengePage
         var want = new Vector3(s, s, 1f);
         if (m_trnPage.localScale != want) m_trnPage.localScale = want;
         if (m_trnRays != null && m_trnRays.gameObject.activeInHierarchy)
-            m_trnRays.localEulerAngles = new Vector3(0f, 0f, -Time.unscaledTime * 20f);
+            m_trnRays.localEulerAngles = new Vector3(0f, 0f, -(float)(Time.unscaledTimeAsDouble * 20.0 % 360.0));
     }
 
     protected override void OnDestroy()

@@ -22,6 +22,9 @@ public class RoundResultChallenge : Component
     public Transform? m_trnShine;
 
     public static readonly Vector2 Size = new(820f, 240f);
+    /// <summary>The band left free by the kind's picture (to -225) and the reward's glow (from 210).</summary>
+    const float HintWidth = 400f;
+    public Text? m_txtHint;
     static readonly Color ClearInk = Color.Hex(0x3E9A4A);
 
     public bool IsShow => m_goRoot != null && m_goRoot.activeSelf;
@@ -66,7 +69,7 @@ public class RoundResultChallenge : Component
     protected override void Update()
     {
         if (m_trnShine != null && m_trnShine.gameObject.activeInHierarchy)
-            m_trnShine.localEulerAngles = new Vector3(0f, 0f, -Time.unscaledTime * 30f);
+            m_trnShine.localEulerAngles = new Vector3(0f, 0f, -(float)(Time.unscaledTimeAsDouble * 30.0 % 360.0));
     }
 
     // ---- building ----
@@ -107,12 +110,15 @@ public class RoundResultChallenge : Component
         UiBuild.Place(reward, new Vector2(1f, 0.5f), new Vector2(-90f, -40f), new Vector2(120f, 120f), new Vector2(0.5f, 0.5f));
         scr.m_imgReward = UiBuild.Picture(reward, null);
         scr.m_imgReward.preserveAspect = true;
-        var done = PopupKit.Label(cleared.transform, "txt_cleared", new Vector2(10f, -12f), new Vector2(420f, 70f), 54f, ClearInk, "UI_Cleared");
+        var done = PopupKit.Label(cleared.transform, "txt_cleared", new Vector2(0f, 4f), new Vector2(420f, 70f), 54f, ClearInk, "UI_Cleared");
         done.outlineWidth = 3f;
         done.outlineColor = Color.white;
         done.wrap = false;
-        var hint = PopupKit.Label(cleared.transform, "txt_hint", new Vector2(10f, -74f), new Vector2(520f, 44f), 28f, PopupKit.Ink, "UI_Challenge_Claim_Hint");
-        hint.wrap = false;
+        // Between the kind's picture and the reward's glow, on two lines where one would run under the glow.
+        var hint = PopupKit.Label(cleared.transform, "txt_hint", new Vector2(0f, -72f), new Vector2(HintWidth, 76f), 27f, PopupKit.Ink, "UI_Challenge_Claim_Hint");
+        hint.wrap = true;
+        hint.lineSpacing = 0.95f;
+        scr.m_txtHint = hint;
 
         root.SetActive(false);
         return scr;

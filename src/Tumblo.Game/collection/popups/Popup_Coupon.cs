@@ -55,14 +55,26 @@ public class Popup_Coupon : UIPopup
             if (m_input != null) m_input.text = "";
             return;
         }
-        ShowMessage("Reward_Complete");
+        int before = account.m_nGold;
+        var msg = ShowMessage("Reward_Complete");
         account.setRewardComplete(row, 2, true);
         Manager.Instance.cbRewardComplete();
+        // The message says what was paid, and the counter counts it in once the message is answered.
+        int paid = account.m_nGold - before;
+        if (paid > 0)
+        {
+            msg?.setText(RewardText.Claimed(paid));
+            Manager.Instance.setScreenGoldCountUp(before);
+        }
         ClosePopup(false);
     }
 
-    static void ShowMessage(string key) =>
-        UIPopupMgr.Instance.setShowPopup<Popup_Msg>(PopupType.Message)?.setUp(ED.PopupMsgType.Btn_One_Ok, key, null, null);
+    static Popup_Msg? ShowMessage(string key)
+    {
+        var msg = UIPopupMgr.Instance.setShowPopup<Popup_Msg>(PopupType.Message);
+        msg?.setUp(ED.PopupMsgType.Btn_One_Ok, key, null, null);
+        return msg;
+    }
 
     public override void Event_Close() => CloseWithClick(false);
 

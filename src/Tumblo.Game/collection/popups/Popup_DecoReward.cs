@@ -34,8 +34,9 @@ public class Popup_DecoReward : UIPopup
         // Marked before paying: a second close in the same frame must not pay twice.
         bool due = !account.isDecoReward;
         account.isDecoReward = true;
+        int before = account.m_nGold;
         if (due && decoPrice > 0) account.setAddGold(decoPrice);
-        if (GLOBAL.eFlowState == ED.FlowState.Main) UI_Main.Instance.setScreenGold();
+        if (GLOBAL.eFlowState == ED.FlowState.Main) UI_Main.Instance.setScreenGoldCountUp(before);
         ClosePopup(true);
     }
 

@@ -15,6 +15,7 @@ public class Popup_GetResult : UIPopup
     public GameObject? m_goRoot;
     public Image? m_imgNameBg;
     public Text? m_txtName;
+    public Text? m_txtAmount;
     public Image? m_imgItem;
     public ItemIcon_UnitAnim? m_scrUnitIconAnim;
     public Action? m_cbResult;
@@ -30,6 +31,7 @@ public class Popup_GetResult : UIPopup
         m_scrEff_BoxOpen.SetEffect(m_trnEffect ?? m_goRoot?.transform, Vector3.Zero);
         if (row is null) return;
         RewardItemCard.setUp(row, m_imgNameBg, m_txtName, m_imgItem, m_scrUnitIconAnim);
+        RewardItemCard.setAmount(row, m_txtAmount);
         var item = TableData.getItemDataRow(row.m_RewardIndex);
         bool box = item is not null && item.m_ItemType == (int)ED.ItemType.Box;
         if (m_txtTitle != null)
@@ -75,6 +77,7 @@ public class Popup_GetResult : UIPopup
         scr.m_trnEffect = card.Front;
         scr.m_imgNameBg = card.NameBg;
         scr.m_txtName = card.Name;
+        scr.m_txtAmount = card.Amount;
         scr.m_imgItem = card.Item;
         scr.m_scrUnitIconAnim = card.Anim;
         var pop = card.ItemHolder.AddComponent<Animation>();

@@ -16,6 +16,7 @@ public abstract class RewardCardPopup : UIPopup
     public Image? m_imgItem;
     public ItemIcon_UnitAnim? m_scrUnitIconAnim;
     public RewardTableRow? m_cRewardRow;
+    public Text? m_txtAmount;
     /// <summary>Where the gift's light sits, behind the card.</summary>
     public Transform? m_trnEffect;
     /// <summary>Pops the reward in as the panel opens.</summary>
@@ -31,6 +32,7 @@ public abstract class RewardCardPopup : UIPopup
         m_cRewardRow = row;
         UIPresentBoxEffect.Shared().SetEffect(m_trnEffect ?? m_goRoot?.transform, Vector3.Zero);
         if (row is not null) RewardItemCard.setUp(row, m_imgNameBg, m_txtName, m_imgItem, m_scrUnitIconAnim);
+        RewardItemCard.setAmount(row, m_txtAmount);
         if (m_aniItemPop != null) m_aniItemPop.Play(ANI_POP);
     }
 
@@ -62,6 +64,7 @@ public abstract class RewardCardPopup : UIPopup
         scr.m_trnEffect = card.Behind;
         scr.m_imgNameBg = card.NameBg;
         scr.m_txtName = card.Name;
+        scr.m_txtAmount = card.Amount;
         scr.m_imgItem = card.Item;
         scr.m_scrUnitIconAnim = card.Anim;
         scr.m_aniItemPop = card.ItemHolder.AddComponent<Animation>();

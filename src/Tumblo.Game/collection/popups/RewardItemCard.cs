@@ -39,6 +39,15 @@ public static class RewardItemCard
         if (width > room && width > 0f) name.fontSize = MathF.Max(NameMinFontSize, NameFontSize * room / width);
     }
 
+    /// <summary>A fish reward says how many fish it pays; the other rewards' cards have no amount.</summary>
+    public static void setAmount(RewardTableRow? row, Text? amount)
+    {
+        if (amount == null) return;
+        bool fish = row is not null && row.m_ItemType == (int)ED.ItemType.Gold && row.m_GetTermsValue > 0;
+        amount.gameObject.SetActive(fish);
+        if (fish) amount.text = RewardText.FishAmount(row!.m_GetTermsValue);
+    }
+
     /// <summary>Shows the item of a reward row; false when its item is not in the item table.</summary>
     public static bool setUp(RewardTableRow row, Image? nameBg, Text? name, Image? picture, ItemIcon_UnitAnim? anim)
     {
@@ -97,6 +106,8 @@ public sealed class RewardCardParts
     public ItemIcon_UnitAnim Anim = null!;
     public Image NameBg = null!;
     public Text Name = null!;
+    /// <summary>The fish a fish reward pays, over the card's top edge.</summary>
+    public Text Amount = null!;
 
     public const float CardSize = 500f;
 
@@ -136,6 +147,13 @@ public sealed class RewardCardParts
         name.outlineWidth = 2f;
         name.outlineColor = new Color(0.1f, 0.08f, 0.2f, 0.6f);
         p.Name = name;
+
+        var amount = PopupKit.Label(root.transform, "txt_amount", new Vector2(0f, CardSize / 2f - 70f), new Vector2(CardSize - 40f, 90f), 64f, Color.Hex(0xFFD34D));
+        amount.wrap = false;
+        amount.outlineWidth = 4f;
+        amount.outlineColor = new Color(0.35f, 0.18f, 0.05f, 0.9f);
+        amount.gameObject.SetActive(false);
+        p.Amount = amount;
         return p;
     }
 

@@ -29,9 +29,11 @@ public static class RewardPopupKit
     {
         var btn = PopupKit.TextButton(panel, "btn_video", "btn_green", pos, new Vector2(560f, 150f), onClick, out label, key);
         var rt = label.rectTransform!;
-        rt.anchoredPosition = new Vector2(45f, 6f);
-        rt.sizeDelta = new Vector2(380f, 100f);
+        // Right of the video mark (its edge at -142) and inside the rim; a long word shrinks to fit.
+        rt.anchoredPosition = new Vector2(65f, 6f);
+        rt.sizeDelta = new Vector2(360f, 100f);
         label.fontSize = 52f;
+        FitLabel.Add(label);
         var icon = UiBuild.Node("icon_video", btn.transform);
         UiBuild.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(-190f, 8f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(icon, PopupArt.Ui("icon_video"));

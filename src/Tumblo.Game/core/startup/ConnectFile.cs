@@ -10,8 +10,9 @@ public static class ConnectFile
 {
     public static readonly string[] LanguageCodes = { "kr", "jp", "en", "cns", "cnt" };
 
-    /// <summary>The answer of one connect file: whether play is allowed and the message when it is not.</summary>
-    public readonly record struct Result(bool Allowed, string Message);
+    /// <summary>The answer of one connect file: whether play is allowed and the message when it is not.
+    /// <paramref name="Understood"/> is false for a file that does not start with "Connect:" (play is allowed then, and the caller logs it).</summary>
+    public readonly record struct Result(bool Allowed, string Message, bool Understood = true);
 
     public static string[] SplitLines(string text) => text.Split('\n', '\r');
 
@@ -31,10 +32,11 @@ public static class ConnectFile
     /// </summary>
     public static Result Parse(string? text, string deviceCode)
     {
-        if (string.IsNullOrEmpty(text)) return new Result(true, "");
+        text = ContentServer.Clean(text);
+        if (string.IsNullOrEmpty(text)) return new Result(true, "", false);
         var lines = SplitLines(text);
         var head = lines[0].Split(':');
-        if (head[0] != "Connect" || head.Length < 2) return new Result(true, "");
+        if (head[0] != "Connect" || head.Length < 2) return new Result(true, "", false);
         if (head[1] == "true") return new Result(true, "");
 
         var sb = new System.Text.StringBuilder();

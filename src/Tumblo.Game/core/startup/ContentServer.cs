@@ -53,6 +53,17 @@ public static class ContentServer
         return url is null ? null : Services.Http.Get(url, PictureTimeoutSeconds, PictureCapBytes);
     }
 
+    /// <summary>
+    /// A server file as its operator meant it: the byte-order mark an editor puts first and the line ends
+    /// after the last line (what `echo true > notice.txt` writes) are not part of it.
+    /// </summary>
+    public static string? Clean(string? text)
+    {
+        if (text is null) return null;
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        return text.TrimEnd('\n', '\r');
+    }
+
     /// <summary>The network check the start-up and the notice make: a server set, and the system reports a network.</summary>
     public static bool IsReachable() => IsSet && GLOBAL.IsInternetCheck();
 }

@@ -85,6 +85,13 @@ public partial class UI_Logo
         bi.m_rect = brand.rectTransform;
         scr.ani_BI = bi;
 
+        // The brand mark again, small, for the room under a start-up popup (see UI_Logo.PopupStage).
+        var stageBrand = UiBuild.Node("brand_stage", root.transform);
+        UiBuild.Place(stageBrand, new Vector2(0.5f, 0.5f), new Vector2(0f, -700f), new Vector2(BrandDrawnSize, BrandDrawnSize), new Vector2(0.5f, 0.5f));
+        scr.m_cgBrandStage = stageBrand.AddComponent<CanvasGroup>();
+        scr.m_cgBrandStage.alpha = 0f;
+        if (LogoSprite("logo_brand") is Sprite stageSp) UiBuild.Picture(stageBrand, stageSp).preserveAspect = true;
+
         var version = PopupKit.Label(root.transform, "txt_version", Vector2.Zero, new Vector2(400f, 60f), 34f, VersionInk);
         UiBuild.Place(version.gameObject, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(400f, 60f), new Vector2(1f, 0f));
         version.alignment = TextAnchor.LowerRight;

@@ -79,6 +79,7 @@ public partial class UI_Logo : Component
     protected override void Update()
     {
         if (m_scrTimerVersion.IsPlaying) m_scrTimerVersion.Tick();
+        if (m_bIsRunning) UpdatePopupStage();
     }
 
     IEnumerator coSequence()
@@ -224,7 +225,11 @@ public partial class UI_Logo : Component
             yield break;
         }
         var newest = VersionFile.Newest(req.Text);
-        if (newest is null) yield break;
+        if (newest is null)
+        {
+            Debug.Log("version file not understood (no \"_\" around a version), no update asked: " + Manager.Head(req.Text));
+            yield break;
+        }
 
         if (!VersionFile.IsOutOfDate(newest, Services.Device.AppVersion))
         {

@@ -8,6 +8,7 @@ public static class VersionFile
     /// <summary>The newest version text, or null when the file has no "_" (the check then ends without a result).</summary>
     public static string? Newest(string? text)
     {
+        text = ContentServer.Clean(text);
         if (text is null) return null;
         var parts = text.Split('_');
         return parts.Length < 2 ? null : parts[1];

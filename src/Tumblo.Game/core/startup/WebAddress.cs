@@ -15,6 +15,13 @@ public static class WebAddress
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);
 
+    /// <summary>The browser could not be started: the player is told, not left wondering why nothing happened.</summary>
+    static void Failed(string what)
+    {
+        Debug.Log("the " + what + " page could not be opened");
+        UIPopupMgr.Instance.setShowPopup<Popup_Msg>(PopupType.Message)?.setUp(ED.PopupMsgType.Btn_One_Ok, "Link_Open_Failed", null, null);
+    }
+
     /// <summary>Opens a web address; anything else is refused with a log line. True when it was handed on.</summary>
     public static bool Open(string? url, string what)
     {
@@ -28,7 +35,7 @@ public static class WebAddress
             Debug.Log("not a web address, not opened (" + what + "): " + url);
             return false;
         }
-        Services.Device.OpenUrl(url.Trim());
+        Services.Device.OpenUrl(url.Trim(), () => Failed(what));
         return true;
     }
 }

@@ -5,7 +5,7 @@ using Tumblo.Engine.UI;
 namespace Tumblo.Game;
 
 /// <summary>
-/// The full-screen white that the first launch fades into before its tutorial round and out of as the
+/// The full-screen white (a cream, see <see cref="FadeLook"/>) that the first launch fades into before its tutorial round and out of as the
 /// round opens, so the jump from the start-up screen to the tower never shows a bare frame.
 /// </summary>
 public class WhiteFade : Component
@@ -70,9 +70,9 @@ public class WhiteFade : Component
         m_coFade = null;
     }
 
-    void Apply(float alpha)
+    void Apply(float progress)
     {
-        if (img_white != null) img_white.color = Color.white.WithAlpha(alpha);
+        if (img_white != null) img_white.color = FadeLook.Tint.WithAlpha(FadeLook.Ease(progress));
     }
 
     /// <summary>The white image on its own canvas over everything; hidden until asked for.</summary>
@@ -84,7 +84,7 @@ public class WhiteFade : Component
         var imgGo = UiBuild.Node("img_white", canvasGo.transform);
         imgGo.rectTransform!.Stretch();
         var img = imgGo.AddComponent<Image>();
-        img.color = Color.white.WithAlpha(0f);
+        img.color = FadeLook.Tint.WithAlpha(0f);
         // While white, nothing under it may be touched.
         img.raycastTarget = true;
         imgGo.SetActive(false);

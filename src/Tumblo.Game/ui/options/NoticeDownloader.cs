@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections;
 using Tumblo.Engine;
 
@@ -8,7 +7,7 @@ namespace Tumblo.Game;
 /// Fetches the notice: the switch file, and while it says "true", the picture. The picture is held for the
 /// whole run, so a second visit to the main screen does not download it again. Nothing the server sends
 /// reaches the screen unchecked: the picture must be a PNG of at most 4096 pixels a side that decodes
-/// cleanly (checked off the main thread) before it is shown.
+/// cleanly before it is shown. It is decoded once, off the main thread, and the host only uploads the pixels.
 /// </summary>
 public class NoticeDownloader : SingletonDontDestroyed<NoticeDownloader>
 {
@@ -53,8 +52,10 @@ public class NoticeDownloader : SingletonDontDestroyed<NoticeDownloader>
             Debug.Log("공지 정보 읽기 실패 : " + sw.Error);
             yield break;
         }
-        if (sw.Text != "true")
+        var on = ReadSwitch(sw.Text);
+        if (on != true)
         {
+            if (on is null) Debug.Log("notice switch not understood (neither \"true\" nor \"false\"), no notice: " + Manager.Head(sw.Text));
             Fail();
             yield break;
         }
@@ -64,16 +65,13 @@ public class NoticeDownloader : SingletonDontDestroyed<NoticeDownloader>
         while (!pic.IsDone) yield return null;
         string? error = pic.Ok ? null : pic.Error;
         Texture? tex = null;
+        if (error is null && (pic.Bytes is null || !Texture.TryReadPngSize(pic.Bytes, out _, out _)))
+            error = "not a PNG picture of at most " + Texture.MaxSide + " pixels a side";
         if (error is null)
         {
-            tex = Texture.FromPngBytes(pic.Bytes, "notice_image");
-            if (tex is null) error = "not a PNG picture of at most " + Texture.MaxSide + " pixels a side";
-        }
-        if (error is null)
-        {
-            var check = Task.Run(() => CheckDecodes(pic.Bytes!));
-            while (!check.IsCompleted) yield return null;
-            error = check.Result;
+            var decode = Task.Run(() => Decode(pic.Bytes!));
+            while (!decode.IsCompleted) yield return null;
+            (tex, error) = decode.Result;
         }
         if (error is not null || tex is null)
         {
@@ -88,29 +86,39 @@ public class NoticeDownloader : SingletonDontDestroyed<NoticeDownloader>
         s?.Invoke();
     }
 
-    /// <summary>Decodes the picture once into a borrowed buffer; null when it decodes, else the reason.</summary>
-    public static string? CheckDecodes(byte[] png)
+    /// <summary>The switch file: true or false, read past a byte-order mark and the last line end; null when it says neither.</summary>
+    public static bool? ReadSwitch(string? text) => ContentServer.Clean(text) switch
     {
-        byte[]? buf = null;
+        "true" => true,
+        "false" => false,
+        _ => null,
+    };
+
+    /// <summary>Decodes the picture into the pixels the texture keeps until the host uploads them; the texture, or the reason it failed.</summary>
+    public static (Texture? Texture, string? Error) Decode(byte[] png)
+    {
         try
         {
+            byte[]? rgba = null;
+            int width = 0, height = 0;
             using var ms = new MemoryStream(png, false);
             PngDecoder.Decode(ms, (w, h) =>
             {
-                buf = ArrayPool<byte>.Shared.Rent(checked(w * h * 4));
-                return buf.AsSpan(0, w * h * 4);
+                if (w > Texture.MaxSide || h > Texture.MaxSide) throw new InvalidDataException("larger than " + Texture.MaxSide + " pixels a side");
+                width = w;
+                height = h;
+                rgba = GC.AllocateUninitializedArray<byte>(checked(w * h * 4));
+                return rgba;
             });
-            return null;
+            if (rgba is null) return (null, "no pixels");
+            return (Texture.FromPixels(rgba, width, height, "notice_image"), null);
         }
         catch (Exception e) when (e is InvalidDataException or NotSupportedException or ArgumentException or OverflowException or OutOfMemoryException or IOException)
         {
-            return e.GetType().Name + ": " + e.Message;
-        }
-        finally
-        {
-            if (buf is not null) ArrayPool<byte>.Shared.Return(buf);
+            return (null, e.GetType().Name + ": " + e.Message);
         }
     }
+
 
     /// <summary>Forgets a held picture (tests).</summary>
     internal void Forget()

@@ -25,6 +25,7 @@ public static class PopupTemplates
         Add(PopupType.Leaderboard, Popup_Leaderboard.Build);
         Add(PopupType.Achievement, Popup_Achievement.Build);
         Add(PopupType.Pause, Popup_Pause.Build);
+        Add(PopupType.SaveTrouble, Popup_SaveTrouble.Build);
     }
 
     static void Add(PopupType type, Func<Transform?, GameObject> build)

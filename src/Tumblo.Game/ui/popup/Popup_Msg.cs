@@ -43,6 +43,12 @@ public class Popup_Msg : UIPopup
 
     static string Str(string key) => TableData.getStringData(key) ?? key;
 
+    /// <summary>Replaces the message with a text already made (one with a number in it).</summary>
+    public void setText(string text)
+    {
+        if (m_txtMsg != null) m_txtMsg.text = text;
+    }
+
     public void Event_Ok() => Answer(true);
 
     public override void Event_Close() => Answer(false);

@@ -193,9 +193,12 @@ public class Popup_Revive : UIPopup
 
         // The offer: a wide green button with the video mark and "Revive".
         var btn = PopupKit.TextButton(panel.transform, "btn_revive", "btn_green", new Vector2(0f, -300f), new Vector2(560f, 160f), scr.Event_AdPlay, out var label, "UI_Revive");
-        label.rectTransform!.anchoredPosition = new Vector2(50f, 6f);
-        label.rectTransform!.sizeDelta = new Vector2(380f, 110f);
+        // The word keeps to the room right of the video mark (-115) and inside the rim, shrinking when a
+        // language's word is longer than that ("コンティニュー").
+        label.rectTransform!.anchoredPosition = new Vector2(80f, 6f);
+        label.rectTransform!.sizeDelta = new Vector2(340f, 110f);
         label.fontSize = 58f;
+        FitLabel.Add(label);
         var icon = UiBuild.Node("icon_video", btn.transform);
         UiBuild.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(-170f, 8f), new Vector2(110f, 110f), new Vector2(0.5f, 0.5f));
         UiBuild.Picture(icon, PopupKit.Ui("icon_video"));

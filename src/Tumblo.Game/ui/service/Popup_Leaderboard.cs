@@ -6,7 +6,7 @@ namespace Tumblo.Game;
 
 /// <summary>
 /// The game's own leaderboard screen: two tabs, best score and highest floor, each listing the player's
-/// bests, newest best on top, with the day each was set.
+/// ten best rounds, best on top, with the day each was played.
 /// </summary>
 public class Popup_Leaderboard : UIPopup
 {

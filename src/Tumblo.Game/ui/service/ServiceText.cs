@@ -24,6 +24,12 @@ public static class ServiceText
         catch (FormatException) { return values.Length > 0 ? Convert.ToString(values[0], CultureInfo.InvariantCulture) ?? "" : format; }
     }
 
-    /// <summary>Grouped digits ("12,345"): every language of the game reads that.</summary>
-    public static string Number(long n) => n.ToString("#,0", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// Grouped digits: "12,345", but "12 345" (a no-break space) in Russian, where a comma is the
+    /// decimal mark and "1,000" reads as one.
+    /// </summary>
+    public static string Number(long n) =>
+        n.ToString("#,0", TableData.LanguageSource() == ED.LanguageType.Russian ? s_spaceGroups : CultureInfo.InvariantCulture);
+
+    static readonly NumberFormatInfo s_spaceGroups = new() { NumberGroupSeparator = "\u00A0" };
 }

@@ -16,4 +16,7 @@ public enum TutorialFocus
     ShopBuy,
     ShopHome,
     RoomNewCat,
+    /// <summary>Never lit: pieces the message box keeps clear of when it can.</summary>
+    MainGold,
+    Board,
 }

@@ -15,6 +15,7 @@ public partial class TutorialMgr
     /// <summary>The first round's message sits high, clear of the tower and the cat.</summary>
     static readonly Vector2 InGameMessagePos = new(0f, -430f);
     static readonly Color MessageInk = Color.Hex(0x4A3228);
+    static readonly Vector2 InGameHintPos = new(0f, -120f);
 
     /// <summary>Builds the layer on its own canvas.</summary>
     public static TutorialMgr Build()
@@ -28,6 +29,7 @@ public partial class TutorialMgr
         var root = Node("root", canvasGo.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         root.rectTransform!.Stretch();
         scr.m_goTypeRoot = root;
+        scr.m_cgRoot = root.AddComponent<CanvasGroup>();
         // Keys and the pad follow the tour too: the lit control (or the tap-on catcher) is the one choice,
         // so the first Enter or A presses it.
         root.AddComponent<FocusScope>().pressOnFirstSubmit = true;
@@ -84,9 +86,11 @@ public partial class TutorialMgr
         scr.m_goNextMark = next;
 
         // Two hint pictures that take turns in the first round: the paw up, then the paw down in a ring.
-        var paw = Node("hint_0", root.transform, new Vector2(0.5f, 0.5f), new Vector2(260f, -640f), new Vector2(160f, 160f));
+        // They tap the middle of the screen (a tap anywhere jumps), clear of the boxes coming in at the
+        // sides and of the cat below.
+        var paw = Node("hint_0", root.transform, new Vector2(0.5f, 0.5f), InGameHintPos, new Vector2(160f, 160f));
         UiBuild.Picture(paw, ui?.GetSprite("tutorial_paw"));
-        var tap = Node("hint_1", root.transform, new Vector2(0.5f, 0.5f), new Vector2(230f, -610f), new Vector2(170f, 170f));
+        var tap = Node("hint_1", root.transform, new Vector2(0.5f, 0.5f), InGameHintPos + new Vector2(-30f, 30f), new Vector2(170f, 170f));
         UiBuild.Picture(tap, ui?.GetSprite("tutorial_tap"));
         var pawDown = Node("paw", tap.transform, new Vector2(0.5f, 0.5f), new Vector2(30f, -30f), new Vector2(150f, 150f));
         UiBuild.Picture(pawDown, ui?.GetSprite("tutorial_paw"));

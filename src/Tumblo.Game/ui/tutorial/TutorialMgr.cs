@@ -14,13 +14,13 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
 {
     public enum Tutorial { InGame = 0, Main_FirstPlay = 1, Main_Booster = 2, End = 3 }
 
-    /// <summary>The distance play asks about: a box this close to the cat shows the hint.</summary>
-    public const float InGameHintDistance = PlayTuning.TutorialGateDistance;
     const float BlinkSeconds = 0.5f;
     /// <summary>Long enough for the room camera's 0.7 s glide to have nearly settled on the new cat.</summary>
     const float CamMoveWaitSeconds = 0.65f;
 
     public GameObject? m_goTypeRoot;
+    /// <summary>The whole layer's fade: a step whose control is not up yet stays out of sight and out of the way.</summary>
+    public CanvasGroup? m_cgRoot;
     public GameObject[] m_goInGameRoot = new GameObject[2];
     public GameObject? m_goMainMaskBlack;
     /// <summary>One object per tour step, 0 to 10: its paw and, for a step that moves on with a tap, its catcher.</summary>
@@ -40,6 +40,7 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
 
     public Tutorial m_eType = Tutorial.End;
     LcTimer? m_scrTimer;
+    float m_fHandoverLeft;
     Transform? m_trnUnit, m_trnBox;
     /// <summary>The tour step on screen, or -1.</summary>
     int m_nStep = -1;
@@ -75,6 +76,7 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
 
     public void setPlay(Tutorial mode)
     {
+        m_fHandoverLeft = 0f;
         m_eType = mode;
         m_goTypeRoot?.SetActive(mode != Tutorial.End);
         switch (mode)
@@ -135,8 +137,28 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
         return MathF.Abs(m_trnBox.localPosition.X) - m_trnUnit.localPosition.X <= fDist;
     }
 
+    /// <summary>The first round's touch hint (paws and message) with a message of its own choosing.</summary>
+    public void setPlayInGameHint(string key)
+    {
+        m_fHandoverLeft = 0f;
+        setPlay(Tutorial.InGame);
+        SetMessage(key);
+    }
+
+    /// <summary>A message alone, no paw, that goes by itself after a moment: the first round's hand-over.</summary>
+    public void setPlayHandover(string key, float seconds)
+    {
+        setPlay(Tutorial.InGame);
+        StopBlink();
+        SetMessage(key);
+        m_fHandoverLeft = seconds;
+    }
+
+    public bool IsHandoverShown => m_eType == Tutorial.InGame && m_fHandoverLeft > 0f;
+
     public void setStopInGame()
     {
+        m_fHandoverLeft = 0f;
         m_eType = Tutorial.End;
         StopBlink();
         foreach (var go in m_goInGameRoot) go?.SetActive(false);
@@ -172,6 +194,11 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
 
     protected override void Update()
     {
+        if (m_fHandoverLeft > 0f && m_eType == Tutorial.InGame)
+        {
+            m_fHandoverLeft -= Time.unscaledDeltaTime;
+            if (m_fHandoverLeft <= 0f) setStopInGame();
+        }
         // The round is frozen while the hint shows, so the blink runs on real time.
         if (m_eType == Tutorial.InGame && m_scrTimer is not null && m_scrTimer.IsPlaying) m_scrTimer.TickRealTime();
         // A prompt that names a control follows the device the player picks up.

@@ -27,8 +27,6 @@ public sealed class TutorialSpotlight : Component
     const float MessageGap = 150f;
     /// <summary>With nothing lit the message stands a little above the middle of the screen.</summary>
     const float MessageFreeY = 360f;
-    /// <summary>The message box keeps this far inside the screen's top and bottom.</summary>
-    const float MessageMargin = 24f;
 
     TutorialMgr? m_scr;
     RectTransform? m_rtRoot;
@@ -60,13 +58,20 @@ public sealed class TutorialSpotlight : Component
     {
         var scr = m_scr;
         if (scr == null || m_rtRoot == null || scr.m_goTypeRoot == null || !scr.m_goTypeRoot.activeSelf) return;
-        if (scr.m_eType == TutorialMgr.Tutorial.InGame) return;
+        if (scr.m_eType == TutorialMgr.Tutorial.InGame)
+        {
+            ShowLayer(scr, true);
+            return;
+        }
         var area = m_rtRoot.rect;
         Rect? window = null;
         if (scr.getFocusRect(scr.CurrentFocus) is Rect screen) window = ToLocal(screen);
+        // A step waits, unseen, until its screen is up: a mask and a message over another screen (one
+        // being faded to, or swinging in) would point at nothing.
+        ShowLayer(scr, window is not null || !WaitsForControl(scr));
         WatchTrap(scr, window is not null);
         LayMask(area, window);
-        float t = Time.realtimeSinceStartup;
+        float t = (float)(Time.RealTime % PawPeriod);
         LayPointers(scr, area, window, t);
         LayMessage(scr, area, window);
     }
@@ -78,10 +83,7 @@ public sealed class TutorialSpotlight : Component
     /// </summary>
     void WatchTrap(TutorialMgr scr, bool lit)
     {
-        bool waitsForControl = scr.CurrentFocus != TutorialFocus.None
-            && (scr.m_eType == TutorialMgr.Tutorial.Main_Booster
-                || (scr.CurrentStep >= 0 && TutorialStep.Main[scr.CurrentStep].NextGrade is null));
-        if (lit || !waitsForControl)
+        if (lit || !WaitsForControl(scr))
         {
             m_fUnlit = 0f;
             return;
@@ -92,6 +94,18 @@ public sealed class TutorialSpotlight : Component
         Debug.Log("tutorial step " + scr.CurrentStep + " lost its control (" + scr.CurrentFocus + "); the mask steps aside");
         if (scr.m_eType == TutorialMgr.Tutorial.Main_Booster) scr.SetStop_Booster();
         else scr.setPlay(TutorialMgr.Tutorial.End);
+    }
+
+    /// <summary>A step that only its lit control moves on (not a tap anywhere).</summary>
+    static bool WaitsForControl(TutorialMgr scr) => scr.CurrentFocus != TutorialFocus.None
+        && (scr.m_eType == TutorialMgr.Tutorial.Main_Booster
+            || (scr.CurrentStep >= 0 && TutorialStep.Main[scr.CurrentStep].NextGrade is null));
+
+    static void ShowLayer(TutorialMgr scr, bool shown)
+    {
+        if (scr.m_cgRoot is not CanvasGroup cg) return;
+        cg.alpha = shown ? 1f : 0f;
+        cg.blocksRaycasts = shown;
     }
 
     /// <summary>Long enough for a screen's own swing or fade to bring its control back.</summary>
@@ -140,7 +154,7 @@ public sealed class TutorialSpotlight : Component
         Set(m_rtRing, fl, fb, fr, ft);
         if (m_imgRing != null)
         {
-            float pulse = 0.65f + 0.35f * MathF.Sin(Time.realtimeSinceStartup * MathF.PI * 2f / PawPeriod);
+            float pulse = 0.65f + 0.35f * MathF.Sin((float)(Time.RealTime % PawPeriod) * MathF.PI * 2f / PawPeriod);
             m_imgRing.color = Color.white.WithAlpha(pulse);
         }
     }
@@ -185,7 +199,10 @@ public sealed class TutorialSpotlight : Component
                 // On the right of the screen the paw comes from the left, mirrored, so it stays in view.
                 float side = w.center.X + w.width * PawOffset.X + PawNudge.X + rt.sizeDelta.X / 2f > area.width / 2f ? -1f : 1f;
                 var at = w.center + new Vector2(side * (w.width * PawOffset.X + PawNudge.X), w.height * PawOffset.Y + PawNudge.Y);
-                rt.anchoredPosition = at + new Vector2(side * press * PawBob * 0.5f, press * PawBob);
+                at += new Vector2(side * press * PawBob * 0.5f, press * PawBob);
+                // A control at the screen's foot (the shop button of a low window) keeps its paw whole.
+                var lim = new Vector2(area.width, area.height) / 2f - rt.sizeDelta / 2f;
+                rt.anchoredPosition = Vector2.Clamp(at, -lim, lim);
                 rt.localScale = new Vector3(side, 1f, 1f);
             }
             else
@@ -204,13 +221,49 @@ public sealed class TutorialSpotlight : Component
         var msg = scr.obj_txtMsg?.rectTransform;
         if (msg is null || !msg.gameObject.activeSelf) return;
         msg.anchorMin = msg.anchorMax = new Vector2(0.5f, 0.5f);
-        float half = TutorialMgr.MessageSize.Y / 2f, limit = area.height / 2f - half - MessageMargin;
+        var size = TutorialMgr.MessageSize;
+        float half = size.Y / 2f;
+        var step = scr.CurrentStep >= 0 ? TutorialStep.Main[scr.CurrentStep] : null;
         float y;
-        if (scr.CurrentStep >= 0 && TutorialStep.Main[scr.CurrentStep].MessageY is float fixedY) y = fixedY;
+        bool same = m_nMessageStep == scr.CurrentStep && m_eMessageType == scr.m_eType;
+        if (!same)
+        {
+            m_bFollow = scr.CurrentStep > 0 && m_nMessageStep == scr.CurrentStep - 1 && m_eMessageType == scr.m_eType;
+            m_vFollowFrom = msg.anchoredPosition;
+        }
+        if (step?.MessageY is float fixedY) y = fixedY;
+        // A step that lights nothing, right after one that had its say, keeps the box where it was: the eye
+        // is already there.
+        else if (window is null && m_bFollow) y = m_vFollowFrom.Y;
         else if (window is not Rect w) y = MessageFreeY;
-        // A control low on the screen has the message above it, a high one below.
+        // A control low on the screen would have the message above it, a high one below.
         else if (w.center.Y < 0f) y = w.yMax + MessageGap + half;
         else y = w.yMin - MessageGap - half;
-        msg.anchoredPosition = new Vector2(0f, Math.Clamp(y, -limit, limit));
+
+        Span<Rect> keep = stackalloc Rect[1];
+        int nKeep = 0;
+        if (step is { Keep: not TutorialFocus.None } && scr.getFocusRect(step.Keep) is Rect k)
+        {
+            // What the step is about, with some of its surroundings (the cat's perch, not only the cat).
+            var kl = ToLocal(k);
+            keep[nKeep++] = new Rect(kl.x - kl.width * KeepSurround, kl.y - kl.height * KeepSurround, kl.width * (1f + 2f * KeepSurround), kl.height * (1f + 2f * KeepSurround));
+        }
+        Span<Rect> soft = stackalloc Rect[TutorialStep.KeepClearIfRoom.Length];
+        int nSoft = 0;
+        foreach (var f in TutorialStep.KeepClearIfRoom)
+            if (f != scr.CurrentFocus && scr.getFocusRect(f) is Rect r) soft[nSoft++] = ToLocal(r);
+        // The same step keeps its place while it stays good; a new step starts afresh.
+        Vector2? previous = same ? msg.anchoredPosition : null;
+        msg.anchoredPosition = TutorialMessagePlace.Choose(area with { x = -area.width / 2f, y = -area.height / 2f }, size, window,
+            keep[..nKeep], soft[..nSoft], new Vector2(0f, y), previous);
+        m_nMessageStep = scr.CurrentStep;
+        m_eMessageType = scr.m_eType;
     }
+
+    int m_nMessageStep = -2;
+    Vector2 m_vFollowFrom;
+    bool m_bFollow;
+    /// <summary>How much of its own size is kept clear round what a step is about.</summary>
+    const float KeepSurround = 0.5f;
+    TutorialMgr.Tutorial m_eMessageType = TutorialMgr.Tutorial.End;
 }

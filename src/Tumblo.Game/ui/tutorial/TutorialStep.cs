@@ -6,9 +6,12 @@ namespace Tumblo.Game;
 /// <see cref="TutorialMgr.NextMainTutorial"/> with that grade); a step without one waits for the lit
 /// control itself, whose screen moves the tour on.
 /// </summary>
-public sealed record TutorialStep(string? MessageKey, TutorialFocus Focus, int? NextGrade = null, bool HideMask = false, float? MessageY = null)
+public sealed record TutorialStep(string? MessageKey, TutorialFocus Focus, int? NextGrade = null, bool HideMask = false, float? MessageY = null, TutorialFocus Keep = TutorialFocus.None)
 {
-    /// <summary>On the board the free message sits at the top of the screen (the layer keeps it inside), clear of the board it talks about.</summary>
+    /// <summary>The screen's main pieces: the message box covers them only when there is no other room.</summary>
+    public static readonly TutorialFocus[] KeepClearIfRoom = [TutorialFocus.MainGold, TutorialFocus.MainHome, TutorialFocus.ShopGold, TutorialFocus.Board];
+
+    /// <summary>On the board the free message would rather sit at the top of the screen (the layer keeps it inside), clear of the board it talks about.</summary>
     const float BoardTopY = 960f;
 
     /// <summary>The steps 0 to 10 in order; step 11 shows nothing and ends the tour.</summary>
@@ -21,7 +24,8 @@ public sealed record TutorialStep(string? MessageKey, TutorialFocus Focus, int? 
         new(null, TutorialFocus.MainHome),
         new("Sys_Tutorial_Main_5", TutorialFocus.None, NextGrade: 10),
         new("Sys_Tutorial_Main_6", TutorialFocus.RoomNewCat, NextGrade: 11),
-        new("Sys_Tutorial_Main_7", TutorialFocus.None, NextGrade: 12),
+        // It talks about the room's cats: the new one stays in view.
+        new("Sys_Tutorial_Main_7", TutorialFocus.None, NextGrade: 12, Keep: TutorialFocus.RoomNewCat),
         new("Sys_Tutorial_Main_8", TutorialFocus.MainPlay),
         new("Sys_Tutorial_Main_9", TutorialFocus.None, NextGrade: 13, HideMask: true, MessageY: BoardTopY),
         new("Sys_Tutorial_Main_10", TutorialFocus.MainPlay),

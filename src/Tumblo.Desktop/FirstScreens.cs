@@ -1,0 +1,190 @@
+using Tumblo.Engine;
+using Tumblo.Game;
+
+namespace Tumblo.Desktop;
+
+/// <summary>
+/// The pictures the first screens draw, in the order they are first drawn, found by playing them
+/// headless: a first launch (the start-up screen, its one-time questions answered, the first round),
+/// then a returning player's start (the main screen, the swing onto the board, a round, the shop, the
+/// options). This is the warm list shipped beside the assets (`Tumblo --make-warm-list` writes it; a
+/// test checks the shipped one still matches), so a first launch decodes what it is about to draw: the
+/// list up to its budget, then per screen the pictures it draws first that the list leaves out, for
+/// <see cref="ScreenAhead"/>.
+/// </summary>
+public static class FirstScreens
+{
+    const int StartUpFrames = 1500;
+
+    /// <summary>A screen's pictures: the screen, the one before it, paths.</summary>
+    public sealed record Section(string Screen, string? After, List<string> Pictures);
+
+    /// <summary>The warm list file's text for the shipped assets.</summary>
+    public static string Make(string assetRoot)
+    {
+        var list = Pictures(assetRoot, out var sections);
+        return FileText(list, sections);
+    }
+
+    /// <summary>Paths under the asset folder, '/'-separated, in order of first draw, within the warm list's
+    /// budget; <paramref name="sections"/> gets the rest by the screen that first drew them.</summary>
+    public static List<string> Pictures(string assetRoot, out List<Section> sections)
+    {
+        assetRoot = Path.GetFullPath(assetRoot);
+        var order = new List<string>();
+        s_screens.Clear();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var dataBefore = AppPaths.DataDir;
+        var prefsBefore = PlayerPrefs.FilePath;
+        var rootBefore = Resources.AssetRoot;
+        var echo = Debug.EchoToStderr;
+        var deviceBefore = Services.Device;
+        Debug.EchoToStderr = false;
+        // A fixed day and language: the list must not depend on when or where it is made.
+        Services.Device = new QuietDevice { FixedNow = new DateTime(2025, 3, 14, 10, 0, 0), Language = "en" };
+        try
+        {
+            Play(assetRoot, order, seen, firstLaunch: true);
+            Play(assetRoot, order, seen, firstLaunch: false);
+        }
+        finally
+        {
+            AppPaths.DataDir = dataBefore;
+            PlayerPrefs.FilePath = prefsBefore;
+            Resources.AssetRoot = rootBefore;
+            Debug.EchoToStderr = echo;
+            Services.Device = deviceBefore;
+        }
+        var list = new List<string>();
+        long bytes = 0;
+        foreach (var p in order)
+        {
+            long b = PictureDecoder.PixelBytes(Path.Combine(assetRoot, p));
+            if (bytes + b > WarmList.BudgetBytes) break;
+            bytes += b;
+            list.Add(p);
+        }
+        sections = new List<Section>();
+        foreach (var p in order)
+        {
+            if (list.Contains(p) || !s_screens.TryGetValue(p, out var at)) continue;
+            var sec = sections.Find(x => x.Screen == at.Screen);
+            if (sec is null) sections.Add(sec = new Section(at.Screen, at.After, new List<string>()));
+            sec.Pictures.Add(p);
+        }
+        return list;
+    }
+
+    /// <summary>The file's text: a comment line, one path a line, then the sections.</summary>
+    public static string FileText(IEnumerable<string> pictures, IEnumerable<Section> sections) =>
+        "# Pictures a first launch decodes ahead, in order of first draw (made by: Tumblo --make-warm-list)\n" +
+        string.Concat(pictures.Select(p => p + "\n")) +
+        "# Then, by screen, the pictures it draws first that are not above; the screen after which it comes\n" +
+        string.Concat(sections.Select(s => "[" + s.Screen + (s.After is null ? "" : " after " + s.After) + "]\n" + string.Concat(s.Pictures.Select(p => p + "\n"))));
+
+    // Where each picture was first drawn in the returning player's pass: the screen and the one before it.
+    static readonly Dictionary<string, (string Screen, string? After)> s_screens = new(StringComparer.Ordinal);
+    static string? s_screen, s_before;
+    static bool s_recordScreens;
+
+    static void Play(string assetRoot, List<string> order, HashSet<string> seen, bool firstLaunch)
+    {
+        var host = new HeadlessHost(DesktopGame.DefaultWidth, DesktopGame.DefaultHeight);
+        Audio.Backend = new SilentAudio();
+        var dir = Directory.CreateTempSubdirectory("tumblo-warm-").FullName;
+        try
+        {
+            AppPaths.DataDir = dir;
+            PlayerPrefs.FilePath = Path.Combine(dir, "prefs.json");
+            PlayerPrefs.Reload();
+            Resources.AssetRoot = assetRoot;
+            GLOBAL.ResetState();
+            Tumblo.Engine.Random.InitState(1);
+            if (!firstLaunch)
+            {
+                PlayerPrefs.SetInt(Account.KEY_TUTORIAL_INGAME, Account.TUTORIAL_INGAME_CLEAR);
+                PlayerPrefs.SetInt(Account.KEY_TUTORIAL_MAIN, 14);
+                PlayerPrefs.SetInt(Account.KEY_ACCEPT_ADS, 1);
+                PlayerPrefs.SetInt(Account.KEY_WARNING, 1);
+            }
+            GameBoot.Register();
+            SceneManager.LoadSceneNow(GameBoot.START_SCENE);
+            s_recordScreens = !firstLaunch;
+            s_screen = s_before = null;
+            void Frame()
+            {
+                host.Frame();
+                if (s_recordScreens)
+                {
+                    var name = ScreenKey.Name(ScreenKey.Current());
+                    if (name != s_screen) { s_before = s_screen; s_screen = name; }
+                }
+                Note(host.Draw(), assetRoot, order, seen);
+            }
+            for (int i = 0; i < StartUpFrames && GLOBAL.eFlowState is not (ED.FlowState.Main or ED.FlowState.Play); i++)
+            {
+                var popups = UIPopupMgr.Instance;
+                if (popups.IsEnable(PopupType.AcceptAds) || popups.IsEnable(PopupType.Warning)) popups.GetOpenPopup()?.Event_Close();
+                Frame();
+            }
+            if (firstLaunch)
+            {
+                // The first round's opening seconds.
+                for (int i = 0; i < 240; i++) Frame();
+                return;
+            }
+            for (int i = 0; i < 60; i++) Frame();
+            UI_Main.Instance.Event_Play();
+            for (int i = 0; i < 90 && (PlayRoom.Instance.IsInvenAniPlay || PlayRoom.Instance.ROOM_TYPE != PlayRoom.RoomType.Inven); i++) Frame();
+            for (int i = 0; i < 30; i++) Frame();
+            UI_Main.Instance.Event_Play();
+            for (int i = 0; i < 360; i++) Frame();
+            // The round ends (no taps), back to the main screen, then the shop and the options.
+            for (int i = 0; i < 3600 && !(GLOBAL.eFlowState == ED.FlowState.Main && GLOBAL.bIsEscape && GLOBAL.eInGameState != ED.InGameState.Play && !UIPopupMgr.Instance.IsOpenPopup()); i++)
+            {
+                var open = UIPopupMgr.Instance.GetOpenPopup();
+                if (open is Popup_Revive revive) { if (revive.m_goCloseBtn != null && revive.m_goCloseBtn.activeSelf) revive.Event_Close(); }
+                else if (open is not null) open.Event_Close();
+                else if (UI_RoundResult.Instance.IsShow) UI_RoundResult.Instance.Event_Close();
+                Frame();
+            }
+            if (PlayRoom.Instance.ROOM_TYPE != PlayRoom.RoomType.Main)
+            {
+                UI_Main.Instance.Event_Home_Return();
+                for (int i = 0; i < 60; i++) Frame();
+            }
+            UI_Main.Instance.Event_Shop();
+            for (int i = 0; i < 120; i++) Frame();
+            UI_Shop.Instance.Event_Home_Return();
+            for (int i = 0; i < 60; i++) Frame();
+            UI_Main.Instance.Event_Option();
+            for (int i = 0; i < 60; i++) Frame();
+            UIPopupMgr.Instance.GetOpenPopup()?.Event_Close();
+            for (int i = 0; i < 30; i++) Frame();
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    static void Note(RenderList list, string assetRoot, List<string> order, HashSet<string> seen)
+    {
+        // What an opaque cover hides is not drawn, so the renderer never needs its pictures.
+        var items = list.Items;
+        int cover = OpaqueCover.Find(list, DesktopGame.DefaultWidth, DesktopGame.DefaultHeight);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            if (i < cover && it.Kind != DrawKind.Mask) continue;
+            var path = it.Texture?.FilePath;
+            if (path is null) continue;
+            var full = Path.GetFullPath(path);
+            if (!full.StartsWith(assetRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            var rel = Path.GetRelativePath(assetRoot, full).Replace(Path.DirectorySeparatorChar, '/');
+            if (!seen.Add(rel)) continue;
+            order.Add(rel);
+            if (s_recordScreens && s_screen is not null) s_screens[rel] = (s_screen, s_before);
+        }
+    }
+}

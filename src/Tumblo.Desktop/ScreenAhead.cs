@@ -1,0 +1,51 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Desktop;
+
+/// <summary>
+/// Decodes a screen's pictures on the warm-up's workers before they are drawn: on entering a screen,
+/// the pictures it draws later (the round's effects); when the player presses on a screen (a click takes
+/// about 100 ms from press to release), the pictures of the screen that follows it (the board's, for
+/// the swing the play button starts). Which pictures belong to which screen comes from the shipped
+/// warm list's sections (<see cref="WarmList.LoadSections"/>).
+/// </summary>
+public sealed class ScreenAhead
+{
+    readonly IReadOnlyDictionary<string, WarmList.Section> m_sections;
+    // Screen name -> sections of the screens that follow it.
+    readonly Dictionary<string, List<WarmList.Section>> m_next = new(StringComparer.Ordinal);
+    int m_key = -1;
+    string m_name = "";
+    bool m_pressed;
+
+    public ScreenAhead(IReadOnlyDictionary<string, WarmList.Section> sections)
+    {
+        m_sections = sections;
+        foreach (var s in sections.Values)
+        {
+            if (s.After is null) continue;
+            if (!m_next.TryGetValue(s.After, out var l)) m_next[s.After] = l = new List<WarmList.Section>();
+            l.Add(s);
+        }
+    }
+
+    public void Update(SpriteBatchRenderer renderer)
+    {
+        if (m_sections.Count == 0) return;
+        int key = ScreenKey.Current();
+        if (key != m_key)
+        {
+            m_key = key;
+            m_name = ScreenKey.Name(key);
+            m_pressed = false;
+            if (m_sections.TryGetValue(m_name, out var own)) renderer.DecodeAhead(own.Pictures);
+        }
+        if (m_pressed || !Pressed()) return;
+        m_pressed = true;
+        if (m_next.TryGetValue(m_name, out var next))
+            foreach (var s in next) renderer.DecodeAhead(s.Pictures);
+    }
+
+    static bool Pressed() =>
+        Input.GetMouseButton(0) || Input.touchCount > 0 || Input.GetKey(KeyCode.Return) || Input.GetKey(KeyCode.Space);
+}
