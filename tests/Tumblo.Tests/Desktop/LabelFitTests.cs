@@ -7,20 +7,8 @@ using Tumblo.Tests.Round;
 namespace Tumblo.Tests.Desktop;
 
 /// <summary>Every label that shows a string-table text, on every screen and popup, measured with the shipped fonts.</summary>
-public sealed class LabelFitTests : IDisposable
+public sealed class LabelFitTests : ShippedFontsTest
 {
-    static readonly string s_fonts = Path.Combine(Resources.FindAssetRoot(AppContext.BaseDirectory)!, "Fonts");
-    readonly FontLibrary m_fonts = new(s_fonts);
-    readonly Func<ED.LanguageType> m_oldLanguage = TableData.LanguageSource;
-
-    public void Dispose()
-    {
-        TableData.LanguageSource = m_oldLanguage;
-        UI_TextLanguage.setUpFontFace();
-        TextMetrics.Current = new ApproxTextMeasure();
-        m_fonts.Dispose();
-    }
-
     [Fact]
     public void Every_localized_label_fits_its_box_in_every_language()
     {

@@ -7,26 +7,8 @@ using Tumblo.Tests.Visual;
 namespace Tumblo.Tests.Desktop;
 
 /// <summary>The tutorial's texts in the tutorial's message box, measured with the shipped fonts.</summary>
-public sealed class PromptFitTests : IDisposable
+public sealed class PromptFitTests : ShippedFontsTest
 {
-    static readonly string s_fonts = Path.Combine(Resources.FindAssetRoot(AppContext.BaseDirectory)!, "Fonts");
-    readonly FontLibrary m_fonts = new(s_fonts);
-    readonly Func<ED.LanguageType> m_oldLanguage = TableData.LanguageSource;
-
-    public void Dispose()
-    {
-        TableData.LanguageSource = m_oldLanguage;
-        UI_TextLanguage.setUpFontFace();
-        TextMetrics.Current = new ApproxTextMeasure();
-        m_fonts.Dispose();
-    }
-
-    static readonly ED.LanguageType[] s_languages =
-    [
-        ED.LanguageType.Korean, ED.LanguageType.Japanese, ED.LanguageType.English,
-        ED.LanguageType.China_S, ED.LanguageType.China_T, ED.LanguageType.Russian,
-    ];
-
     public static TheoryData<string, int> Messages()
     {
         var d = new TheoryData<string, int>
@@ -72,26 +54,8 @@ public sealed class PromptFitTests : IDisposable
 }
 
 /// <summary>Short labels on pills and picture buttons, measured with the shipped fonts in every language.</summary>
-public sealed class ShortLabelFitTests : IDisposable
+public sealed class ShortLabelFitTests : ShippedFontsTest
 {
-    static readonly string s_fonts = Path.Combine(Resources.FindAssetRoot(AppContext.BaseDirectory)!, "Fonts");
-    readonly FontLibrary m_fonts = new(s_fonts);
-    readonly Func<ED.LanguageType> m_oldLanguage = TableData.LanguageSource;
-
-    public void Dispose()
-    {
-        TableData.LanguageSource = m_oldLanguage;
-        UI_TextLanguage.setUpFontFace();
-        TextMetrics.Current = new ApproxTextMeasure();
-        m_fonts.Dispose();
-    }
-
-    static readonly ED.LanguageType[] s_languages =
-    [
-        ED.LanguageType.Korean, ED.LanguageType.Japanese, ED.LanguageType.English,
-        ED.LanguageType.China_S, ED.LanguageType.China_T, ED.LanguageType.Russian,
-    ];
-
     /// <summary>Each language's word shown on <paramref name="label"/>; the failures as lines.</summary>
     List<string> EachLanguage(HeadlessHost host, Text label, string key, Func<string?> check)
     {
