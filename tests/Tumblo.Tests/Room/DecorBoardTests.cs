@@ -115,4 +115,40 @@ public class DecorBoardTests
         Assert.False(IsNewShown("decor_slot_0"));
         Assert.True(IsNewShown("decor_slot_1"));
     }
+    [Theory]
+    [InlineData(ED.LanguageType.English)]
+    [InlineData(ED.LanguageType.Japanese)]
+    [InlineData(ED.LanguageType.Russian)]
+    public void New_marks_and_four_digit_prices_fit_their_pills(ED.LanguageType language)
+    {
+        using var b = new BoardHost(() =>
+        {
+            PlayerPrefs.SetInt(Account.KEY_LANGUAGE, (int)language);
+            PlayerPrefs.SetInt(Account.KEY_GOLD, 100000);
+        });
+        BoardHost.Board.setRefresh();
+        OpenTab(b);
+        b.Host.Frame(2);
+        var marks = Decor.gameObject.GetComponentsInChildren<Text>(true).Where(t => t.gameObject.name == "txt_new" && t.gameObject.activeInHierarchy).ToList();
+        marks.Add(BoardHost.Board.m_goNewItem_Decor!.GetComponentInChildren<Text>()!);
+        Assert.True(marks.Count >= 2);
+        foreach (var t in marks)
+        {
+            Assert.Equal(TableData.getStringData("UI_New"), t.text);
+            // The pill's round ends take about 8 units a side.
+            float pill = t.transform.parent!.gameObject.rectTransform!.sizeDelta.X;
+            Assert.True(t.preferredWidth <= pill - 16f, $"{t.text} is {t.preferredWidth:0} wide on a pill of {pill:0}");
+        }
+
+        b.Tap(Find("decor_slot_1"));
+        var buy = Find("btn_buy_3");
+        var price = buy.transform.Find("txt")!.gameObject.GetComponent<Text>()!;
+        // The widest price the table can reach: every look owned but one, the dearest row.
+        price.text = 7400.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        var fish = buy.transform.Find("icon_fish")!.gameObject.rectTransform!;
+        float textLeft = UI_RoomDecor.PriceX - price.preferredWidth * 0.5f;
+        float fishRight = fish.anchoredPosition.X + fish.sizeDelta.X * 0.5f;
+        Assert.True(textLeft >= fishRight + 4f, $"the price starts at {textLeft:0}, the fish ends at {fishRight:0}");
+        Assert.True(UI_RoomDecor.PriceX + price.preferredWidth * 0.5f <= buy.rectTransform!.sizeDelta.X * 0.5f - 8f);
+    }
 }
