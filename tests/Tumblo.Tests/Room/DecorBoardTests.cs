@@ -151,4 +151,33 @@ public class DecorBoardTests
         Assert.True(textLeft >= fishRight + 4f, $"the price starts at {textLeft:0}, the fish ends at {fishRight:0}");
         Assert.True(UI_RoomDecor.PriceX + price.preferredWidth * 0.5f <= buy.rectTransform!.sizeDelta.X * 0.5f - 8f);
     }
+    [Fact]
+    public void A_look_is_named_by_its_own_colours_on_its_card_and_in_its_question()
+    {
+        using var b = new BoardHost(() =>
+        {
+            PlayerPrefs.SetInt(Account.KEY_LANGUAGE, (int)ED.LanguageType.English);
+            PlayerPrefs.SetInt(Account.KEY_GOLD, 100000);
+        });
+        OpenTab(b);
+        // (piece, the four names): the dresser and the cat tower start in the usual mint and lavender.
+        (int Piece, string[] Names)[] cases =
+        {
+            (1, new[] { "Classic", "Mint", "Lavender", "Cherry" }),
+            (2, new[] { "Classic", "Mint", "Lavender", "Cocoa" }),
+            (3, new[] { "Classic", "Cream", "Mint", "Cocoa" }),
+            (13, new[] { "Classic", "Rose", "Cream", "Emerald" }),
+        };
+        foreach (var (piece, names) in cases)
+            for (int l = 0; l < names.Length; l++) Assert.Equal(names[l], UI_RoomDecor.LookName(piece, l));
+        Decor.Turn(true);
+        b.Tap(Find("decor_slot_4"));
+        Assert.Equal(13, Decor.OpenPiece);
+        var card = Decor.gameObject.GetComponentsInChildren<Text>(true).First(t => t.gameObject.name == "txt_look_1");
+        Assert.Equal("Rose", card.text);
+        b.Tap(Find("btn_buy_1"));
+        var msg = World.FindObjectOfType<Popup_Msg>()!;
+        Assert.Contains("Rose Dresser", msg.m_txtMsg!.text);
+        msg.Event_Close();
+    }
 }
