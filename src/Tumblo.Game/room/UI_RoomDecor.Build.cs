@@ -89,7 +89,10 @@ public partial class UI_RoomDecor
             name.wrap = false;
 
             var at = new Vector2(0f, 0f);
-            var use = PopupKit.TextButton(go.transform, "btn_use_" + l, "btn_green", at, new Vector2(180f, 100f), () => Event_Use(look), out _, "Deco_Use");
+            var use = PopupKit.TextButton(go.transform, "btn_use_" + l, "btn_green", at, new Vector2(180f, 100f), () => Event_Use(look), out var useWord, "Deco_Use");
+            // The price's size; a long word (Korean's, Russian's) is set smaller to stay on the button.
+            useWord.fontSize = 36f;
+            FitLabel.Add(useWord);
             UiBuild.Place(use.gameObject, Top, new Vector2(x, CardsY - CardHeight * 0.5f - 115f), new Vector2(180f, 100f), Mid);
             var buy = PopupKit.TextButton(go.transform, "btn_buy_" + l, "btn_orange", at, new Vector2(180f, 100f), () => Event_Buy(look), out var price);
             UiBuild.Place(buy.gameObject, Top, new Vector2(x, CardsY - CardHeight * 0.5f - 115f), new Vector2(180f, 100f), Mid);

@@ -180,4 +180,30 @@ public class DecorBoardTests
         Assert.Contains("Rose Dresser", msg.m_txtMsg!.text);
         msg.Event_Close();
     }
+    [Theory]
+    [InlineData(ED.LanguageType.Korean)]
+    [InlineData(ED.LanguageType.Japanese)]
+    [InlineData(ED.LanguageType.English)]
+    [InlineData(ED.LanguageType.China_S)]
+    [InlineData(ED.LanguageType.China_T)]
+    [InlineData(ED.LanguageType.Russian)]
+    public void The_use_word_stays_on_its_button_in_every_language(ED.LanguageType language)
+    {
+        using var b = new BoardHost(() =>
+        {
+            PlayerPrefs.SetInt(Account.KEY_LANGUAGE, (int)language);
+            PlayerPrefs.SetInt(Account.KEY_GOLD, 5000);
+        });
+        OpenTab(b);
+        b.Tap(Find("decor_slot_1"));
+        b.Tap(Find("btn_buy_1"));
+        World.FindObjectOfType<Popup_Msg>()!.Event_Ok();
+        b.Host.Frame(30);
+        var use = Find("btn_use_0");
+        var word = use.transform.Find("txt")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal(TableData.getStringData("Deco_Use"), word.text);
+        // The green pill's round ends take about 25 units a side.
+        float room = use.rectTransform!.sizeDelta.X - 50f;
+        Assert.True(word.preferredWidth <= room, $"{word.text} is {word.preferredWidth:0} wide on a button with {room:0}");
+    }
 }
