@@ -192,4 +192,7 @@ public sealed class RoomDecor
     /// <summary>The string-table keys of a piece's name and of a look's name.</summary>
     public static string PieceNameKey(int piece) => "Deco_Piece_" + piece.ToString("00", CultureInfo.InvariantCulture);
     public static string LookNameKey(int look) => "Deco_Look_" + look.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A piece whose looks differ from the usual colours names them under this key; else <see cref="LookNameKey(int)"/>.</summary>
+    public static string LookNameKey(int piece, int look) =>
+        "Deco_Look_" + piece.ToString("00", CultureInfo.InvariantCulture) + "_" + look.ToString(CultureInfo.InvariantCulture);
 }

@@ -11,6 +11,8 @@ public partial class UI_RoomDecor
     static readonly Vector2 Mid = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     /// <summary>A piece's four looks stand side by side on its sheet.</summary>
     const float CardStep = 196f, CardWidth = 178f, CardHeight = 190f, CardIcon = 146f, CardsY = -300f;
+    /// <summary>The price's place on its 180-wide buy button, right of the fish.</summary>
+    internal const float PriceX = 24f, PriceWidth = 108f;
 
     /// <summary>Builds the panel under the board: the grid where the board's grids lie, the sheet over the well and the felt.</summary>
     public static UI_RoomDecor Build(Transform board)
@@ -87,18 +89,21 @@ public partial class UI_RoomDecor
             name.wrap = false;
 
             var at = new Vector2(0f, 0f);
-            var use = PopupKit.TextButton(go.transform, "btn_use_" + l, "btn_green", at, new Vector2(180f, 100f), () => Event_Use(look), out var useLabel, "Deco_Use");
-            // The size of the "in use" tag it gives way to: "Выбрать" at the kit's 50 runs past the button.
-            useLabel.fontSize = 34f;
+            var use = PopupKit.TextButton(go.transform, "btn_use_" + l, "btn_green", at, new Vector2(180f, 100f), () => Event_Use(look), out var useWord, "Deco_Use");
+            // The price's size; a long word (Korean's, Russian's) is set smaller to stay on the button.
+            useWord.fontSize = 36f;
+            FitLabel.Add(useWord);
             UiBuild.Place(use.gameObject, Top, new Vector2(x, CardsY - CardHeight * 0.5f - 115f), new Vector2(180f, 100f), Mid);
             var buy = PopupKit.TextButton(go.transform, "btn_buy_" + l, "btn_orange", at, new Vector2(180f, 100f), () => Event_Buy(look), out var price);
             UiBuild.Place(buy.gameObject, Top, new Vector2(x, CardsY - CardHeight * 0.5f - 115f), new Vector2(180f, 100f), Mid);
             // The price follows a fish, as on the shop's button.
             var fish = UiBuild.Node("icon_fish", buy.transform);
-            UiBuild.Place(fish, Mid, new Vector2(-52f, 6f), new Vector2(52f, 52f), Mid);
+            // Four digits and a comma stand clear of the fish.
+            UiBuild.Place(fish, Mid, new Vector2(-56f, 6f), new Vector2(46f, 46f), Mid);
             UiBuild.Picture(fish, PopupKit.Ui("icon_fish")).preserveAspect = true;
-            UiBuild.Place(price.gameObject, Mid, new Vector2(20f, 6f), new Vector2(110f, 60f), Mid);
-            price.fontSize = 40f;
+            UiBuild.Place(price.gameObject, Mid, new Vector2(PriceX, 6f), new Vector2(PriceWidth, 60f), Mid);
+            price.fontSize = 36f;
+            price.wrap = false;
             var wornTag = PopupKit.Label(go.transform, "txt_worn_" + l, Vector2.Zero, new Vector2(CardStep, 60f), 34f, PopupKit.Ink, "Deco_InUse");
             UiBuild.Place(wornTag.gameObject, Top, new Vector2(x, CardsY - CardHeight * 0.5f - 115f), new Vector2(CardStep, 60f), Mid);
             wornTag.wrap = false;

@@ -164,7 +164,7 @@ public partial class UI_RoomDecor : Component
             var c = m_cards[l];
             if (c is null) continue;
             c.Icon.sprite = Icon(piece, l);
-            c.Name.text = Str(RoomDecor.LookNameKey(l));
+            c.Name.text = LookName(piece, l);
             bool owned = decor.IsOwned(piece, l), worn = decor.ChosenLook(piece) == l;
             var row = l == 0 ? null : decor.Row(piece, l);
             c.Worn.SetActive(worn);
@@ -202,7 +202,7 @@ public partial class UI_RoomDecor : Component
         }
         int piece = m_piece, price = decor.PriceOf(row);
         string question = string.Format(CultureInfo.InvariantCulture, Str("Deco_Buy_Confirm"),
-            Str(RoomDecor.LookNameKey(look)), Str(RoomDecor.PieceNameKey(piece)), ServiceText.Number(price));
+            LookName(piece, look), Str(RoomDecor.PieceNameKey(piece)), ServiceText.Number(price));
         popups.setShowPopup<Popup_Msg>(PopupType.Message)?.setUpText(ED.PopupMsgType.Btn_Two_Ok, question, ok =>
         {
             if (!ok) return;
@@ -218,6 +218,10 @@ public partial class UI_RoomDecor : Component
     // ---- helpers ----
 
     static string Str(string key) => TableData.getStringData(key) ?? key;
+
+    /// <summary>A look's name: the piece's own where its colours are not the usual ones (a mint dresser's classic look).</summary>
+    public static string LookName(int piece, int look) =>
+        TableData.getStringData(RoomDecor.LookNameKey(piece, look)) ?? Str(RoomDecor.LookNameKey(look));
 
     static Sprite? Icon(int piece, int look) =>
         Resources.Load<SpriteAtlas>(RoomDecor.IconAtlas)?.GetSprite(RoomDecor.IconOf(piece, look));

@@ -259,6 +259,21 @@ public class RewardPopupTests
     }
 
     [Fact]
+    public void The_coupon_field_takes_typing_as_it_opens_and_return_checks_the_code()
+    {
+        using var h = Boot();
+        int gold = h.Account.m_nGold;
+        var coupon = OpenCoupon();
+        h.Host.Frame(2);
+        h.Host.Type("HELLOTUMBLO");
+        h.Host.Frame(2);
+        Assert.Equal("HELLOTUMBLO", coupon.m_input!.text);
+        h.Host.PressKey(KeyCode.Return);
+        h.Host.Frame(2);
+        Assert.Equal(gold + 200, h.Account.m_nGold);
+    }
+
+    [Fact]
     public void A_coupon_pays_once_and_a_used_coupon_says_so_every_time()
     {
         using var h = Boot();

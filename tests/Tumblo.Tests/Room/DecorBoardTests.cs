@@ -115,4 +115,95 @@ public class DecorBoardTests
         Assert.False(IsNewShown("decor_slot_0"));
         Assert.True(IsNewShown("decor_slot_1"));
     }
+    [Theory]
+    [InlineData(ED.LanguageType.English)]
+    [InlineData(ED.LanguageType.Japanese)]
+    [InlineData(ED.LanguageType.Russian)]
+    public void New_marks_and_four_digit_prices_fit_their_pills(ED.LanguageType language)
+    {
+        using var b = new BoardHost(() =>
+        {
+            PlayerPrefs.SetInt(Account.KEY_LANGUAGE, (int)language);
+            PlayerPrefs.SetInt(Account.KEY_GOLD, 100000);
+        });
+        BoardHost.Board.setRefresh();
+        OpenTab(b);
+        b.Host.Frame(2);
+        var marks = Decor.gameObject.GetComponentsInChildren<Text>(true).Where(t => t.gameObject.name == "txt_new" && t.gameObject.activeInHierarchy).ToList();
+        marks.Add(BoardHost.Board.m_goNewItem_Decor!.GetComponentInChildren<Text>()!);
+        Assert.True(marks.Count >= 2);
+        foreach (var t in marks)
+        {
+            Assert.Equal(TableData.getStringData("UI_New"), t.text);
+            // The pill's round ends take about 8 units a side.
+            float pill = t.transform.parent!.gameObject.rectTransform!.sizeDelta.X;
+            Assert.True(t.preferredWidth <= pill - 16f, $"{t.text} is {t.preferredWidth:0} wide on a pill of {pill:0}");
+        }
+
+        b.Tap(Find("decor_slot_1"));
+        var buy = Find("btn_buy_3");
+        var price = buy.transform.Find("txt")!.gameObject.GetComponent<Text>()!;
+        // The widest price the table can reach: every look owned but one, the dearest row.
+        price.text = 7400.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        var fish = buy.transform.Find("icon_fish")!.gameObject.rectTransform!;
+        float textLeft = UI_RoomDecor.PriceX - price.preferredWidth * 0.5f;
+        float fishRight = fish.anchoredPosition.X + fish.sizeDelta.X * 0.5f;
+        Assert.True(textLeft >= fishRight + 4f, $"the price starts at {textLeft:0}, the fish ends at {fishRight:0}");
+        Assert.True(UI_RoomDecor.PriceX + price.preferredWidth * 0.5f <= buy.rectTransform!.sizeDelta.X * 0.5f - 8f);
+    }
+    [Fact]
+    public void A_look_is_named_by_its_own_colours_on_its_card_and_in_its_question()
+    {
+        using var b = new BoardHost(() =>
+        {
+            PlayerPrefs.SetInt(Account.KEY_LANGUAGE, (int)ED.LanguageType.English);
+            PlayerPrefs.SetInt(Account.KEY_GOLD, 100000);
+        });
+        OpenTab(b);
+        // (piece, the four names): the dresser and the cat tower start in the usual mint and lavender.
+        (int Piece, string[] Names)[] cases =
+        {
+            (1, new[] { "Classic", "Mint", "Lavender", "Cherry" }),
+            (2, new[] { "Classic", "Mint", "Lavender", "Cocoa" }),
+            (3, new[] { "Classic", "Cream", "Mint", "Cocoa" }),
+            (13, new[] { "Classic", "Rose", "Cream", "Emerald" }),
+        };
+        foreach (var (piece, names) in cases)
+            for (int l = 0; l < names.Length; l++) Assert.Equal(names[l], UI_RoomDecor.LookName(piece, l));
+        Decor.Turn(true);
+        b.Tap(Find("decor_slot_4"));
+        Assert.Equal(13, Decor.OpenPiece);
+        var card = Decor.gameObject.GetComponentsInChildren<Text>(true).First(t => t.gameObject.name == "txt_look_1");
+        Assert.Equal("Rose", card.text);
+        b.Tap(Find("btn_buy_1"));
+        var msg = World.FindObjectOfType<Popup_Msg>()!;
+        Assert.Contains("Rose Dresser", msg.m_txtMsg!.text);
+        msg.Event_Close();
+    }
+    [Theory]
+    [InlineData(ED.LanguageType.Korean)]
+    [InlineData(ED.LanguageType.Japanese)]
+    [InlineData(ED.LanguageType.English)]
+    [InlineData(ED.LanguageType.China_S)]
+    [InlineData(ED.LanguageType.China_T)]
+    [InlineData(ED.LanguageType.Russian)]
+    public void The_use_word_stays_on_its_button_in_every_language(ED.LanguageType language)
+    {
+        using var b = new BoardHost(() =>
+        {
+            PlayerPrefs.SetInt(Account.KEY_LANGUAGE, (int)language);
+            PlayerPrefs.SetInt(Account.KEY_GOLD, 5000);
+        });
+        OpenTab(b);
+        b.Tap(Find("decor_slot_1"));
+        b.Tap(Find("btn_buy_1"));
+        World.FindObjectOfType<Popup_Msg>()!.Event_Ok();
+        b.Host.Frame(30);
+        var use = Find("btn_use_0");
+        var word = use.transform.Find("txt")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal(TableData.getStringData("Deco_Use"), word.text);
+        // The green pill's round ends take about 25 units a side.
+        float room = use.rectTransform!.sizeDelta.X - 50f;
+        Assert.True(word.preferredWidth <= room, $"{word.text} is {word.preferredWidth:0} wide on a button with {room:0}");
+    }
 }

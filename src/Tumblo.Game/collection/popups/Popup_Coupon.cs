@@ -27,7 +27,12 @@ public class Popup_Coupon : UIPopup
         if (m_txtTitle != null) m_txtTitle.text = TableData.getStringData("Input_Coupon") ?? "";
         if (m_txtOk != null) m_txtOk.text = TableData.getStringData("Ok") ?? "";
         if (m_txtCancel != null) m_txtCancel.text = TableData.getStringData("Cancel") ?? "";
-        if (m_input != null) m_input.text = "";
+        if (m_input != null)
+        {
+            m_input.text = "";
+            // The popup's one field: typing goes into it without a click first.
+            m_input.ActivateInputField();
+        }
     }
 
     public void Event_Ok()
