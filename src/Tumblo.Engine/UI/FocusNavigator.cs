@@ -130,6 +130,13 @@ public static class FocusNavigator
         // A field being typed into keeps its keys; Tab and up/down leave it.
         if (EventSystem.currentSelectedGameObject is GameObject typing)
         {
+            // A field that took the keys by itself (a popup's only field) holds the focus too, so Tab
+            // leaves from it and closing its popup gives the focus back to where it was.
+            if (typing.GetComponent<Selectable>() is Selectable field2 && !ReferenceEquals(s_current, field2))
+            {
+                if (s_current is Selectable before) Remember(before);
+                s_current = field2;
+            }
             submit = false;
             if (dir is FocusDirection.Left or FocusDirection.Right) dir = null;
             if (dir is null && !tab) return;
