@@ -10,7 +10,7 @@ public partial class UI_RoomDecor
 {
     static readonly Vector2 Mid = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     /// <summary>A piece's four looks stand side by side on its sheet.</summary>
-    const float CardStep = 196f, CardWidth = 178f, CardHeight = 190f, CardIcon = 146f, CardsY = -300f;
+    const float CardStep = 196f, CardWidth = 184f, CardHeight = 220f, CardIcon = 170f, CardsY = -325f;
     /// <summary>The price's place on its 180-wide buy button, right of the fish.</summary>
     internal const float PriceX = 24f, PriceWidth = 108f;
 
