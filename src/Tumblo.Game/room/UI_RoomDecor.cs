@@ -203,7 +203,7 @@ public partial class UI_RoomDecor : Component
         int piece = m_piece, price = decor.PriceOf(row);
         string question = string.Format(CultureInfo.InvariantCulture, Str("Deco_Buy_Confirm"),
             LookName(piece, look), Str(RoomDecor.PieceNameKey(piece)), ServiceText.Number(price));
-        popups.setShowPopup<Popup_Msg>(PopupType.Message)?.setUpText(ED.PopupMsgType.Btn_Two_Ok, question, ok =>
+        popups.setShowPopup<Popup_Msg>(PopupType.Message)?.setUpQuestion(question, ok =>
         {
             if (!ok) return;
             // Asked again at the answer: the fish or the look may have changed while the question showed.

@@ -64,6 +64,7 @@ public class DecorBoardTests
         b.Tap(buy);
         var msg = World.FindObjectOfType<Popup_Msg>()!;
         Assert.True(msg.IsEnable);
+        Assert.Equal(TableData.getStringData("Cancel"), msg.m_txtTwoBtnOkClose[1]!.text);
         Assert.Equal(5000, b.Account.GOLD);
         msg.Event_Ok();
         msg.Event_Ok();

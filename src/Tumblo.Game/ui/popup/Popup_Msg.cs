@@ -26,6 +26,13 @@ public class Popup_Msg : UIPopup
     /// <summary>The same with a message already made (one that names a price or a name).</summary>
     public void setUpText(ED.PopupMsgType eType, string message, Action<bool>? acResult2) => setUpText(eType, message, null, acResult2);
 
+    /// <summary>A question whose two answers are OK and Cancel (a purchase), rather than OK and Close.</summary>
+    public void setUpQuestion(string message, Action<bool> answer)
+    {
+        setUpText(ED.PopupMsgType.Btn_Two_Ok, message, null, answer);
+        if (m_txtTwoBtnOkClose[1] is Text b) b.text = Str("Cancel");
+    }
+
     void setUpText(ED.PopupMsgType eType, string message, Action? acResult, Action<bool>? acResult2)
     {
         m_acResult = acResult;
