@@ -59,11 +59,11 @@ public static class Program
             long before = GC.GetTotalAllocatedBytes(true);
             int gen0 = GC.CollectionCount(0);
             // This thread's processor time beside wall time: on a busy machine wall time also counts the waits for a core.
-            double cpu0 = ThreadClock.Seconds();
+            double cpu0 = Tumblo.Engine.ThreadCpu.Seconds();
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++) b.Frame();
             sw.Stop();
-            double cpuUs = (ThreadClock.Seconds() - cpu0) * 1e6 / frames;
+            double cpuUs = (Tumblo.Engine.ThreadCpu.Seconds() - cpu0) * 1e6 / frames;
             long bytes = GC.GetTotalAllocatedBytes(true) - before;
             double us = sw.Elapsed.TotalMilliseconds * 1000.0 / frames;
             b.Timed(us);
@@ -71,24 +71,5 @@ public static class Program
             if (b.Failed) { failed++; Console.WriteLine($"FAILED: {b.Name}"); }
         }
         return failed == 0 ? 0 : 1;
-    }
-}
-
-/// <summary>The calling thread's processor time (Linux and other POSIX systems; 0 elsewhere).</summary>
-static class ThreadClock
-{
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    struct TimeSpec { public long Sec, Nsec; }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clock, out TimeSpec ts);
-
-    const int ThreadCpuTimeId = 3;
-
-    public static double Seconds()
-    {
-        try { return ClockGetTime(ThreadCpuTimeId, out var ts) == 0 ? ts.Sec + ts.Nsec * 1e-9 : 0; }
-        catch (DllNotFoundException) { return 0; }
-        catch (EntryPointNotFoundException) { return 0; }
     }
 }

@@ -33,7 +33,7 @@ public sealed class FrameStats
         {
             m_clock.Start();
             m_cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-            m_thread0 = ThreadCpu.Seconds();
+            m_thread0 = Tumblo.Engine.ThreadCpu.Seconds();
         }
         m_all0 = GC.GetTotalAllocatedBytes(true);
         m_frameStart = Allocated();
@@ -64,7 +64,7 @@ public sealed class FrameStats
         m_drawBytes += end - m_a1;
         long bytes = end - m_frameStart;
         m_allBytes += GC.GetTotalAllocatedBytes(true) - m_all0;
-        m_threadLast = ThreadCpu.Seconds();
+        m_threadLast = Tumblo.Engine.ThreadCpu.Seconds();
         m_frames++;
         m_uploads += uploads;
         if (uploads > 0 || bytes > OneOffBytes) { m_oneOffFrames++; m_oneOffBytes += bytes; }
@@ -99,25 +99,5 @@ public sealed class FrameStats
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException) { }
         return Environment.WorkingSet / 1048576.0;
-    }
-}
-
-/// <summary>The calling thread's processor time (Linux and other POSIX systems; 0 elsewhere).</summary>
-static class ThreadCpu
-{
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    struct TimeSpec { public long Sec, Nsec; }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clock, out TimeSpec ts);
-
-    const int ThreadCpuTimeId = 3;
-
-    public static double Seconds()
-    {
-        if (OperatingSystem.IsWindows()) return 0;
-        try { return ClockGetTime(ThreadCpuTimeId, out var ts) == 0 ? ts.Sec + ts.Nsec * 1e-9 : 0; }
-        catch (DllNotFoundException) { return 0; }
-        catch (EntryPointNotFoundException) { return 0; }
     }
 }

@@ -45,7 +45,7 @@ public sealed class ScreenWatch
     {
         if (m_workStart >= 0) return;
         m_workStart = Stopwatch.GetTimestamp();
-        m_cpuStart = ThreadCpu.Seconds();
+        m_cpuStart = Tumblo.Engine.ThreadCpu.Seconds();
     }
 
     /// <summary>After the frame's update: notes a change of screen.</summary>
@@ -74,7 +74,7 @@ public sealed class ScreenWatch
     {
         long now = Stopwatch.GetTimestamp();
         double ms = m_workStart < 0 ? 0 : (now - m_workStart) * 1000.0 / Stopwatch.Frequency;
-        double cpuMs = m_workStart < 0 ? 0 : (ThreadCpu.Seconds() - m_cpuStart) * 1000.0;
+        double cpuMs = m_workStart < 0 ? 0 : (Tumblo.Engine.ThreadCpu.Seconds() - m_cpuStart) * 1000.0;
         m_workStart = -1;
         // The first picture pays for the window and the first loads; frames after it are the player's.
         if (m_frame > 0 && ms > SlowMs)
