@@ -82,16 +82,9 @@ public class Popup_Pause : UIPopup
         FitLabel.Add(optionsLabel);
 
         // The sound switch: the kit's round button with the speaker, its word beside it.
-        var sound = UiBuild.Node("btn_sound", panel.transform);
-        UiBuild.Place(sound, new Vector2(0.5f, 0.5f), new Vector2(-150f, -300f), new Vector2(130f, 142f), new Vector2(0.5f, 0.54f));
-        var soundBg = sound.AddComponent<Image>();
-        soundBg.sprite = PopupKit.Ui("btn_round_blue");
-        var soundBtn = sound.AddComponent<Button>();
-        soundBtn.targetGraphic = soundBg;
-        soundBtn.onClick.AddListener(scr.Event_Sound);
-        var icon = UiBuild.Node("img_sound", sound.transform);
-        UiBuild.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
-        scr.m_imgSoundIcon = UiBuild.Picture(icon, SpriteManager.Instance.GetSprite("sound_on"));
+        PopupKit.RoundIconButton(panel.transform, "btn_sound", "btn_round_blue", new Vector2(-150f, -300f), scr.Event_Sound,
+            "img_sound", SpriteManager.Instance.GetSprite("sound_on"), out var soundIcon);
+        scr.m_imgSoundIcon = soundIcon;
         var soundLabel = PopupKit.Label(panel.transform, "txt_sound", new Vector2(70f, -300f), new Vector2(280f, 90f), 46f, PopupKit.Ink, "UI_Sound");
         soundLabel.alignment = TextAnchor.MiddleLeft;
         FitLabel.Add(soundLabel);

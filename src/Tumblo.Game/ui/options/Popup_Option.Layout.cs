@@ -123,16 +123,9 @@ public partial class Popup_Option
         var sound = UiBuild.Node("sound", t);
         sound.rectTransform!.Stretch();
         RowLabel(sound.transform, "UI_Sound", -255f, 235f);
-        var mute = UiBuild.Node("btn_mute", sound.transform);
-        UiBuild.Place(mute, new Vector2(0.5f, 0.5f), new Vector2(-345f, 0f), new Vector2(130f, 142f), new Vector2(0.5f, 0.54f));
-        var muteBg = mute.AddComponent<Image>();
-        muteBg.sprite = PopupKit.Ui("btn_round_blue");
-        var muteBtn = mute.AddComponent<Button>();
-        muteBtn.targetGraphic = muteBg;
-        muteBtn.onClick.AddListener(scr.Event_SoundMute);
-        var icon = UiBuild.Node("img_sound", mute.transform);
-        UiBuild.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
-        scr.m_imgSoundIcon = UiBuild.Picture(icon, SpriteManager.Instance.GetSprite("sound_on"));
+        PopupKit.RoundIconButton(sound.transform, "btn_mute", "btn_round_blue", new Vector2(-345f, 0f), scr.Event_SoundMute,
+            "img_sound", SpriteManager.Instance.GetSprite("sound_on"), out var muteIcon);
+        scr.m_imgSoundIcon = muteIcon;
         scr.m_sliderVolume = VolumeSlider(sound.transform, scr);
         scr.Row(t, "row_sound", RowHeight, sound);
         // The sound row's own parts are placed by hand; it is one item centred in its row.

@@ -117,6 +117,22 @@ public static class PopupKit
         return btn;
     }
 
+    /// <summary>The kit's round button (btn_round_*) with an icon on it; the icon's picture is handed back.</summary>
+    public static Button RoundIconButton(Transform parent, string name, string sprite, Vector2 pos, Action onClick, string iconName, Sprite? icon, out Image iconImage)
+    {
+        var go = UiBuild.Node(name, parent);
+        UiBuild.Place(go, new Vector2(0.5f, 0.5f), pos, new Vector2(130f, 142f), new Vector2(0.5f, 0.54f));
+        var bg = go.AddComponent<Image>();
+        bg.sprite = Ui(sprite);
+        var btn = go.AddComponent<Button>();
+        btn.targetGraphic = bg;
+        btn.onClick.AddListener(onClick);
+        var ic = UiBuild.Node(iconName, go.transform);
+        UiBuild.Place(ic, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
+        iconImage = UiBuild.Picture(ic, icon);
+        return btn;
+    }
+
     /// <summary>The kit's round close button, at a corner of the panel.</summary>
     public static Button CloseButton(Transform panel, Vector2 anchor, Vector2 pos, Action onClick)
     {
