@@ -16,7 +16,7 @@ internal static class Goals
     /// <summary>Skill and minutes of play: long enough for every goal that skill is held to.</summary>
     static readonly (double skill, int minutes)[] Runs = { (0.5, 1200), (0.75, 1200), (0.9, 1560) };
 
-    public sealed record Report(double Skill, int Seed, int Minutes, int CatsAt10, int NonCalendarCatsOwned, int NonCalendarCats,
+    public sealed record Report(double Skill, int Seed, int Minutes, int NewCatsIn10, int Days, int NonCalendarCatsOwned, int NonCalendarCats,
         double[] GainMinutes, double MachineClosed, double AllLooksBought, long[] Earned, long[] Idle);
 
     public static Report Measure(Player p, double skill, int seed, int minutes)
@@ -30,7 +30,7 @@ internal static class Goals
             total++;
             if (Account.Instance.getItem(ED.ItemType.Unit, row.m_UniqueIndex) is { m_nIsOpened: 1 }) owned++;
         }
-        return new Report(skill, seed, minutes, p.CatsAt(10), owned, total, p.Gains.Select(g => g.minute).ToArray(),
+        return new Report(skill, seed, minutes, p.NewCatsBy(10), p.DaysPlayed, owned, total, p.Gains.Select(g => g.minute).ToArray(),
             p.MachineClosed, p.AllLooksBought, p.EarnedPerHour.ToArray(), p.IdlePerHour.ToArray());
     }
 
@@ -74,8 +74,8 @@ internal static class Goals
         string Seeds(IEnumerable<string> v) => string.Join(" / ", v);
 
         var p75 = reports.Where(r => r.Skill == 0.75).OrderBy(r => r.Seed).ToList();
-        // The simulated player skips the tour; its first draw, bought with its first 20 fish, stands for the tour's gifted draw.
-        var first10 = p75.Select(r => r.CatsAt10 - Player.StarterCats - 1).ToList();
+        // Counted from the state the tour leaves: the two starters and its gifted draw are not new.
+        var first10 = p75.Select(r => r.NewCatsIn10).ToList();
         Line("p=0.75: at most 3 new cats in the first 10 minutes", "new cats " + Seeds(first10.Select(n => n.ToString())), first10.All(n => n <= 3));
         var gaps = p75.Select(r => LongestGap(r.GainMinutes, 10, 300)).ToList();
         Line("p=0.75: a new cat, skin or look at least every 30 min from 10 min to 5 h", "longest wait " + Seeds(gaps.Select(g => g.ToString("0") + " min")), gaps.All(g => g <= 30));

@@ -10,7 +10,19 @@ public sealed class Player(double skill, int seed)
     public const double NormalShare = 0.6;
 
     const double FrameSeconds = 1.0 / 60.0;
-    static readonly DateTime Start = new(2025, 6, 2, 9, 0, 0);
+    static readonly DateTime FirstDay = new(2025, 6, 2);
+
+    /// <summary>
+    /// A casual player's days: a session of this much play at each of these times of day. Between sessions
+    /// the game is quit and the clock moves on, so days played count and the free fish wait out real time.
+    /// </summary>
+    public const double SessionMinutes = 30;
+    static readonly TimeSpan[] SessionTimes = { new(8, 0, 0), new(12, 30, 0), new(20, 0, 0) };
+
+    int m_session;
+    DateTime m_sessionClock;
+    double m_sessionStartSeconds;
+    int m_catsAtStart;
 
     readonly System.Random m_rng = new(seed * 7919 + (int)(skill * 1000));
     readonly List<(double minute, int cats)> m_catLog = new();
@@ -47,6 +59,14 @@ public sealed class Player(double skill, int seed)
     /// <summary>Minute the last room look was bought, or -1.</summary>
     public double AllLooksBought => m_allBought;
 
+    /// <summary>Cats that came in the first minutes of play, beyond those owned once the tour was over.</summary>
+    public int NewCatsBy(double minute) => CatsAt(minute) - m_catsAtStart;
+
+    /// <summary>Days on which the game was started.</summary>
+    public int DaysPlayed => Account.Instance.CONNECT_COUNT;
+
+    public int Sessions => m_session + 1;
+
     public int CatsAt(double minute)
     {
         int n = 0;
@@ -67,9 +87,6 @@ public sealed class Player(double skill, int seed)
         return Math.Max(longest, within - last);
     }
 
-    /// <summary>The two cats every player owns from the start.</summary>
-    public const int StarterCats = 2;
-
     public void Cleanup()
     {
         try { Directory.Delete(AppPaths.DataDir, true); } catch (IOException) { }
@@ -77,7 +94,10 @@ public sealed class Player(double skill, int seed)
 
     public Player Run(int minutes, bool keepData = false)
     {
-        Boot();
+        Install();
+        Launch();
+        FinishTour();
+        m_catsAtStart = OwnedCats();
         double end = minutes * 60.0;
         int lastCats = -1;
         int lastSkins = OwnedSkins(), lastLooks = 0;
@@ -104,25 +124,66 @@ public sealed class Player(double skill, int seed)
         return this;
     }
 
-    void Boot()
+    void Install()
     {
-        m_host = new HeadlessHost(540, 960) { FrameSeconds = FrameSeconds };
         Audio.Backend = new SilentAudio();
         var dir = Directory.CreateTempSubdirectory("tumblo-economy-").FullName;
         AppPaths.DataDir = dir;
         PlayerPrefs.FilePath = Path.Combine(dir, "prefs.json");
         PlayerPrefs.Reload();
         Resources.AssetRoot = Resources.FindAssetRoot(AppContext.BaseDirectory)!;
-        m_device = new QuietDevice { FixedNow = Start, Language = "en" };
+        m_sessionClock = FirstDay + SessionTimes[0];
+        m_device = new QuietDevice { FixedNow = m_sessionClock, Language = "en" };
         Services.Device = m_device;
-        Tumblo.Engine.Random.InitState(seed);
-        GLOBAL.ResetState();
         // The first round's taught prompts are skipped: they only freeze the round for a moment.
         PlayerPrefs.SetInt(Account.KEY_TUTORIAL_INGAME, Account.TUTORIAL_INGAME_CLEAR);
         PlayerPrefs.SetInt(Account.KEY_TUTORIAL_MAIN, 14);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Starts the game as a player would: from its files, at the session's time of day.</summary>
+    void Launch()
+    {
+        m_host = new HeadlessHost(540, 960) { FrameSeconds = FrameSeconds };
+        Audio.Backend = new SilentAudio();
+        PlayerPrefs.Reload();
+        m_device.FixedNow = m_sessionClock;
+        Services.Device = m_device;
+        Tumblo.Engine.Random.InitState(seed * 1009 + m_session);
+        GLOBAL.ResetState();
         GameBoot.Register();
         SceneManager.LoadSceneNow(GameBoot.START_SCENE);
-        m_host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 600);
+        // The first launch asks its one-time questions; the player closes them.
+        m_host.RunUntil(() =>
+        {
+            var popups = UIPopupMgr.Instance;
+            if (popups.IsEnable(PopupType.AcceptAds) || popups.IsEnable(PopupType.Warning)) popups.GetOpenPopup()?.Event_Close();
+            return GLOBAL.eFlowState == ED.FlowState.Main;
+        }, 1200);
+    }
+
+    /// <summary>
+    /// What the skipped tour leaves behind: its 20 fish spent on its fixed first draw, the free fish not yet
+    /// claimed.
+    /// </summary>
+    static void FinishTour()
+    {
+        var a = Account.Instance;
+        a.setRewardComplete(TableData.getRewardRow(PlayShop.TUTORIAL_PRIZE_ROW)!, Account.REWARD_RECEIVED, true);
+        a.setGachaBuyCount_Increase();
+    }
+
+    /// <summary>Quits between games, as a player does, and starts the game again at the next session.</summary>
+    void Relaunch()
+    {
+        EngineLoop.Quit();
+        PlayerPrefs.Save();
+        m_session++;
+        var day = FirstDay.AddDays(m_session / SessionTimes.Length);
+        m_sessionClock = day + SessionTimes[m_session % SessionTimes.Length];
+        m_sessionStartSeconds = m_seconds;
+        m_shopVisited = false;
+        Launch();
     }
 
     /// <summary>Print each new cat with the condition that gave it.</summary>
@@ -266,7 +327,7 @@ public sealed class Player(double skill, int seed)
     void Frame()
     {
         m_seconds += FrameSeconds;
-        m_device.FixedNow = Start.AddSeconds(m_seconds);
+        m_device.FixedNow = m_sessionClock.AddSeconds(m_seconds - m_sessionStartSeconds);
         m_host.Frame();
     }
 
@@ -276,6 +337,11 @@ public sealed class Player(double skill, int seed)
         var flow = GLOBAL.eFlowState;
         if (flow == ED.FlowState.Main && GLOBAL.bIsEscape && GLOBAL.eInGameState != ED.InGameState.Play && !PlayGame.Instance.m_bIsPlayStartEffect)
         {
+            if (m_seconds - m_sessionStartSeconds >= SessionMinutes * 60 && !Manager.Instance.m_bIsWait)
+            {
+                Relaunch();
+                return;
+            }
             var shop = PlayShop.Instance;
             var a = Account.Instance;
             bool wantShop = (shop.IsGachaPossible && a.m_nGold >= a.getGachaPrice()) || a.IsGachaAdsPlay;

@@ -43,13 +43,13 @@ internal static class Program
         Console.WriteLine($"probability, else a normal landing ({Player.NormalShare:P0}) or a crash. Offers: no revive, yes to the rest.");
         Console.WriteLine();
         var marks = Marks.Where(m => m <= minutes).ToArray();
-        Console.WriteLine("skill  " + string.Join("", marks.Select(m => $"{m + "m",7}")) + $"   rounds  median  best  longest wait (first {Math.Min(180, minutes)} min)");
+        Console.WriteLine("skill  " + string.Join("", marks.Select(m => $"{m + "m",7}")) + $"   rounds  median  best  days  longest wait (first {Math.Min(180, minutes)} min)");
         foreach (var skill in skills)
         {
             var run = new Player(skill, seed).Run(minutes);
             var owned = marks.Select(m => run.CatsAt(m));
             Console.WriteLine($"{skill,5:0.00}  " + string.Join("", owned.Select(n => $"{n,7}")) +
-                $"   {run.Rounds,6}  {run.MedianScore,6}  {run.BestScore,4}  {run.LongestWait(Math.Min(180, minutes)):0} min");
+                $"   {run.Rounds,6}  {run.MedianScore,6}  {run.BestScore,4}  {run.DaysPlayed,4}  {run.LongestWait(Math.Min(180, minutes)):0} min");
         }
         return 0;
     }
