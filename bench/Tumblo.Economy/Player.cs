@@ -15,8 +15,9 @@ public sealed class Player(double skill, int seed)
     /// <summary>
     /// A casual player's days: a session of this much play at each of these times of day. Between sessions
     /// the game is quit and the clock moves on, so days played count and the free fish wait out real time.
+    /// A session shorter than the free fish's 30 minutes claims them once, at its start.
     /// </summary>
-    public const double SessionMinutes = 30;
+    public const double SessionMinutes = 20;
     static readonly TimeSpan[] SessionTimes = { new(8, 0, 0), new(12, 30, 0), new(20, 0, 0) };
 
     int m_session;
@@ -30,7 +31,7 @@ public sealed class Player(double skill, int seed)
     readonly List<(double minute, string what)> m_gains = new();
     /// <summary>Fish earned and spent in each hour of play.</summary>
     readonly List<long> m_earned = new(), m_spent = new();
-    /// <summary>Per hour: the fish held at its end beyond what the next purchase needs, while something was left to buy.</summary>
+    /// <summary>Per hour after the machine shut: how much the fish held grew over it, if a look was still left to buy at its end.</summary>
     readonly List<long> m_idle = new();
     int m_lastFish;
     (int hour, int fish) m_hourStartFish = (-1, 0);
@@ -102,8 +103,15 @@ public sealed class Player(double skill, int seed)
         int lastCats = -1;
         int lastSkins = OwnedSkins(), lastLooks = 0;
         m_lastFish = Account.Instance.m_nGold;
+        int tracedHalfHours = 0;
         while (m_seconds < end)
         {
+            if (Trace && m_seconds >= tracedHalfHours * 1800)
+            {
+                var a = Account.Instance;
+                Console.WriteLine($"  {skill:0.00} {m_seconds / 60.0,6:0.0} min  games {a.INGAME_COUNT}, total score {a.ACCU_SCORE}, videos {a.AD_PLAY_COUNT}, draws {a.GACHA_BUY_COUNT}, days {a.CONNECT_COUNT}, fish {a.m_nGold}");
+                tracedHalfHours++;
+            }
             Step();
             Book();
             int skins = OwnedSkins(), looks = Account.Instance.Decor.BoughtCount;
@@ -217,11 +225,12 @@ public sealed class Player(double skill, int seed)
         if (closed && m_machineClosed < 0) m_machineClosed = m_seconds / 60.0;
         var cheapest = CheapestLook(a.Decor);
         if (cheapest is null && m_allBought < 0) m_allBought = m_seconds / 60.0;
-        // After the machine shut, while a look is left: how much the fish held grew since the hour began.
-        if (closed && cheapest is not null)
+        // After the machine shut: how much the fish held grew since the hour began. The hour's last frame
+        // decides, so an hour that ends with every look bought has nothing left unspent.
+        if (closed)
         {
             if (m_hourStartFish.hour != hour) m_hourStartFish = (hour, a.m_nGold);
-            m_idle[hour] = Math.Max(0, a.m_nGold - m_hourStartFish.fish);
+            m_idle[hour] = cheapest is null ? 0 : Math.Max(0, a.m_nGold - m_hourStartFish.fish);
         }
     }
 
@@ -337,11 +346,6 @@ public sealed class Player(double skill, int seed)
         var flow = GLOBAL.eFlowState;
         if (flow == ED.FlowState.Main && GLOBAL.bIsEscape && GLOBAL.eInGameState != ED.InGameState.Play && !PlayGame.Instance.m_bIsPlayStartEffect)
         {
-            if (m_seconds - m_sessionStartSeconds >= SessionMinutes * 60 && !Manager.Instance.m_bIsWait)
-            {
-                Relaunch();
-                return;
-            }
             var shop = PlayShop.Instance;
             var a = Account.Instance;
             bool wantShop = (shop.IsGachaPossible && a.m_nGold >= a.getGachaPrice()) || a.IsGachaAdsPlay;
@@ -354,6 +358,12 @@ public sealed class Player(double skill, int seed)
                 ClaimChallenges();
                 TakeBoardVideos();
                 Decorate();
+                // The session's time is up: the player quits here, with the shop and the board seen to.
+                if (m_seconds - m_sessionStartSeconds >= SessionMinutes * 60 && !Manager.Instance.m_bIsWait)
+                {
+                    Relaunch();
+                    return;
+                }
                 var challenge = m_ordinaryRounds >= ChallengeEvery ? NextChallenge() : null;
                 if (challenge is not null && PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Main)
                 {
