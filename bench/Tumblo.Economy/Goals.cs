@@ -17,7 +17,10 @@ internal static class Goals
     static readonly (double skill, int minutes)[] Runs = { (0.5, 1200), (0.75, 1200), (0.9, 1560) };
 
     public sealed record Report(double Skill, int Seed, int Minutes, int NewCatsIn10, int Days, int NonCalendarCatsOwned, int NonCalendarCats,
-        double[] GainMinutes, double MachineClosed, double AllLooksBought, long[] Earned, long[] Idle);
+        double[] GainMinutes, double MachineClosed, double AllLooksBought, long[] Earned, long[] Idle, int[][] Owned, int[] Totals);
+
+    /// <summary>Minutes of play at which the curves are read.</summary>
+    public static readonly int[] CurveMarks = { 10, 30, 60, 120, 300, 600, 1200, 1560 };
 
     public static Report Measure(Player p, double skill, int seed, int minutes)
     {
@@ -31,8 +34,13 @@ internal static class Goals
             if (Account.Instance.getItem(ED.ItemType.Unit, row.m_UniqueIndex) is { m_nIsOpened: 1 }) owned++;
         }
         return new Report(skill, seed, minutes, p.NewCatsBy(10), p.DaysPlayed, owned, total, p.Gains.Select(g => g.minute).ToArray(),
-            p.MachineClosed, p.AllLooksBought, p.EarnedPerHour.ToArray(), p.IdlePerHour.ToArray());
+            p.MachineClosed, p.AllLooksBought, p.EarnedPerHour.ToArray(), p.IdlePerHour.ToArray(),
+            CurveMarks.Where(m => m <= minutes).Select(m => p.OwnedAt(m) is var o ? new[] { o.cats, o.skins, o.looks } : null!).ToArray(),
+            new[] { Collectible(ED.ItemType.Unit), Collectible(ED.ItemType.Box), Account.Instance.Decor.Rows.Count });
     }
+
+    static int Collectible(ED.ItemType type) =>
+        TableData.getItemDataRow(type).Count(r => TableData.getRewardRow2(r.m_UniqueIndex)?.m_GetTerms != (int)ED.RewardType.Basic_Rand);
 
     public static int Run()
     {
@@ -93,7 +101,19 @@ internal static class Goals
         var worst = reports.Select(r => (r, ratio: WorstIdle(r))).OrderByDescending(t => t.ratio).First();
         Line("every p: after it closes, at most half an hour's fish unspent while a look is left",
             $"worst {worst.ratio:P0} (p={worst.r.Skill:0.00} seed {worst.r.Seed})", worst.ratio <= 0.5);
+        Curves(reports);
         return all ? 0 : 3;
+    }
+
+    /// <summary>Cats, skins and looks owned along the way, one row per player.</summary>
+    static void Curves(List<Report> reports)
+    {
+        Console.WriteLine();
+        var t = reports[0].Totals;
+        Console.WriteLine($"owned along the way: cats / box skins / room looks (of {t[0]} / {t[1]} / {t[2]}; two cats and two skins from the start)");
+        Console.WriteLine("skill seed " + string.Join("", CurveMarks.Select(m => $"{(m < 60 ? m + " min" : m / 60 + " h"),11}")));
+        foreach (var r in reports.OrderBy(r => r.Skill).ThenBy(r => r.Seed))
+            Console.WriteLine($"{r.Skill,5:0.00} {r.Seed,4} " + string.Join("", r.Owned.Select(o => $"{o[0] + "/" + o[1] + "/" + o[2],11}")));
     }
 
     /// <summary>The longest stretch without a gain between two minutes, the open end counted.</summary>

@@ -27,6 +27,8 @@ public sealed class Player(double skill, int seed)
 
     readonly System.Random m_rng = new(seed * 7919 + (int)(skill * 1000));
     readonly List<(double minute, int cats)> m_catLog = new();
+    /// <summary>Cats, box skins and room looks owned, noted whenever one of them changes.</summary>
+    readonly List<(double minute, int cats, int skins, int looks)> m_owned = new();
     /// <summary>Every new cat, box skin or room look, with the minute it came.</summary>
     readonly List<(double minute, string what)> m_gains = new();
     /// <summary>Fish earned and spent in each hour of play.</summary>
@@ -67,6 +69,14 @@ public sealed class Player(double skill, int seed)
     public int DaysPlayed => Account.Instance.CONNECT_COUNT;
 
     public int Sessions => m_session + 1;
+
+    /// <summary>Cats, box skins and room looks owned at a minute of play.</summary>
+    public (int cats, int skins, int looks) OwnedAt(double minute)
+    {
+        var at = (0, 0, 0);
+        foreach (var (m, c, s, l) in m_owned) if (m <= minute) at = (c, s, l);
+        return at;
+    }
 
     public int CatsAt(double minute)
     {
@@ -117,9 +127,11 @@ public sealed class Player(double skill, int seed)
             int skins = OwnedSkins(), looks = Account.Instance.Decor.BoughtCount;
             if (skins > lastSkins) m_gains.Add((m_seconds / 60.0, "skin"));
             if (looks > lastLooks) m_gains.Add((m_seconds / 60.0, "look"));
+            int cats = OwnedCats();
+            if (m_owned.Count == 0 || cats != lastCats || skins != lastSkins || looks != lastLooks)
+                m_owned.Add((m_seconds / 60.0, cats, skins, looks));
             lastSkins = skins;
             lastLooks = looks;
-            int cats = OwnedCats();
             if (cats != lastCats)
             {
                 if (lastCats >= 0 && cats > lastCats) m_gains.Add((m_seconds / 60.0, "cat"));
