@@ -13,6 +13,8 @@ namespace Tumblo.Economy;
 internal static class Goals
 {
     public static readonly int[] Seeds = { 1, 2, 3 };
+
+    /// <param name="seeds">Other seeds than the goals' own, to see how far a result carries.</param>
     /// <summary>Skill and minutes of play: long enough for every goal that skill is held to.</summary>
     static readonly (double skill, int minutes)[] Runs = { (0.5, 1200), (0.75, 1200), (0.9, 1560) };
 
@@ -42,11 +44,11 @@ internal static class Goals
     static int Collectible(ED.ItemType type) =>
         TableData.getItemDataRow(type).Count(r => TableData.getRewardRow2(r.m_UniqueIndex)?.m_GetTerms != (int)ED.RewardType.Basic_Rand);
 
-    public static int Run()
+    public static int Run(int[]? seeds = null)
     {
         var jobs = new List<(Process proc, string file)>();
         foreach (var (skill, minutes) in Runs)
-            foreach (var seed in Goals.Seeds)
+            foreach (var seed in seeds ?? Goals.Seeds)
             {
                 string file = Path.Combine(Path.GetTempPath(), $"tumblo-goals-{Environment.ProcessId}-{skill:0.00}-{seed}.json");
                 var psi = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };

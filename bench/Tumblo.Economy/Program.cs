@@ -8,7 +8,7 @@ namespace Tumblo.Economy;
 /// The designed economy, measured: a new player plays the real game headless (rounds, offers, the
 /// reward check, the shop's draws and free fish) on a virtual clock, tapping so that each box is a
 /// perfect landing with a given probability, and the run prints how many cats are owned along the way.
-/// Usage: Tumblo.Economy [--minutes 300] [--seed 1] [--skills 0.5,0.75,0.9] [--trace 1] | --goals
+/// Usage: Tumblo.Economy [--minutes 300] [--seed 1] [--skills 0.5,0.75,0.9] [--trace 1] | --goals [--seeds 1,2,3]
 /// </summary>
 internal static class Program
 {
@@ -16,7 +16,11 @@ internal static class Program
 
     static int Main(string[] args)
     {
-        if (args.Contains("--goals")) return Goals.Run();
+        if (args.Contains("--goals"))
+        {
+            int at = Array.IndexOf(args, "--seeds");
+            return Goals.Run(at >= 0 && at + 1 < args.Length ? args[at + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray() : null);
+        }
         int minutes = 300, seed = 1;
         string? report = null;
         var skills = new List<double> { 0.5, 0.75, 0.9 };
