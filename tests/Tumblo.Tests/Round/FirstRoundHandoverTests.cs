@@ -122,7 +122,7 @@ public class FirstRoundHandoverTests
     [InlineData(1200, 800)]
     [InlineData(540, 1074)]
     [InlineData(600, 1300)]
-    public void A_guided_box_waits_whole_on_screen_with_its_hand(int width, int height)
+    public void A_guided_box_waits_whole_on_screen_near_the_cat_and_ends_centred_under_it(int width, int height)
     {
         using var r = new RoundHost(74, returning: false);
         r.Host.Resize(width, height);
@@ -131,8 +131,8 @@ public class FirstRoundHandoverTests
         {
             Assert.True(r.Host.RunUntil(() => r.Account.m_nTutorialInGame == prompt * 2 - 1, 900), $"prompt {prompt} never came");
             float x = MathF.Abs(r.Box(prompt)!.transform.localPosition.X);
-            // Frozen inside the perfect window.
-            Assert.InRange(x, PlayTuning.PerfectNearestTakeOff, PlayTuning.TutorialGateDistance);
+            // Frozen inside the perfect window, at its near edge: as near the centre the prompt names as a perfect tap allows.
+            Assert.InRange(x, PlayTuning.PerfectNearestTakeOff, PlayTuning.PerfectNearestTakeOff + 0.3f);
             int hands = 0;
             foreach (var it in r.Host.Draw().Items)
             {
@@ -146,6 +146,8 @@ public class FirstRoundHandoverTests
             r.Tap();
             r.WaitLanded(prompt);
             Assert.True(r.Game.m_bIsPerfect, $"prompt {prompt}'s tap did not land perfectly at {width}x{height}");
+            // The box came to rest centred under the cat, as the prompt says.
+            Assert.Equal(0f, r.Box(prompt)!.transform.localPosition.X);
         }
     }
 }
