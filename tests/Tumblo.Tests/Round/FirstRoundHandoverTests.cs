@@ -150,4 +150,38 @@ public class FirstRoundHandoverTests
             Assert.Equal(0f, r.Box(prompt)!.transform.localPosition.X);
         }
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 800)]
+    [InlineData(540, 1074)]
+    public void The_key_named_by_a_prompt_shows_beside_the_paw_clear_of_the_cat_and_the_box(int width, int height)
+    {
+        using var r = new RoundHost(75, returning: false);
+        r.Host.Resize(width, height);
+        r.Host.PressKey(KeyCode.Down); // the keyboard leads
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600));
+        var tour = TutorialMgr.Instance;
+        var cam = r.Game.m_cam2dFront;
+        for (int prompt = 1; prompt <= RoundTutorialGate.GuidedBoxes; prompt++)
+        {
+            Assert.True(r.Host.RunUntil(() => r.Account.m_nTutorialInGame == prompt * 2 - 1, 900), $"prompt {prompt} never came");
+            r.Host.Frame();
+            Assert.True(tour.m_goHintKey!.activeInHierarchy);
+            var cap = tour.m_goHintKey.rectTransform!.GetScreenRect();
+            var paw = tour.m_goInGameRoot[0].rectTransform!.GetScreenRect();
+            Assert.True(cap.xMax <= paw.xMin && MathF.Abs(cap.center.Y - paw.center.Y) < 1f, $"the key is not beside the paw at {width}x{height}");
+            float floor = r.Game.FloorHeight;
+            foreach (var (what, at) in new[] { ("cat", r.Game.m_trnUnit.position + new System.Numerics.Vector3(0f, floor * 0.5f, 0f)), ("box", r.Box(prompt)!.transform.position) })
+            {
+                var p = cam.WorldToScreenPoint(at);
+                Assert.False(cap.Contains(new System.Numerics.Vector2(p.X, p.Y)), $"the key covers the {what} at {width}x{height}");
+            }
+            r.Host.Seconds(PlayTuning.TutorialLockSeconds + 0.1f);
+            r.Host.PressSpace();
+            r.Host.Frame(2);
+            r.Host.ReleaseSpace();
+            r.WaitLanded(prompt);
+        }
+    }
 }
