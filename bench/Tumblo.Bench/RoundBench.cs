@@ -106,10 +106,10 @@ public sealed class RoundBench : IBench
         int floor = game.m_nCurFloorBoxIndex, fish = game.m_nTotalFish;
         if (m_frames == MeasuredFrames / 2 && m_restartsAtMeasure == m_restarts && !m_warmUp) m_letFall = true;
         int restarts = m_restarts;
-        long before = GC.GetTotalAllocatedBytes(true);
+        long before = Allocated();
         Step();
         if (!m_headless) m_host.Draw();
-        long bytes = GC.GetTotalAllocatedBytes(true) - before;
+        long bytes = Allocated() - before;
         if (m_restarts != restarts) { m_restartFrames++; m_restartBytes += bytes; }
         m_frames++;
         m_steps += EngineLoop.StepsLastFrame;
@@ -121,6 +121,13 @@ public sealed class RoundBench : IBench
         if (bytes > 0 && s_debug) Console.WriteLine($"  alloc f{m_frames} {bytes} B flow={GLOBAL.eFlowState} ig={GLOBAL.eInGameState} scored={scored} floor={game.m_nCurFloorBoxIndex} jump={game.m_bIsJumpPlay} t={Time.time:0.00}");
         if (bytes > m_maxAlloc) m_maxAlloc = bytes;
     }
+
+    /// <summary>
+    /// Bytes allocated so far. Every thread's count stops the runtime for a moment (a process-wide memory
+    /// barrier, about a fifth of a headless frame), so the headless rounds count this thread per frame; the
+    /// harness still counts every thread over the whole run.
+    /// </summary>
+    long Allocated() => m_headless ? GC.GetAllocatedBytesForCurrentThread() : GC.GetTotalAllocatedBytes(true);
 
     // TUMBLO_BENCH_ALLOC=1: a line for every frame that allocated, with the round's state, to find them.
     static readonly bool s_debug = Environment.GetEnvironmentVariable("TUMBLO_BENCH_ALLOC") == "1";
