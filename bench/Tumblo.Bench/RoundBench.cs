@@ -10,7 +10,8 @@ namespace Tumblo.Bench;
 /// frames a second), and allocations per frame on every thread. Halfway through the measured frames
 /// the autopilot lets a box fall, so a round restart is measured too. Play must allocate nothing,
 /// scoring frames and the restart included: a frame that allocates fails the run. Headless, the host
-/// builds no draw list (as the economy and soak runs play); otherwise every frame builds one.
+/// builds no draw list and keeps the preferences in memory (as the economy and soak runs play);
+/// otherwise every frame builds one and every fish is written to disk.
 /// </summary>
 public sealed class RoundBench : IBench
 {
@@ -36,7 +37,7 @@ public sealed class RoundBench : IBench
 
     public void Setup()
     {
-        m_host = new HeadlessHost(540, 960);
+        m_host = new HeadlessHost(540, 960) { Unwatched = m_headless };
         Audio.Backend = new SilentAudio();
         m_dir = BenchGame.Boot(m_host, seed: 3);
         // Build the tower first; the measured frames start with the tower below the cat.

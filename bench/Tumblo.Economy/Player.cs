@@ -106,7 +106,7 @@ public sealed class Player(double skill, int seed)
 
     void Boot()
     {
-        m_host = new HeadlessHost(540, 960) { FrameSeconds = FrameSeconds };
+        m_host = new HeadlessHost(540, 960) { FrameSeconds = FrameSeconds, Unwatched = true };
         Audio.Backend = new SilentAudio();
         var dir = Directory.CreateTempSubdirectory("tumblo-economy-").FullName;
         AppPaths.DataDir = dir;
