@@ -55,7 +55,10 @@ public class UnwatchedRunTests
     public void A_seeded_run_is_the_same_with_and_without_the_shortcuts()
     {
         var watched = Play(unwatched: false);
-        var unwatched = Play(unwatched: true);
+        (List<string> Events, int NextDraw, int Fish) unwatched;
+        // The switch is the engine's; the next test must not inherit it.
+        try { unwatched = Play(unwatched: true); }
+        finally { PlayerPrefs.KeepInMemory = false; }
         Assert.Equal(watched.Events, unwatched.Events);
         Assert.Equal(watched.NextDraw, unwatched.NextDraw);
         Assert.Equal(watched.Fish, unwatched.Fish);
@@ -76,9 +79,10 @@ public class UnwatchedRunTests
             Assert.Equal(5, PlayerPrefs.GetInt("Gold"));
 
             new HeadlessHost();
+            Assert.False(PlayerPrefs.KeepInMemory);
             PlayerPrefs.Save();
             Assert.Contains("\"Gold\": 5", File.ReadAllText(PlayerPrefs.FilePath));
         }
-        finally { Directory.Delete(dir, true); }
+        finally { PlayerPrefs.KeepInMemory = false; Directory.Delete(dir, true); }
     }
 }
