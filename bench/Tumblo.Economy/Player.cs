@@ -164,7 +164,7 @@ public sealed class Player(double skill, int seed)
     /// <summary>Starts the game as a player would: from its files, at the session's time of day.</summary>
     void Launch()
     {
-        m_host = new HeadlessHost(540, 960) { FrameSeconds = FrameSeconds };
+        m_host = new HeadlessHost(540, 960) { FrameSeconds = FrameSeconds, Unwatched = true };
         Audio.Backend = new SilentAudio();
         PlayerPrefs.Reload();
         m_device.FixedNow = m_sessionClock;
@@ -197,6 +197,8 @@ public sealed class Player(double skill, int seed)
     void Relaunch()
     {
         EngineLoop.Quit();
+        // A real quit leaves the preferences in their file, which the next start reads.
+        PlayerPrefs.KeepInMemory = false;
         PlayerPrefs.Save();
         m_session++;
         var day = FirstDay.AddDays(m_session / SessionTimes.Length);
@@ -235,7 +237,7 @@ public sealed class Player(double skill, int seed)
         else m_spent[hour] -= d;
         bool closed = !PlayShop.Instance.IsGachaPossible;
         if (closed && m_machineClosed < 0) m_machineClosed = m_seconds / 60.0;
-        var cheapest = CheapestLook(a.Decor);
+        var cheapest = CheapestLookNow(a);
         if (cheapest is null && m_allBought < 0) m_allBought = m_seconds / 60.0;
         // After the machine shut: how much the fish held grew since the hour began. The hour's last frame
         // decides, so an hour that ends with every look bought has nothing left unspent.
@@ -244,6 +246,23 @@ public sealed class Player(double skill, int seed)
             if (m_hourStartFish.hour != hour) m_hourStartFish = (hour, a.m_nGold);
             m_idle[hour] = cheapest is null ? 0 : Math.Max(0, a.m_nGold - m_hourStartFish.fish);
         }
+    }
+
+    // The bookkeeping runs every frame; the cheapest look left changes only with a purchase.
+    int m_cheapestAtCount = -1, m_cheapestAtLast;
+    FurnitureTableRow? m_cheapest;
+
+    FurnitureTableRow? CheapestLookNow(Account a)
+    {
+        var bought = a.m_listBuyRoom;
+        int last = bought.Count == 0 ? -1 : bought[^1];
+        if (bought.Count != m_cheapestAtCount || last != m_cheapestAtLast)
+        {
+            m_cheapest = CheapestLook(a.Decor);
+            m_cheapestAtCount = bought.Count;
+            m_cheapestAtLast = last;
+        }
+        return m_cheapest;
     }
 
     static FurnitureTableRow? CheapestLook(RoomDecor decor)
