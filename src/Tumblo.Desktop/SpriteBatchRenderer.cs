@@ -295,6 +295,19 @@ public sealed class SpriteBatchRenderer : IDisposable
     }
     int m_frame;
 
+    /// <summary>Bytes of pictures on the GPU (drawn, uploaded ahead, or uploading), which the software GL holds in the process.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long b = 0;
+            foreach (var g in m_loaded) b += (long)g.Tex.Width * g.Tex.Height * 4;
+            foreach (var t in m_early.Values) b += (long)t.Width * t.Height * 4;
+            if (m_pending is not null) b += (long)m_pending.Tex.Width * m_pending.Tex.Height * 4;
+            return b;
+        }
+    }
+
     /// <summary>Frames drawn so far.</summary>
     public int Frame => m_frame;
 

@@ -75,6 +75,9 @@ public sealed class TextureWarmup : IDisposable
     /// <summary>The first picture is on the screen: the rest decode below normal priority.</summary>
     public void FirstPictureShown() => m_firstShown = true;
 
+    /// <summary>Bytes of decoded pixels waiting for their upload, and of those being decoded.</summary>
+    public long WaitingBytes { get { lock (m_gate) return m_waitingBytes; } }
+
     /// <summary>Pictures still held here (not yet taken).</summary>
     public int Count { get { lock (m_gate) return m_entries.Count; } }
 
