@@ -82,6 +82,20 @@ public sealed class PictureScale
     public static float Of(int logicalWidth, int textureWidth) =>
         textureWidth >= logicalWidth ? 1f : 1f / MathF.Round((float)logicalWidth / textureWidth);
 
+    /// <summary>
+    /// How large a quad drawn at (<paramref name="sx"/>, <paramref name="sy"/>) screen pixels per picture
+    /// pixel shows its pixels: the larger scale, unless it is a stretch (one axis half again the other: a
+    /// slice's edge, a bar, a fill), whose detail is across it, not along it.
+    /// </summary>
+    public static float DrawnAt(float sx, float sy)
+    {
+        float a = MathF.Abs(sx), b = MathF.Abs(sy);
+        float lo = MathF.Min(a, b), hi = MathF.Max(a, b);
+        return hi >= lo * StretchRatio ? lo : hi;
+    }
+
+    const float StretchRatio = 1.5f;
+
     /// <summary>True when a piece of <paramref name="w"/> x <paramref name="h"/> pixels drawn at
     /// <paramref name="drawn"/> screen pixels per pixel needs more than the texture has. A piece of a
     /// few pixels is a fill, stretched at any size without losing anything.</summary>

@@ -212,11 +212,10 @@ public sealed class SpriteBatchRenderer : IDisposable
         var src = new Rectangle(it.Src.X, it.Src.Y, it.Src.W, it.Src.H);
         var origin = new Vector2(it.Origin.X, it.Origin.Y);
         var scale = new Vector2(it.Scale.X, it.Scale.Y);
-        // A picture held at half size: its own pixels mapped to the texture's. Detail is needed across a
-        // stretch, not along it (a slice's edge, a fill), so the smaller scale says how large it is drawn.
+        // A picture held at half size: its own pixels mapped to the texture's.
         if (engineTex.Native is GpuPicture { Scale: < 1f } g)
         {
-            NoteDrawnAt(g, MathF.Min(MathF.Abs(it.Scale.X), MathF.Abs(it.Scale.Y)), it.Src.W, it.Src.H, it.Label);
+            NoteDrawnAt(g, PictureScale.DrawnAt(it.Scale.X, it.Scale.Y), it.Src.W, it.Src.H, it.Label);
             src = PictureScale.Map(src.X, src.Y, src.Width, src.Height, g.Scale, tex.Width, tex.Height, ref origin, ref scale);
         }
         m_batch.Draw(tex, pos, src, color, it.Rotation, origin, scale, SpriteEffects.None, 0f);

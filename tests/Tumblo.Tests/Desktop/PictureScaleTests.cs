@@ -40,6 +40,14 @@ public class PictureScaleTests
         Assert.Equal(tooSmall, PictureScale.TooSmall(texScale, drawn, w, h));
 
     [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f)]
+    [InlineData(0.65f, -0.55f, 0.65f)] // a picture drawn a little wider than tall (and flipped): its wider scale
+    [InlineData(0.5f, 4f, 0.5f)]       // a slice's edge stretched along its length: the scale across it
+    [InlineData(30f, 0.5f, 0.5f)]
+    public void A_quad_shows_its_pixels_at_its_larger_scale_unless_it_is_a_stretch(float sx, float sy, float drawn) =>
+        Assert.Equal(drawn, PictureScale.DrawnAt(sx, sy));
+
+    [Theory]
     [InlineData(2028, 2028, 1f)]
     [InlineData(2028, 1014, 0.5f)]
     [InlineData(2029, 1015, 0.5f)] // odd sides round up
