@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Tumblo.Tour;
+
+/// <summary>
+/// Managed allocation of the tour's frames (every thread), filed under the screen each frame showed.
+/// A frame is one-off when it uploaded a picture, changed the screen, or carried one of the tour's own
+/// presses or answers (a screen's build, a table or picture read on first use, a save): those may
+/// allocate. Every other frame is a steady frame of its screen, animations and scoring included, and
+/// should allocate nothing. The tour's own work in a frame is not counted.
+/// </summary>
+sealed class AllocLedger
+{
+    sealed class Screen
+    {
+        public long SteadyBytes, OneOffBytes, Worst;
+        public int SteadyFrames, AllocatingFrames, OneOffFrames;
+    }
+
+    readonly Dictionary<string, Screen> m_screens = new(StringComparer.Ordinal);
+    readonly List<string> m_order = new();
+    // TOUR_ALLOC=1: a line for every frame that allocated, to find them.
+    static readonly bool s_debug = Environment.GetEnvironmentVariable("TOUR_ALLOC") == "1";
+
+    public void Add(string screen, long bytes, string? oneOffWhy, int frame)
+    {
+        if (!m_screens.TryGetValue(screen, out var s))
+        {
+            m_screens[screen] = s = new Screen();
+            m_order.Add(screen);
+        }
+        if (bytes < 0) bytes = 0;
+        if (oneOffWhy is not null) { s.OneOffFrames++; s.OneOffBytes += bytes; }
+        else
+        {
+            s.SteadyFrames++;
+            s.SteadyBytes += bytes;
+            if (bytes > 0) s.AllocatingFrames++;
+            if (bytes > s.Worst) s.Worst = bytes;
+        }
+        if (s_debug && bytes > 0)
+            Console.WriteLine("tour-alloc-frame: " + frame.ToString(CultureInfo.InvariantCulture) + " " + screen + " " + bytes.ToString(CultureInfo.InvariantCulture) + " B" + (oneOffWhy is null ? "" : " one-off (" + oneOffWhy + ")"));
+    }
+
+    /// <summary>One line per screen, then the whole tour's steady and one-off figures.</summary>
+    public void Report()
+    {
+        long steady = 0, oneOff = 0;
+        int steadyFrames = 0, oneOffFrames = 0, allocating = 0;
+        string worst = "none";
+        double worstRate = 0;
+        foreach (var name in m_order)
+        {
+            var s = m_screens[name];
+            double rate = s.SteadyBytes / (double)Math.Max(1, s.SteadyFrames);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"tour-alloc: {name} steady-frames={s.SteadyFrames} steady-alloc-per-frame={rate:0.0}B allocating-frames={s.AllocatingFrames} largest={s.Worst}B one-off-frames={s.OneOffFrames} one-off-alloc={s.OneOffBytes}B"));
+            steady += s.SteadyBytes; oneOff += s.OneOffBytes;
+            steadyFrames += s.SteadyFrames; oneOffFrames += s.OneOffFrames; allocating += s.AllocatingFrames;
+            if (rate > worstRate) { worstRate = rate; worst = name; }
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"tour-alloc-total: steady-frames={steadyFrames} steady-alloc-per-frame={steady / (double)Math.Max(1, steadyFrames):0.0}B allocating-frames={allocating} worst-screen={worst} one-off-frames={oneOffFrames} one-off-alloc={oneOff}B"));
+    }
+}
