@@ -112,13 +112,9 @@ public sealed class Text : Graphic
 
     void BreakLines(FontFace f, float width)
     {
-        // The lines before, so a relayout that breaks the same way (a label scaling in) keeps their strings.
-        m_oldLines.Clear();
-        if (ReferenceEquals(m_linesOf, m_plain)) m_oldLines.AddRange(m_lines);
         m_lines.Clear();
         m_pieces.Clear();
         m_piecesValid = false;
-        m_linesOf = m_plain;
         m_maxWidth = 0;
         string s = m_plain;
         if (s.Length == 0) return;
@@ -146,8 +142,27 @@ public sealed class Text : Graphic
     FontFace m_bFace;
     float m_bSize, m_bInv;
     ITextMeasure? m_bMeasure;
-    string? m_linesOf;
-    readonly List<Line> m_oldLines = new(0);
+
+    // Pieces of the shown text already cut (lines, coloured pieces, what comes before a piece): a label
+    // laid out again at another size (scaling in, the board's turn) breaks into the same few pieces, and
+    // finds them here instead of cutting them anew. Forgotten when the text changes.
+    readonly List<(int Start, int Length, string Str)> m_parts = new(0);
+    string? m_partsOf;
+    const int MaxParts = 64;
+
+    /// <summary>m_plain[start, start+length), cut once.</summary>
+    string Part(int start, int length)
+    {
+        string s = m_plain;
+        if (start == 0 && length == s.Length) return s;
+        if (!ReferenceEquals(m_partsOf, s)) { m_parts.Clear(); m_partsOf = s; }
+        for (int i = 0; i < m_parts.Count; i++)
+            if (m_parts[i].Start == start && m_parts[i].Length == length) return m_parts[i].Str;
+        var part = s.Substring(start, length);
+        if (m_parts.Count >= MaxParts) m_parts.Clear();
+        m_parts.Add((start, length, part));
+        return part;
+    }
 
     float CharWidthAt(int i)
     {
@@ -189,10 +204,7 @@ public sealed class Text : Graphic
     {
         int visibleEnd = end;
         while (visibleEnd > start && s[visibleEnd - 1] == ' ') visibleEnd--;
-        int k = m_lines.Count;
-        string str = start == 0 && visibleEnd == s.Length ? s
-            : k < m_oldLines.Count && m_oldLines[k].Start == start && m_oldLines[k].Length == visibleEnd - start ? m_oldLines[k].Str
-            : s.Substring(start, visibleEnd - start);
+        string str = Part(start, visibleEnd - start);
         float w = str.Length == 0 ? 0 : m.Measure(f, str, size).X * inv;
         float trailing = 0;
         for (int j = visibleEnd; j < end; j++) trailing += CharWidth(s, j, 1, f, size, m) * inv;
@@ -362,8 +374,8 @@ public sealed class Text : Graphic
                     next = Math.Min(next, run.End);
                     break;
                 }
-                string piece = m_plain.Substring(at, next - at);
-                float dx = at == ln.Start ? 0 : measure.Measure(f, m_plain.Substring(ln.Start, at - ln.Start), px).X * inv;
+                string piece = Part(at, next - at);
+                float dx = at == ln.Start ? 0 : measure.Measure(f, Part(ln.Start, at - ln.Start), px).X * inv;
                 m_pieces.Add(new Piece { Line = k, Str = piece, Dx = dx, Coloured = coloured, Color = rc });
                 at = next;
             }
