@@ -34,7 +34,8 @@ public sealed class Text : Graphic
     // The text as shown: m_text without its colour tags, and the coloured runs of it.
     string m_plain = "";
     readonly List<ColorRun> m_runs = new(0);
-    LineBreaker? m_breaker;
+    // One breaker for every label laid out on a thread (its buffers are only used while a label breaks).
+    [ThreadStatic] static LineBreaker? s_breaker;
     readonly List<Line> m_lines = new(2);
     bool m_layoutValid;
     string? m_laidText;
@@ -120,7 +121,7 @@ public sealed class Text : Graphic
         if (s.Length == 0) return;
         var m = TextMetrics.Current;
         float size = fontSize * m_ppu, inv = 1f / m_ppu;
-        m_breaker ??= new LineBreaker();
+        var breaker = s_breaker ??= new LineBreaker();
         m_bFace = f; m_bSize = size; m_bInv = inv; m_bMeasure = m;
         m_charWidth ??= CharWidthAt;
         int p = 0;
@@ -129,7 +130,7 @@ public sealed class Text : Graphic
             int nl = s.IndexOf('\n', p);
             int end = nl < 0 ? s.Length : nl;
             int pe = end > p && s[end - 1] == '\r' ? end - 1 : end;
-            var lines = m_breaker.Break(s, p, pe, width, m_charWidth);
+            var lines = breaker.Break(s, p, pe, width, m_charWidth);
             for (int k = 0; k < lines.Count; k++) AddLine(s, lines[k].Start, lines[k].End, f, size, inv, m);
             if (nl < 0) break;
             p = nl + 1;
