@@ -63,7 +63,8 @@ sealed class Tour
     readonly AllocLedger m_ledger = new();
     readonly Dictionary<int, string> m_names = new();
     int m_filedFrames = -1, m_keyBefore = -1;
-    bool m_acted, m_actedBefore;
+    bool m_acted, m_actedBefore, m_decodingBefore;
+    long m_decoded;
     long m_ownBytes;
 
     /// <summary>The frame just drawn: its bytes on every thread, less the tour's own, under the screen it showed.</summary>
@@ -72,11 +73,16 @@ sealed class Tour
         var stats = m_game.Stats;
         int key = ScreenKey.Current();
         if (GLOBAL.eFlowState == ED.FlowState.Shop && PlayShop.Instance.IsBusy) key |= 1 << 30;
+        long decoded = PictureDecoder.Finished;
+        bool decoding = PictureDecoder.Running > 0;
         if (stats.Frames != m_filedFrames && m_filedFrames >= 0 && m_keyBefore >= 0)
         {
-            string? why = m_actedBefore ? "the tour's press or answer" : key != m_keyBefore ? "screen change" : stats.LastUploads > 0 ? "picture upload" : null;
+            string? why = m_actedBefore ? "the tour's press or answer" : key != m_keyBefore ? "screen change"
+                : stats.LastUploads > 0 ? "picture upload" : decoded != m_decoded || decoding || m_decodingBefore ? "picture decode" : null;
             m_ledger.Add(Name(key), stats.LastAllBytes - m_ownBytes, why, stats.Frames);
         }
+        m_decoded = decoded;
+        m_decodingBefore = decoding;
         m_filedFrames = stats.Frames;
         m_keyBefore = key;
         m_actedBefore = m_acted;

@@ -36,7 +36,25 @@ public static class PictureDecoder
         return Decode(m);
     }
 
+    /// <summary>Decodes running now, and decodes finished since start (a bench files the frames they
+    /// fall in as loads: a decode allocates on its worker, whatever the screen is doing).</summary>
+    public static int Running => s_running;
+    public static long Finished => Interlocked.Read(ref s_finished);
+    static int s_running;
+    static long s_finished;
+
     public static NativePixels Decode(Stream s)
+    {
+        Interlocked.Increment(ref s_running);
+        try { return DecodeCounted(s); }
+        finally
+        {
+            Interlocked.Decrement(ref s_running);
+            Interlocked.Increment(ref s_finished);
+        }
+    }
+
+    static NativePixels DecodeCounted(Stream s)
     {
         long start = s.CanSeek ? s.Position : 0;
         NativePixels? px = null;
