@@ -65,6 +65,7 @@ sealed class Tour
     int m_filedFrames = -1, m_keyBefore = -1;
     bool m_acted, m_actedBefore, m_decodingBefore;
     long m_decoded;
+    int m_loads, m_saves;
     long m_ownBytes;
 
     /// <summary>The frame just drawn: its bytes on every thread, less the tour's own, under the screen it showed.</summary>
@@ -74,14 +75,20 @@ sealed class Tour
         int key = ScreenKey.Current();
         if (GLOBAL.eFlowState == ED.FlowState.Shop && PlayShop.Instance.IsBusy) key |= 1 << 30;
         long decoded = PictureDecoder.Finished;
+        int loads = Resources.Loads + Texture.Made;
+        int saves = SaveFile.Writes;
         bool decoding = PictureDecoder.Running > 0;
         if (stats.Frames != m_filedFrames && m_filedFrames >= 0 && m_keyBefore >= 0)
         {
             string? why = m_actedBefore ? "the tour's press or answer" : key != m_keyBefore ? "screen change"
-                : stats.LastUploads > 0 ? "picture upload" : decoded != m_decoded || decoding || m_decodingBefore ? "picture decode" : null;
+                : stats.LastUploads > 0 ? "picture upload" : decoded != m_decoded || decoding || m_decodingBefore ? "picture decode"
+                : loads != m_loads ? "a template built, a file read or a picture made"
+                : saves != m_saves ? "a save file written" : null;
             m_ledger.Add(Name(key), stats.LastAllBytes - m_ownBytes, why, stats.Frames);
         }
         m_decoded = decoded;
+        m_loads = loads;
+        m_saves = saves;
         m_decodingBefore = decoding;
         m_filedFrames = stats.Frames;
         m_keyBefore = key;

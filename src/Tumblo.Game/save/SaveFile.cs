@@ -17,8 +17,13 @@ public static class SaveFile
     public static string BackupPath(string path) => path + ".bak";
     static string TempPath(string path) => path + ".tmp";
 
+    /// <summary>Save files written so far (a bench files the frames they are written in apart).</summary>
+    public static int Writes => s_writes;
+    static int s_writes;
+
     public static void WriteAtomic(string path, string text)
     {
+        Interlocked.Increment(ref s_writes);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = TempPath(path);
