@@ -37,6 +37,15 @@ public static class FileUtils
     /// save (valid until then).</summary>
     public static ReadOnlySpan<byte> SealedBytes(string text, string keyText)
     {
+        int plain = Encoding.UTF8.GetByteCount(text);
+        Grow(ref s_plain, plain);
+        Encoding.UTF8.GetBytes(text, s_plain);
+        return SealedUtf8(s_plain.AsSpan(0, plain), keyText);
+    }
+
+    /// <summary><see cref="SealedBytes"/> of a text given as its UTF-8 bytes.</summary>
+    public static ReadOnlySpan<byte> SealedUtf8(ReadOnlySpan<byte> utf8, string keyText)
+    {
         keyText ??= "";
         s_ciphers ??= new Dictionary<string, (Aes, byte[])>(StringComparer.Ordinal);
         if (!s_ciphers.TryGetValue(keyText, out var c))
@@ -46,12 +55,9 @@ public static class FileUtils
             aes.Key = key;
             s_ciphers[keyText] = c = (aes, key);
         }
-        int plain = Encoding.UTF8.GetByteCount(text);
-        Grow(ref s_plain, plain);
-        Encoding.UTF8.GetBytes(text, s_plain);
-        int sealedLength = c.Aes.GetCiphertextLengthCbc(plain, PaddingMode.PKCS7);
+        int sealedLength = c.Aes.GetCiphertextLengthCbc(utf8.Length, PaddingMode.PKCS7);
         Grow(ref s_cipher, sealedLength);
-        int n = c.Aes.EncryptCbc(s_plain.AsSpan(0, plain), c.Iv, s_cipher, PaddingMode.PKCS7);
+        int n = c.Aes.EncryptCbc(utf8, c.Iv, s_cipher, PaddingMode.PKCS7);
         Grow(ref s_base64, System.Buffers.Text.Base64.GetMaxEncodedToUtf8Length(n));
         System.Buffers.Text.Base64.EncodeToUtf8(s_cipher.AsSpan(0, n), s_base64, out _, out int written);
         return s_base64.AsSpan(0, written);
@@ -80,7 +86,7 @@ public static class FileUtils
     {
         try
         {
-            SaveFile.WriteAtomic(path, SealedBytes(SaveJson.Write(record), keyText));
+            SaveFile.WriteAtomic(path, SealedUtf8(SaveJson.WriteUtf8(record), keyText));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or ArgumentException or NotSupportedException)
