@@ -209,7 +209,7 @@ public class PopupMgrTests
     {
         using var h = new RoundHost();
         // One kind a frame.
-        var kinds = new[] { PopupType.Revive, PopupType.DoubleFish, PopupType.GiftBoxAD, PopupType.RewardAD, PopupType.Notice };
+        var kinds = new[] { PopupType.Revive, PopupType.DoubleFish, PopupType.GiftBoxAD, PopupType.RewardAD };
         h.Host.Frame(kinds.Length);
         foreach (var type in kinds)
         {

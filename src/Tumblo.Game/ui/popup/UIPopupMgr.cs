@@ -16,9 +16,9 @@ public class UIPopupMgr : Singleton<UIPopupMgr>
     public int m_openPopupCount;
 
     /// <summary>Kinds made ahead, once start-up is done, so their first show at a crash or a round's end
-    /// (the revive offer, the fish offer, the gift box, a reward, the notice on coming home) costs no
-    /// frame and makes nothing then. One kind a frame, so no frame builds them all.</summary>
-    static readonly PopupType[] s_preload = { PopupType.Revive, PopupType.DoubleFish, PopupType.GiftBoxAD, PopupType.RewardAD, PopupType.Notice };
+    /// (the revive offer, the fish offer, the gift box, a reward) costs no frame and makes nothing then.
+    /// One kind a frame, so no frame builds them all.</summary>
+    static readonly PopupType[] s_preload = { PopupType.Revive, PopupType.DoubleFish, PopupType.GiftBoxAD, PopupType.RewardAD };
     int m_nPreloaded;
 
     protected override void Update()
