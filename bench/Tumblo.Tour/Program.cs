@@ -66,6 +66,7 @@ sealed class Tour
     bool m_acted, m_actedBefore, m_decodingBefore;
     long m_decoded;
     int m_loads, m_saves;
+    long m_glyphs;
     long m_ownBytes;
 
     /// <summary>The frame just drawn: its bytes on every thread, less the tour's own, under the screen it showed.</summary>
@@ -77,18 +78,21 @@ sealed class Tour
         long decoded = PictureDecoder.Finished;
         int loads = Resources.Loads + Texture.Made;
         int saves = SaveFile.Writes;
+        long glyphs = FontLibrary.GlyphsRendered;
         bool decoding = PictureDecoder.Running > 0;
         if (stats.Frames != m_filedFrames && m_filedFrames >= 0 && m_keyBefore >= 0)
         {
             string? why = m_actedBefore ? "the tour's press or answer" : key != m_keyBefore ? "screen change"
                 : stats.LastUploads > 0 ? "picture upload" : decoded != m_decoded || decoding || m_decodingBefore ? "picture decode"
                 : loads != m_loads ? "a template built, a file read or a picture made"
-                : saves != m_saves ? "a save file written" : null;
+                : saves != m_saves ? "a save file written"
+                : glyphs != m_glyphs ? "a glyph drawn the first time at its size" : null;
             m_ledger.Add(Name(key), stats.LastAllBytes - m_ownBytes, why, stats.Frames);
         }
         m_decoded = decoded;
         m_loads = loads;
         m_saves = saves;
+        m_glyphs = glyphs;
         m_decodingBefore = decoding;
         m_filedFrames = stats.Frames;
         m_keyBefore = key;
