@@ -260,7 +260,7 @@ public static partial class Program
             Zero($"allocation per frame, round of {h} boxes with a restart, all threads (B)", $"round.{h}.alloc", $"round.{h}.allocframes");
         Zero("allocation per frame, the tour in the window, steady frames of every screen, all threads (B)", "alloc.tour.steady", "alloc.tour.allocframes", "frames that allocated");
         Console.WriteLine($"(the tour's steady frames on screens met again: {Spread("alloc.tour.later", "B", "0.0")}; most on {s_worstScreen ?? "n/a"}; " +
-            $"one-off frames, not counted above (screen changes, the tour's presses, pictures decoded, uploaded or made, templates built, files read, saves written, first glyphs): {Spread("alloc.tour.oneoffframes", "frames")}, {Spread("alloc.tour.oneoffkb", "KB")} in all; " +
+            $"one-off frames, not counted above (screen changes, the tour's presses, pictures decoded, uploaded or made, templates built, files read, saves written, first text sizes and glyphs): {Spread("alloc.tour.oneoffframes", "frames")}, {Spread("alloc.tour.oneoffkb", "KB")} in all; " +
             $"every frame of the tour together: {Spread("alloc.tour", "B", "0.0")} a frame)");
         Ratio("processor time per added sprite, main thread", "game.sprite", "bare.sprite", "us", 1.1);
         foreach (var h in new[] { 50, 300, 1000 })

@@ -6,8 +6,8 @@ namespace Tumblo.Tour;
 /// Managed allocation of the tour's frames (every thread), filed under the screen each frame showed.
 /// A frame is one-off when it uploaded a picture, had a picture decoding on a worker, built an object
 /// from a template (a popup, a pooled effect made the first time), read a resource file, made a
-/// texture, wrote a save file (the round's records, the items), drew a glyph for the first time at its
-/// size, changed the screen, or carried one of the tour's own presses or answers (a screen's build):
+/// texture, wrote a save file (the round's records, the items), met a text size or drew a glyph for
+/// the first time, changed the screen, or carried one of the tour's own presses or answers (a screen's build):
 /// those may allocate. Every other frame is a steady frame of its screen, animations and scoring included, and
 /// should allocate nothing. The tour's own work in a frame is not counted.
 /// </summary>

@@ -78,7 +78,7 @@ sealed class Tour
         long decoded = PictureDecoder.Finished;
         int loads = Resources.Loads + Texture.Made;
         int saves = SaveFile.Writes;
-        long glyphs = FontLibrary.GlyphsRendered;
+        long glyphs = FontLibrary.GlyphsRendered + FontLibrary.SizesMade;
         bool decoding = PictureDecoder.Running > 0;
         if (stats.Frames != m_filedFrames && m_filedFrames >= 0 && m_keyBefore >= 0)
         {
@@ -86,7 +86,7 @@ sealed class Tour
                 : stats.LastUploads > 0 ? "picture upload" : decoded != m_decoded || decoding || m_decodingBefore ? "picture decode"
                 : loads != m_loads ? "a template built, a file read or a picture made"
                 : saves != m_saves ? "a save file written"
-                : glyphs != m_glyphs ? "a glyph drawn the first time at its size" : null;
+                : glyphs != m_glyphs ? "a text size or a glyph met the first time" : null;
             m_ledger.Add(Name(key), stats.LastAllBytes - m_ownBytes, why, stats.Frames);
         }
         m_decoded = decoded;

@@ -31,6 +31,11 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
     public static long GlyphsRendered => Interlocked.Read(ref s_glyphs);
     static long s_glyphs;
 
+    /// <summary>Face sizes asked for the first time so far (each makes a font and its tables).</summary>
+    public static long SizesMade => Interlocked.Read(ref s_sizes);
+    static long s_sizes;
+    readonly bool[] m_sizeSeen = new bool[FaceCount * (MaxPixelSize + 1)];
+
     /// <summary>The settings with their glyph renderer counting each glyph; what it renders is unchanged.</summary>
     static FontSystemSettings Counted(FontSystemSettings settings)
     {
@@ -162,6 +167,13 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
         if (px < 1) px = 1;
         if (px > MaxPixelSize) px = MaxPixelSize;
         scale = sizePx / px;
+        int k = i * (MaxPixelSize + 1) + (int)px;
+        if (!m_sizeSeen[k])
+        {
+            // The font system makes this size's font and its glyph tables now.
+            m_sizeSeen[k] = true;
+            Interlocked.Increment(ref s_sizes);
+        }
         return sys.GetFont(px);
     }
 
