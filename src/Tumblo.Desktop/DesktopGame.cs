@@ -54,6 +54,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Called at the start of every frame's update, after the input is fed (the benches' tour drives the game through it).</summary>
     public Action? EachFrame { get; set; }
+    /// <summary>The --stats figures, read by a driver such as the tour.</summary>
+    public FrameStats Stats => m_stats;
 
     public DesktopGame(LaunchOptions options, StartupWork startup, TextureWarmup? warm = null, WarmList? warmList = null)
     {

@@ -15,18 +15,19 @@ public class UIPopupMgr : Singleton<UIPopupMgr>
     /// <summary>Shows minus closes; the value at a show becomes that popup's order number. Never reset.</summary>
     public int m_openPopupCount;
 
-    /// <summary>Kinds made ahead, once start-up is done, so their first show at a crash costs no frame.</summary>
-    static readonly PopupType[] s_preload = { PopupType.Revive, PopupType.DoubleFish };
-    bool m_bIsPreloaded;
+    /// <summary>Kinds made ahead, once start-up is done, so their first show at a crash or a round's end
+    /// (the revive offer, the fish offer, the gift box, a reward) costs no frame and makes nothing then.
+    /// One kind a frame, so no frame builds them all.</summary>
+    static readonly PopupType[] s_preload = { PopupType.Revive, PopupType.DoubleFish, PopupType.GiftBoxAD, PopupType.RewardAD };
+    int m_nPreloaded;
 
     protected override void Update()
     {
-        if (m_bIsPreloaded) return;
+        if (m_nPreloaded >= s_preload.Length) return;
         // After start-up: the tables are loaded, so the labels show their texts from the start.
         if (GLOBAL.eFlowState is not (ED.FlowState.Main or ED.FlowState.Play)) return;
-        m_bIsPreloaded = true;
-        foreach (var type in s_preload)
-            if (!m_dicPopup.TryGetValue(type, out var p) || p == null) setLoad_Popup(type);
+        var type = s_preload[m_nPreloaded++];
+        if (!m_dicPopup.TryGetValue(type, out var p) || p == null) setLoad_Popup(type);
     }
 
     /// <summary>The popup of <paramref name="type"/>, shown and in front; null when the kind has no template.</summary>
