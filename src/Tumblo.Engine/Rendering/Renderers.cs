@@ -53,10 +53,11 @@ public sealed class SpriteRenderer : Renderer, IAnimColor, IAnimSprite
     {
         var sp = sprite;
         if (sp is null || color.a <= 0f) return;
-        var m = transform.localToWorld;
+        var t = transform;
+        var m = t.localToWorld;
         if (flipX || flipY) m = Matrix3x2.CreateScale(flipX ? -1 : 1, flipY ? -1 : 1) * m;
         var full = m * worldToDevice;
-        float z = transform.position.Z;
+        float z = t.WorldZ;
         int layer = sortingLayerID, order = sortingOrder;
         byte mask = (byte)maskInteraction;
         switch (drawMode)
@@ -142,10 +143,11 @@ public static class Quads
         // u runs along the x axis; v runs down the picture, i.e. against the local y axis.
         var cu = xAxis / src.W;
         var cv = -yAxis / src.H;
-        float rot = MathF.Atan2(cu.Y, cu.X);
-        float c = MathF.Cos(-rot), s = MathF.Sin(-rot);
+        // Unturned quads (most of them) need no arc tangent; the y scale is v's share across u's
+        // direction, cross(u, v) / |u|, with no sine or cosine of the angle.
+        float rot = cu.Y == 0f && cu.X > 0f ? 0f : MathF.Atan2(cu.Y, cu.X);
         float sx = cu.Length();
-        float sy = cv.X * s + cv.Y * c;
+        float sy = sx > 0f ? (cu.X * cv.Y - cu.Y * cv.X) / sx : cv.Y;
         ref var it = ref list.Add();
         it.Kind = DrawKind.Sprite;
         it.Texture = tex;
