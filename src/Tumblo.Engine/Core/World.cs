@@ -7,6 +7,9 @@ public static class World
 {
     static readonly List<GameObject> s_roots = new(64);
     static readonly List<Component> s_live = new(256);
+    // The live components whose type has each hook, in the same order as s_live: a frame's passes walk
+    // only these, not every renderer and collider in the scene.
+    static readonly List<Component> s_fixedHooked = new(64), s_updateHooked = new(64), s_lateHooked = new(64);
     static List<Component> s_startQueue = new(32), s_startBatch = new(32);
     static readonly List<EngineObject> s_destroyQueue = new(16);
     static bool s_compactLive;
@@ -44,7 +47,14 @@ public static class World
     {
         if (c.m_live || c.m_destroyed) return;
         c.m_live = true;
-        if (!c.m_listed) { c.m_listed = true; s_live.Add(c); }
+        if (!c.m_listed)
+        {
+            c.m_listed = true;
+            s_live.Add(c);
+            if (c.m_hooks.FixedUpdate) s_fixedHooked.Add(c);
+            if (c.m_hooks.Update) s_updateHooked.Add(c);
+            if (c.m_hooks.LateUpdate) s_lateHooked.Add(c);
+        }
         try { c.OnEnable(); }
         catch (Exception e) { Debug.LogCaught("OnEnable failed on " + c.name + ": " + e); }
         if (!c.m_started) s_startQueue.Add(c);
@@ -225,10 +235,10 @@ public static class World
 
     internal static void RunFixed()
     {
-        for (int i = 0; i < s_live.Count; i++)
+        for (int i = 0; i < s_fixedHooked.Count; i++)
         {
-            var c = s_live[i];
-            if (!c.m_live || !c.m_hooks.FixedUpdate || !c.m_started) continue;
+            var c = s_fixedHooked[i];
+            if (!c.m_live || !c.m_started) continue;
             try { c.FixedUpdate(); }
             catch (Exception e) { Debug.LogCaught("FixedUpdate failed on " + c.name + ": " + e); }
         }
@@ -236,10 +246,10 @@ public static class World
 
     internal static void RunUpdate()
     {
-        for (int i = 0; i < s_live.Count; i++)
+        for (int i = 0; i < s_updateHooked.Count; i++)
         {
-            var c = s_live[i];
-            if (!c.m_live || !c.m_hooks.Update || !c.m_started) continue;
+            var c = s_updateHooked[i];
+            if (!c.m_live || !c.m_started) continue;
             try { c.Update(); }
             catch (Exception e) { Debug.LogCaught("Update failed on " + c.name + ": " + e); }
         }
@@ -247,10 +257,10 @@ public static class World
 
     internal static void RunLateUpdate()
     {
-        for (int i = 0; i < s_live.Count; i++)
+        for (int i = 0; i < s_lateHooked.Count; i++)
         {
-            var c = s_live[i];
-            if (!c.m_live || !c.m_hooks.LateUpdate || !c.m_started) continue;
+            var c = s_lateHooked[i];
+            if (!c.m_live || !c.m_started) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { Debug.LogCaught("LateUpdate failed on " + c.name + ": " + e); }
         }
@@ -284,8 +294,19 @@ public static class World
                 else c.m_listed = false;
             }
             s_live.RemoveRange(w, s_live.Count - w);
+            KeepLive(s_fixedHooked);
+            KeepLive(s_updateHooked);
+            KeepLive(s_lateHooked);
             s_compactLive = false;
         }
+    }
+
+    static void KeepLive(List<Component> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].m_live) list[w++] = list[i];
+        list.RemoveRange(w, list.Count - w);
     }
 
     /// <summary>Destroys every root that does not survive loads (used by scene loading).</summary>
@@ -303,6 +324,9 @@ public static class World
         foreach (var root in s_roots.ToArray()) DestroyObject(root);
         s_roots.Clear();
         s_live.Clear();
+        s_fixedHooked.Clear();
+        s_updateHooked.Clear();
+        s_lateHooked.Clear();
         s_startQueue.Clear();
         s_startBatch.Clear();
         s_destroyQueue.Clear();
