@@ -161,7 +161,7 @@ public sealed class RenderList
 
     /// <summary>What orders an item, without its references: masks first, then layer, order, farther
     /// depth (greater z) first, then arrival.</summary>
-    readonly struct SortKey
+    internal readonly struct SortKey
     {
         readonly int m_kind, m_layer, m_order;
         readonly float m_z;
@@ -184,7 +184,7 @@ public sealed class RenderList
     }
 
     // Stable and allocation-free; the built-in span sort wraps the comparer in a delegate every call.
-    static void MergeSort(Span<SortKey> a, Span<SortKey> tmp)
+    internal static void MergeSort(Span<SortKey> a, Span<SortKey> tmp)
     {
         int n = a.Length;
         if (n <= 16)

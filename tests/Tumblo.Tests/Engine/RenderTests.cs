@@ -117,6 +117,32 @@ public class RenderTests
     }
 
     [Fact]
+    public void The_draw_order_follows_order_depth_and_enabling_changes_from_frame_to_frame()
+    {
+        var host = new HeadlessHost(500, 1000);
+        MakeCamera(5);
+        SpriteRenderer Add(string n)
+        {
+            var sr = new GameObject(n).AddComponent<SpriteRenderer>();
+            sr.sprite = MakeSprite(n, 10, 10, new Vector2(0.5f, 0.5f));
+            return sr;
+        }
+        var a = Add("a"); var b = Add("b"); var c = Add("c");
+        Assert.Equal(["a", "b", "c"], host.Draw().SpriteLabels());
+        a.sortingOrder = 1;
+        Assert.Equal(["b", "c", "a"], host.Draw().SpriteLabels());
+        c.transform.localPosition = new Vector3(0, 0, 5); // farther away: drawn first among equals
+        Assert.Equal(["c", "b", "a"], host.Draw().SpriteLabels());
+        b.enabled = false;
+        Assert.Equal(["c", "a"], host.Draw().SpriteLabels());
+        b.enabled = true; // registered again: after c among equals, as a newcomer
+        c.transform.localPosition = Vector3.Zero;
+        Assert.Equal(["c", "b", "a"], host.Draw().SpriteLabels());
+        a.sortingOrder = 0;
+        Assert.Equal(["a", "c", "b"], host.Draw().SpriteLabels());
+    }
+
+    [Fact]
     public void Tiled_mode_covers_its_size_with_cut_partial_tiles()
     {
         var host = new HeadlessHost(500, 1000);
