@@ -143,11 +143,10 @@ public static class Quads
         // u runs along the x axis; v runs down the picture, i.e. against the local y axis.
         var cu = xAxis / src.W;
         var cv = -yAxis / src.H;
-        // Unturned quads (most of them) need no arc tangent; the y scale is v's share across u's
-        // direction, cross(u, v) / |u|, with no sine or cosine of the angle.
-        float rot = cu.Y == 0f && cu.X > 0f ? 0f : MathF.Atan2(cu.Y, cu.X);
+        float rot = MathF.Atan2(cu.Y, cu.X);
+        float c = MathF.Cos(-rot), s = MathF.Sin(-rot);
         float sx = cu.Length();
-        float sy = sx > 0f ? (cu.X * cv.Y - cu.Y * cv.X) / sx : cv.Y;
+        float sy = cv.X * s + cv.Y * c;
         ref var it = ref list.Add();
         it.Kind = DrawKind.Sprite;
         it.Texture = tex;
