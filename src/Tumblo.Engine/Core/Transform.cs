@@ -198,7 +198,7 @@ public class Transform
     {
         if (!m_dirty) return;
         float rad = m_localEuler.Z * Mathf.Deg2Rad;
-        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        var (s, c) = MathF.SinCos(rad);
         var t = LocalTranslation;
         // scale, then rotate, then translate (row vectors)
         var local = new Matrix3x2(

@@ -144,7 +144,7 @@ public static class Quads
         var cu = xAxis / src.W;
         var cv = -yAxis / src.H;
         float rot = MathF.Atan2(cu.Y, cu.X);
-        float c = MathF.Cos(-rot), s = MathF.Sin(-rot);
+        var (s, c) = MathF.SinCos(-rot);
         float sx = cu.Length();
         float sy = cv.X * s + cv.Y * c;
         ref var it = ref list.Add();
