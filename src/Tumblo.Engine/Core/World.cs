@@ -6,16 +6,14 @@ namespace Tumblo.Engine;
 public static class World
 {
     static readonly List<GameObject> s_roots = new(64);
-    static readonly List<Component> s_live = new(256);
-    // The live components whose type has each hook, in the same order as s_live: a frame's passes walk
-    // only these, not every renderer and collider in the scene.
-    static readonly List<Component> s_fixedHooked = new(64), s_updateHooked = new(64), s_lateHooked = new(64);
+    // Enabled behaviours by the calls they take, each in the order they were first enabled: most
+    // components (the interface's) take none, and a frame should not walk past them three times.
+    static readonly List<Component> s_fixed = new(16), s_update = new(128), s_late = new(64);
     static List<Component> s_startQueue = new(32), s_startBatch = new(32);
     static readonly List<EngineObject> s_destroyQueue = new(16);
     static bool s_compactLive;
 
     public static IReadOnlyList<GameObject> Roots => s_roots;
-    public static int LiveComponentCount => s_live.Count;
 
     internal static void Register(GameObject go)
     {
@@ -50,10 +48,10 @@ public static class World
         if (!c.m_listed)
         {
             c.m_listed = true;
-            s_live.Add(c);
-            if (c.m_hooks.FixedUpdate) s_fixedHooked.Add(c);
-            if (c.m_hooks.Update) s_updateHooked.Add(c);
-            if (c.m_hooks.LateUpdate) s_lateHooked.Add(c);
+            var hooks = c.m_hooks;
+            if (hooks.FixedUpdate) s_fixed.Add(c);
+            if (hooks.Update) s_update.Add(c);
+            if (hooks.LateUpdate) s_late.Add(c);
         }
         try { c.OnEnable(); }
         catch (Exception e) { Debug.LogCaught("OnEnable failed on " + c.name + ": " + e); }
@@ -235,9 +233,10 @@ public static class World
 
     internal static void RunFixed()
     {
-        for (int i = 0; i < s_fixedHooked.Count; i++)
+        var list = s_fixed;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = s_fixedHooked[i];
+            var c = list[i];
             if (!c.m_live || !c.m_started) continue;
             try { c.FixedUpdate(); }
             catch (Exception e) { Debug.LogCaught("FixedUpdate failed on " + c.name + ": " + e); }
@@ -246,9 +245,10 @@ public static class World
 
     internal static void RunUpdate()
     {
-        for (int i = 0; i < s_updateHooked.Count; i++)
+        var list = s_update;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = s_updateHooked[i];
+            var c = list[i];
             if (!c.m_live || !c.m_started) continue;
             try { c.Update(); }
             catch (Exception e) { Debug.LogCaught("Update failed on " + c.name + ": " + e); }
@@ -257,23 +257,15 @@ public static class World
 
     internal static void RunLateUpdate()
     {
-        for (int i = 0; i < s_lateHooked.Count; i++)
+        var list = s_late;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = s_lateHooked[i];
+            var c = list[i];
             if (!c.m_live || !c.m_started) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { Debug.LogCaught("LateUpdate failed on " + c.name + ": " + e); }
         }
     }
-
-    /// <summary>Visits every live component of a type without allocating.</summary>
-    internal static void ForEachLive<T>(Action<T> visit) where T : Component
-    {
-        for (int i = 0; i < s_live.Count; i++)
-            if (s_live[i] is T t && t.m_live) visit(t);
-    }
-
-    internal static List<Component> LiveList => s_live;
 
     internal static void FlushDestroys()
     {
@@ -286,26 +278,23 @@ public static class World
         }
         if (s_compactLive)
         {
-            int w = 0;
-            for (int i = 0; i < s_live.Count; i++)
-            {
-                var c = s_live[i];
-                if (c.m_live) s_live[w++] = c;
-                else c.m_listed = false;
-            }
-            s_live.RemoveRange(w, s_live.Count - w);
-            KeepLive(s_fixedHooked);
-            KeepLive(s_updateHooked);
-            KeepLive(s_lateHooked);
+            Compact(s_fixed);
+            Compact(s_update);
+            Compact(s_late);
             s_compactLive = false;
         }
     }
 
-    static void KeepLive(List<Component> list)
+    /// <summary>Drops the components no longer live; the order of the rest stays.</summary>
+    static void Compact(List<Component> list)
     {
         int w = 0;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].m_live) list[w++] = list[i];
+        {
+            var c = list[i];
+            if (c.m_live) list[w++] = c;
+            else c.m_listed = false;
+        }
         list.RemoveRange(w, list.Count - w);
     }
 
@@ -323,10 +312,9 @@ public static class World
     {
         foreach (var root in s_roots.ToArray()) DestroyObject(root);
         s_roots.Clear();
-        s_live.Clear();
-        s_fixedHooked.Clear();
-        s_updateHooked.Clear();
-        s_lateHooked.Clear();
+        s_fixed.Clear();
+        s_update.Clear();
+        s_late.Clear();
         s_startQueue.Clear();
         s_startBatch.Clear();
         s_destroyQueue.Clear();
