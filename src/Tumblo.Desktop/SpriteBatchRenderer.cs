@@ -194,6 +194,7 @@ public sealed class SpriteBatchRenderer : IDisposable
     // Neighbouring items mostly share a picture and a colour: each is resolved once for a run of them.
     Texture? m_lastTexture;
     Texture2D? m_lastGpu;
+    GpuPicture? m_lastHalf;
     EColor m_lastColor;
     Color m_lastPremultiplied;
     bool m_colorValid;
@@ -206,6 +207,8 @@ public sealed class SpriteBatchRenderer : IDisposable
         {
             m_lastGpu = Resolve(engineTex);
             m_lastTexture = engineTex;
+            // Held at half size or not stays so for the frame: a full-size picture takes over between frames.
+            m_lastHalf = engineTex.Native is GpuPicture { Scale: < 1f } half ? half : null;
         }
         var tex = m_lastGpu;
         if (tex is null) return;
@@ -223,7 +226,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         var origin = new Vector2(it.Origin.X, it.Origin.Y);
         var scale = new Vector2(it.Scale.X, it.Scale.Y);
         // A picture held at half size: its own pixels mapped to the texture's.
-        if (engineTex.Native is GpuPicture { Scale: < 1f } g)
+        if (m_lastHalf is GpuPicture g)
         {
             NoteDrawnAt(g, PictureScale.DrawnAt(it.Scale.X, it.Scale.Y), it.Src.W, it.Src.H, it.Label);
             src = PictureScale.Map(src.X, src.Y, src.Width, src.Height, g.Scale, tex.Width, tex.Height, ref origin, ref scale);
