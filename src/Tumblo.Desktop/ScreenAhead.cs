@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Game;
 
 namespace Tumblo.Desktop;
 
@@ -7,7 +8,8 @@ namespace Tumblo.Desktop;
 /// the pictures it draws later (the round's effects); when the player presses on a screen (a click takes
 /// about 100 ms from press to release), the pictures of the screen that follows it (the board's, for
 /// the swing the play button starts). Which pictures belong to which screen comes from the shipped
-/// warm list's sections (<see cref="WarmList.LoadSections"/>).
+/// warm list's sections (<see cref="WarmList.LoadSections"/>); and the pictures the game names ahead
+/// (<see cref="PicturesAhead"/>: a draw's prize while the machine runs).
 /// </summary>
 public sealed class ScreenAhead
 {
@@ -18,9 +20,14 @@ public sealed class ScreenAhead
     string m_name = "";
     bool m_pressed;
 
+    // The pictures the game named ahead (a draw's prize), taken each frame.
+    readonly List<Texture> m_wanted = new();
+    readonly List<string> m_wantedFiles = new();
+
     public ScreenAhead(IReadOnlyDictionary<string, WarmList.Section> sections)
     {
         m_sections = sections;
+        PicturesAhead.IsRead = true;
         foreach (var s in sections.Values)
         {
             if (s.After is null) continue;
@@ -31,6 +38,14 @@ public sealed class ScreenAhead
 
     public void Update(SpriteBatchRenderer renderer)
     {
+        if (PicturesAhead.TakeAll(m_wanted))
+        {
+            m_wantedFiles.Clear();
+            foreach (var t in m_wanted)
+                if (t.FilePath is string file) m_wantedFiles.Add(Path.GetFullPath(file));
+            m_wanted.Clear();
+            renderer.DecodeAhead(m_wantedFiles);
+        }
         if (m_sections.Count == 0) return;
         int key = ScreenKey.Current();
         if (key != m_key)

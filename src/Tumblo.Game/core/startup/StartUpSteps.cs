@@ -5,7 +5,7 @@ namespace Tumblo.Game;
 
 /// <summary>
 /// The start-up order's loading as named steps, run in order a few a frame within a time budget, so the
-/// logo keeps moving while the game is built behind it (in one frame they took 60-70 ms). What the steps
+/// logo keeps moving while the game is built behind it (in one frame they took 60-90 ms). What the steps
 /// build is read by nothing until all have run: the flow manager and the start-up screen's questions
 /// wait for <see cref="IsDone"/>. Each step stands on its own: one that throws is logged, keeps what it
 /// got to, and the next runs.
@@ -13,7 +13,7 @@ namespace Tumblo.Game;
 public sealed class StartUpSteps
 {
     /// <summary>Steps start while a frame has spent less than this on them; a frame runs one at least.</summary>
-    public const double FrameBudgetSeconds = 0.004;
+    public const double FrameBudgetSeconds = 0.002;
 
     readonly List<(string Name, Action Run)> m_steps = new();
     readonly Func<double> m_clock;

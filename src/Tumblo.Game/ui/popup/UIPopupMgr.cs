@@ -15,9 +15,12 @@ public class UIPopupMgr : Singleton<UIPopupMgr>
     /// <summary>Shows minus closes; the value at a show becomes that popup's order number. Never reset.</summary>
     public int m_openPopupCount;
 
-    /// <summary>Kinds made ahead, once start-up is done, so their first show at a crash costs no frame.</summary>
-    static readonly PopupType[] s_preload = { PopupType.Revive, PopupType.DoubleFish };
+    /// <summary>Kinds made ahead, so their first show (at a crash, from the menu) costs no frame: by the
+    /// start-up steps (5-10 ms each), else once start-up is done.</summary>
+    static readonly PopupType[] s_preload = { PopupType.Revive, PopupType.DoubleFish, PopupType.Option };
     bool m_bIsPreloaded;
+
+    public static IReadOnlyList<PopupType> PreloadKinds => s_preload;
 
     protected override void Update()
     {
@@ -25,8 +28,13 @@ public class UIPopupMgr : Singleton<UIPopupMgr>
         // After start-up: the tables are loaded, so the labels show their texts from the start.
         if (GLOBAL.eFlowState is not (ED.FlowState.Main or ED.FlowState.Play)) return;
         m_bIsPreloaded = true;
-        foreach (var type in s_preload)
-            if (!m_dicPopup.TryGetValue(type, out var p) || p == null) setLoad_Popup(type);
+        foreach (var type in s_preload) setPreload(type);
+    }
+
+    /// <summary>Makes the popup of <paramref name="type"/> now, hidden, unless it is made already.</summary>
+    public void setPreload(PopupType type)
+    {
+        if (!m_dicPopup.TryGetValue(type, out var p) || p == null) setLoad_Popup(type);
     }
 
     /// <summary>The popup of <paramref name="type"/>, shown and in front; null when the kind has no template.</summary>
