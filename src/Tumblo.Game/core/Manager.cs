@@ -118,8 +118,7 @@ public partial class Manager : Singleton<Manager>
             .Add("room", () => PlayRoom.Instance.setUp())
             .Add("tutorial", TutorialMgr.Instance.setUpInGame);
         // Made here rather than in the main screen's first frame (18 ms there).
-        var popups = UIPopupMgr.Instance;
-        foreach (var type in UIPopupMgr.PreloadKinds) steps.Add("popup " + type, () => popups.setPreload(type));
+        foreach (var (name, run) in UIPopupMgr.Instance.PreloadSteps()) steps.Add(name, run);
         // A few steps a frame behind the logo; nothing goes on until the last has run.
         while (true)
         {

@@ -12,8 +12,9 @@ namespace Tumblo.Game;
 /// </summary>
 public sealed class StartUpSteps
 {
-    /// <summary>Steps start while a frame has spent less than this on them; a frame runs one at least.</summary>
-    public const double FrameBudgetSeconds = 0.002;
+    /// <summary>Steps start while a frame has spent less than this on them; a frame runs one at least. Most
+    /// steps take 3-15 ms here, so they run one a frame and only the small ones share.</summary>
+    public const double FrameBudgetSeconds = 0.001;
 
     readonly List<(string Name, Action Run)> m_steps = new();
     readonly Func<double> m_clock;

@@ -20,7 +20,14 @@ public class UIPopupMgr : Singleton<UIPopupMgr>
     static readonly PopupType[] s_preload = { PopupType.Revive, PopupType.DoubleFish, PopupType.Option };
     bool m_bIsPreloaded;
 
-    public static IReadOnlyList<PopupType> PreloadKinds => s_preload;
+    /// <summary>The start-up steps that make them: the revive heart's two drawn pictures (about 8 ms each,
+    /// drawn in code) on their own, then each popup.</summary>
+    public IEnumerable<(string Name, Action Run)> PreloadSteps()
+    {
+        yield return ("revive heart", () => _ = PopupSprites.HeartFull);
+        yield return ("revive heart back", () => _ = PopupSprites.HeartEmpty);
+        foreach (var type in s_preload) yield return ("popup " + type, () => setPreload(type));
+    }
 
     protected override void Update()
     {
