@@ -33,8 +33,6 @@ public static class FirstScreens
         assetRoot = Path.GetFullPath(assetRoot);
         var order = new List<string>();
         s_screens.Clear();
-        s_redrawn.Clear();
-        s_startUpOnly.Clear();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var dataBefore = AppPaths.DataDir;
         var prefsBefore = PlayerPrefs.FilePath;
@@ -66,19 +64,14 @@ public static class FirstScreens
             bytes += b;
             list.Add(p);
         }
-        var made = sections = new List<Section>();
-        void Put(string p, (string Screen, string? After) at)
+        sections = new List<Section>();
+        foreach (var p in order)
         {
-            var sec = made.Find(x => x.Screen == at.Screen);
-            if (sec is null) made.Add(sec = new Section(at.Screen, at.After, new List<string>()));
-            if (!sec.Pictures.Contains(p)) sec.Pictures.Add(p);
+            if (list.Contains(p) || !s_screens.TryGetValue(p, out var at)) continue;
+            var sec = sections.Find(x => x.Screen == at.Screen);
+            if (sec is null) sections.Add(sec = new Section(at.Screen, at.After, new List<string>()));
+            sec.Pictures.Add(p);
         }
-        foreach (var p in order)
-            if (!list.Contains(p) && s_screens.TryGetValue(p, out var at)) Put(p, at);
-        // The start-up screen's pictures are freed once it has gone: a later screen that draws one again
-        // (the options' icons from the logo's atlas) decodes it ahead like its own.
-        foreach (var p in order)
-            if (s_redrawn.TryGetValue(p, out var at)) Put(p, at);
         return list;
     }
 
@@ -93,11 +86,6 @@ public static class FirstScreens
     static readonly Dictionary<string, (string Screen, string? After)> s_screens = new(StringComparer.Ordinal);
     static string? s_screen, s_before;
     static bool s_recordScreens;
-    // The returning player's pass: frames, the one the start-up screen ended in, the pictures drawn on it
-    // and not since (those ScreenRelease frees), and where such a picture was drawn again.
-    static int s_frame, s_startUpEnd;
-    static readonly HashSet<string> s_startUpOnly = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, (string Screen, string? After)> s_redrawn = new(StringComparer.Ordinal);
 
     static void Play(string assetRoot, List<string> order, HashSet<string> seen, bool firstLaunch)
     {
@@ -123,17 +111,13 @@ public static class FirstScreens
             SceneManager.LoadSceneNow(GameBoot.START_SCENE);
             s_recordScreens = !firstLaunch;
             s_screen = s_before = null;
-            s_frame = 0;
-            s_startUpEnd = -1;
             void Frame()
             {
                 host.Frame();
-                s_frame++;
                 if (s_recordScreens)
                 {
                     var name = ScreenKey.Name(ScreenKey.Current());
                     if (name != s_screen) { s_before = s_screen; s_screen = name; }
-                    if (s_startUpEnd < 0 && GLOBAL.eFlowState is not (ED.FlowState.None or ED.FlowState.Logo)) s_startUpEnd = s_frame;
                 }
                 Note(host.Draw(), assetRoot, order, seen);
             }
@@ -203,16 +187,6 @@ public static class FirstScreens
             var full = Path.GetFullPath(path);
             if (!full.StartsWith(assetRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
             var rel = Path.GetRelativePath(assetRoot, full).Replace(Path.DirectorySeparatorChar, '/');
-            if (s_recordScreens)
-            {
-                if (s_startUpEnd < 0) s_startUpOnly.Add(rel);
-                else if (s_startUpOnly.Contains(rel))
-                {
-                    // Drawn again while it was still kept, or after it was freed.
-                    if (s_frame < s_startUpEnd + ScreenRelease.IdleFrames) s_startUpOnly.Remove(rel);
-                    else if (s_screen is not null && !s_redrawn.ContainsKey(rel)) s_redrawn[rel] = (s_screen, s_before);
-                }
-            }
             if (!seen.Add(rel)) continue;
             order.Add(rel);
             if (s_recordScreens && s_screen is not null) s_screens[rel] = (s_screen, s_before);

@@ -6,19 +6,19 @@ namespace Tumblo.Desktop;
 /// <summary>
 /// Decodes a screen's pictures on the warm-up's workers before they are drawn: on entering a screen,
 /// the pictures it draws later (the round's effects); when the player presses on a screen (a click takes
-/// about 100 ms from press to release), the pictures of the screens that follow it: a press anywhere on
-/// the main screen, the room or the board, for the swing, the shop and the options; a round's taps, for
-/// the board a first round ends on. Which pictures belong to which screen comes from the shipped warm
-/// list's sections (<see cref="WarmList.LoadSections"/>). The pictures the game names ahead
-/// (<see cref="PicturesAhead"/>: a draw's prize while the machine runs) are decoded as they come.
+/// about 100 ms from press to release), the pictures of the screens that follow it (the board's, for
+/// the swing the play button starts; a round's taps, for the board a first round ends on). Which
+/// pictures belong to which screen comes from the shipped warm list's sections
+/// (<see cref="WarmList.LoadSections"/>). The pictures the game names ahead (<see cref="PicturesAhead"/>:
+/// a draw's prize while the machine runs, the options' icons as the menu opens) are decoded as they come.
 /// </summary>
 public sealed class ScreenAhead
 {
     readonly IReadOnlyDictionary<string, WarmList.Section> m_sections;
-    // A screen's flow -> sections of the screens that follow it.
+    // Screen name -> sections of the screens that follow it.
     readonly Dictionary<string, List<WarmList.Section>> m_next = new(StringComparer.Ordinal);
     int m_key = -1;
-    string m_name = "", m_flow = "";
+    string m_name = "";
     bool m_pressed;
 
     // The pictures the game named ahead (a draw's prize), taken each frame.
@@ -32,7 +32,7 @@ public sealed class ScreenAhead
         foreach (var s in sections.Values)
         {
             if (s.After is null) continue;
-            Next(Flow(s.After)).Add(s);
+            Next(s.After).Add(s);
         }
         // The board's pictures, first drawn on the swing, are also what a first round hands back to.
         if (sections.TryGetValue(BoardSection, out var board)) Next("Play").Add(board);
@@ -40,21 +40,11 @@ public sealed class ScreenAhead
 
     const string BoardSection = "Main/swing";
 
-    List<WarmList.Section> Next(string flow)
+    List<WarmList.Section> Next(string screen)
     {
-        if (!m_next.TryGetValue(flow, out var l)) m_next[flow] = l = new List<WarmList.Section>();
+        if (!m_next.TryGetValue(screen, out var l)) m_next[screen] = l = new List<WarmList.Section>();
         return l;
     }
-
-    /// <summary>A screen's flow ("Main" of "Main/Inven+Option"): a press anywhere on the main screen, the
-    /// room or the board alike, may lead to the shop, the board or the options.</summary>
-    static string Flow(string screen)
-    {
-        int end = screen.IndexOfAny(s_flowEnd);
-        return end < 0 ? screen : screen[..end];
-    }
-
-    static readonly char[] s_flowEnd = { '/', '+' };
 
     public void Update(SpriteBatchRenderer renderer)
     {
@@ -72,13 +62,12 @@ public sealed class ScreenAhead
         {
             m_key = key;
             m_name = ScreenKey.Name(key);
-            m_flow = Flow(m_name);
             m_pressed = false;
             if (m_sections.TryGetValue(m_name, out var own)) renderer.DecodeAhead(own.Pictures);
         }
         if (m_pressed || !Pressed()) return;
         m_pressed = true;
-        if (m_next.TryGetValue(m_flow, out var next))
+        if (m_next.TryGetValue(m_name, out var next))
             foreach (var s in next) renderer.DecodeAhead(s.Pictures);
     }
 
