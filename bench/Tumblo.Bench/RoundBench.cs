@@ -10,7 +10,8 @@ namespace Tumblo.Bench;
 /// frames a second), and allocations per frame on every thread. Halfway through the measured frames
 /// the autopilot lets a box fall, so a round restart is measured too. Play must allocate nothing,
 /// scoring frames and the restart included: a frame that allocates fails the run. Headless, the host
-/// builds no draw list (as the economy and soak runs play); otherwise every frame builds one.
+/// builds no draw list and keeps the preferences in memory (as the economy and soak runs play);
+/// otherwise every frame builds one and every fish is written to disk.
 /// </summary>
 public sealed class RoundBench : IBench
 {
@@ -36,7 +37,7 @@ public sealed class RoundBench : IBench
 
     public void Setup()
     {
-        m_host = new HeadlessHost(540, 960);
+        m_host = new HeadlessHost(540, 960) { Unwatched = m_headless };
         Audio.Backend = new SilentAudio();
         m_dir = BenchGame.Boot(m_host, seed: 3);
         // Build the tower first; the measured frames start with the tower below the cat.
@@ -106,10 +107,10 @@ public sealed class RoundBench : IBench
         int floor = game.m_nCurFloorBoxIndex, fish = game.m_nTotalFish;
         if (m_frames == MeasuredFrames / 2 && m_restartsAtMeasure == m_restarts && !m_warmUp) m_letFall = true;
         int restarts = m_restarts;
-        long before = GC.GetTotalAllocatedBytes(true);
+        long before = Allocated();
         Step();
         if (!m_headless) m_host.Draw();
-        long bytes = GC.GetTotalAllocatedBytes(true) - before;
+        long bytes = Allocated() - before;
         if (m_restarts != restarts) { m_restartFrames++; m_restartBytes += bytes; }
         m_frames++;
         m_steps += EngineLoop.StepsLastFrame;
@@ -121,6 +122,13 @@ public sealed class RoundBench : IBench
         if (bytes > 0 && s_debug) Console.WriteLine($"  alloc f{m_frames} {bytes} B flow={GLOBAL.eFlowState} ig={GLOBAL.eInGameState} scored={scored} floor={game.m_nCurFloorBoxIndex} jump={game.m_bIsJumpPlay} t={Time.time:0.00}");
         if (bytes > m_maxAlloc) m_maxAlloc = bytes;
     }
+
+    /// <summary>
+    /// Bytes allocated so far. Every thread's count stops the runtime for a moment (a process-wide memory
+    /// barrier, about a fifth of a headless frame), so the headless rounds count this thread per frame; the
+    /// harness still counts every thread over the whole run.
+    /// </summary>
+    long Allocated() => m_headless ? GC.GetAllocatedBytesForCurrentThread() : GC.GetTotalAllocatedBytes(true);
 
     // TUMBLO_BENCH_ALLOC=1: a line for every frame that allocated, with the round's state, to find them.
     static readonly bool s_debug = Environment.GetEnvironmentVariable("TUMBLO_BENCH_ALLOC") == "1";

@@ -106,7 +106,7 @@ public sealed class Player(double skill, int seed)
 
     void Boot()
     {
-        m_host = new HeadlessHost(540, 960) { FrameSeconds = FrameSeconds };
+        m_host = new HeadlessHost(540, 960) { FrameSeconds = FrameSeconds, Unwatched = true };
         Audio.Backend = new SilentAudio();
         var dir = Directory.CreateTempSubdirectory("tumblo-economy-").FullName;
         AppPaths.DataDir = dir;
@@ -154,7 +154,7 @@ public sealed class Player(double skill, int seed)
         else m_spent[hour] -= d;
         bool closed = !PlayShop.Instance.IsGachaPossible;
         if (closed && m_machineClosed < 0) m_machineClosed = m_seconds / 60.0;
-        var cheapest = CheapestLook(a.Decor);
+        var cheapest = CheapestLookNow(a);
         if (cheapest is null && m_allBought < 0) m_allBought = m_seconds / 60.0;
         // After the machine shut, while a look is left: how much the fish held grew since the hour began.
         if (closed && cheapest is not null)
@@ -162,6 +162,23 @@ public sealed class Player(double skill, int seed)
             if (m_hourStartFish.hour != hour) m_hourStartFish = (hour, a.m_nGold);
             m_idle[hour] = Math.Max(0, a.m_nGold - m_hourStartFish.fish);
         }
+    }
+
+    // The bookkeeping runs every frame; the cheapest look left changes only with a purchase.
+    int m_cheapestAtCount = -1, m_cheapestAtLast;
+    FurnitureTableRow? m_cheapest;
+
+    FurnitureTableRow? CheapestLookNow(Account a)
+    {
+        var bought = a.m_listBuyRoom;
+        int last = bought.Count == 0 ? -1 : bought[^1];
+        if (bought.Count != m_cheapestAtCount || last != m_cheapestAtLast)
+        {
+            m_cheapest = CheapestLook(a.Decor);
+            m_cheapestAtCount = bought.Count;
+            m_cheapestAtLast = last;
+        }
+        return m_cheapest;
     }
 
     static FurnitureTableRow? CheapestLook(RoomDecor decor)

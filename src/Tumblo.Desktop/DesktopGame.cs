@@ -93,6 +93,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Keeps the pictures this run drew first for the next start's warm-up.</summary>
+    /// <summary>Where the memory goes, for the benches: pictures on the GPU and decoded pixels waiting for it, in bytes.</summary>
+    public (long Textures, long Waiting) PictureBytes => (m_renderer?.TextureBytes ?? 0, m_warm?.WaitingBytes ?? 0);
+
     public void SaveWarmList()
     {
         if (m_options.RenderCheck || m_warmList is null) return;

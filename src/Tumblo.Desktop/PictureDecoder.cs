@@ -24,25 +24,27 @@ public static class PictureDecoder
     }
 
     /// <exception cref="InvalidDataException">The picture is damaged or not a picture.</exception>
-    public static NativePixels Decode(Texture t)
+    /// <param name="shrink">2 for half size (see <see cref="PngDecoder.Decode(Stream, PixelTarget, int)"/>); the
+    /// odd kinds read by the fallback always come out at full size, so read the size from the result.</param>
+    public static NativePixels Decode(Texture t, int shrink = 1)
     {
         if (t.FilePath is not null)
         {
             using var f = new FileStream(t.FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024);
-            return Decode(f);
+            return Decode(f, shrink);
         }
         if (t.Bytes is null) throw new InvalidDataException("a picture with no pixels");
         using var m = new MemoryStream(t.Bytes, false);
-        return Decode(m);
+        return Decode(m, shrink);
     }
 
-    public static NativePixels Decode(Stream s)
+    public static NativePixels Decode(Stream s, int shrink = 1)
     {
         long start = s.CanSeek ? s.Position : 0;
         NativePixels? px = null;
         try
         {
-            PngDecoder.Decode(s, (w, h) => (px = new NativePixels(w, h)).Span);
+            PngDecoder.Decode(s, (w, h) => (px = new NativePixels(w, h)).Span, shrink);
             return px!;
         }
         catch (NotSupportedException) when (s.CanSeek)

@@ -65,7 +65,7 @@ public static class Program
 
         // The first screens' pictures decode on worker threads while SDL and OpenGL open the window.
         var warmList = new WarmList(Resources.AssetRoot);
-        using var warm = new TextureWarmup(options.RenderCheck ? [] : warmList.Load());
+        using var warm = new TextureWarmup(options.RenderCheck ? [] : warmList.Load(), PictureScale.ForThisRun(Resources.AssetRoot));
         var startup = new StartupWork(Resources.AssetRoot);
 
         Debug.Log("Tumblo " + DesktopDevice.ReadVersion() + " starting; data in " + AppPaths.DataDir);

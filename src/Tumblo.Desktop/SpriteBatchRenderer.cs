@@ -79,6 +79,7 @@ public sealed class SpriteBatchRenderer : IDisposable
 
     readonly TextureWarmup? m_warm;
     readonly WarmList? m_warmList;
+    readonly PictureScale m_scale;
     // Pictures uploaded in a quiet frame before the game asked for them, by file.
     readonly Dictionary<string, Texture2D> m_early = new(StringComparer.Ordinal);
     // Uploads go through this in bands of rows: MonoGame takes only managed arrays, and one small
@@ -91,6 +92,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         m_fonts = fonts;
         m_warm = warm;
         m_warmList = warmList;
+        m_scale = warm?.Scale ?? new PictureScale(alwaysFull: true);
         m_batch = new SpriteBatch(device);
         m_white = new Texture2D(device, 1, 1);
         m_white.SetData(new[] { Color.White });
@@ -111,6 +113,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         var items = list.Items;
         var clips = list.Clips;
         var vp = m_device.Viewport;
+        m_scale.Canvas = PictureScale.CanvasScale(vp.Width, vp.Height);
         m_maskEffect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, -1);
         // Under a full-screen opaque fill nothing shows: it is neither drawn nor are its pictures loaded.
         int cover = OpaqueCover.Find(list, vp.Width, vp.Height);
@@ -207,8 +210,15 @@ public sealed class SpriteBatchRenderer : IDisposable
             return;
         }
         var src = new Rectangle(it.Src.X, it.Src.Y, it.Src.W, it.Src.H);
-        m_batch.Draw(tex, pos, src, color, it.Rotation, new Vector2(it.Origin.X, it.Origin.Y),
-            new Vector2(it.Scale.X, it.Scale.Y), SpriteEffects.None, 0f);
+        var origin = new Vector2(it.Origin.X, it.Origin.Y);
+        var scale = new Vector2(it.Scale.X, it.Scale.Y);
+        // A picture held at half size: its own pixels mapped to the texture's.
+        if (engineTex.Native is GpuPicture { Scale: < 1f } g)
+        {
+            NoteDrawnAt(g, PictureScale.DrawnAt(it.Scale.X, it.Scale.Y), it.Src.W, it.Src.H, it.Label);
+            src = PictureScale.Map(src.X, src.Y, src.Width, src.Height, g.Scale, tex.Width, tex.Height, ref origin, ref scale);
+        }
+        m_batch.Draw(tex, pos, src, color, it.Rotation, origin, scale, SpriteEffects.None, 0f);
     }
 
     void DrawText(in DrawItem it)
@@ -227,7 +237,45 @@ public sealed class SpriteBatchRenderer : IDisposable
     {
         public required Texture Source;
         public required Texture2D Tex;
+        public string? File;
         public int FirstDrawn, LastDrawn;
+        /// <summary>Texture pixels per picture pixel (1/2 when decoded at half size).</summary>
+        public float Scale = 1f;
+        // Frames in a row it was drawn larger than its pixels, and whether its full size is on the way.
+        public int LargeSince = -1, LargeLast = -1;
+        public bool Growing;
+    }
+
+    /// <summary>Drawn larger than a half-size picture has pixels for a third of a second: decode it at
+    /// full size in the background; the half one is drawn until the full one is up. A button's press
+    /// bounce is over before that.</summary>
+    const int GrowAfterFrames = 20;
+
+    void NoteDrawnAt(GpuPicture g, float drawn, int w, int h, string? what)
+    {
+        if (g.Growing || !PictureScale.TooSmall(g.Scale, drawn, w, h) || g.LargeLast == m_frame) return;
+        if (g.LargeLast != m_frame - 1) g.LargeSince = m_frame;
+        g.LargeLast = m_frame;
+        if (m_frame - g.LargeSince < GrowAfterFrames || g.File is null || m_warm is null) return;
+        g.Growing = true;
+        m_scale.MarkFull(g.File);
+        m_warm.Add([g.File]);
+        Debug.Log("picture drawn at " + drawn.ToString("0.00") + " of its size (" + what + "), decoding it at full size: " + g.Source.Label);
+    }
+
+    /// <summary>A full-size upload of a picture already drawn at half size takes the half one's place.</summary>
+    bool Grow(string file, Texture2D full)
+    {
+        foreach (var g in m_loaded)
+        {
+            if (g.File != file || g.Tex.Width >= full.Width) continue;
+            g.Tex.Dispose();
+            g.Tex = full;
+            g.Scale = PictureScale.Of(g.Source.width, full.Width);
+            g.Growing = false;
+            return true;
+        }
+        return false;
     }
 
     readonly List<GpuPicture> m_loaded = new();
@@ -245,6 +293,19 @@ public sealed class SpriteBatchRenderer : IDisposable
         if (m_ahead.Count > 0) m_warm.Add(m_ahead);
     }
     int m_frame;
+
+    /// <summary>Bytes of pictures on the GPU (drawn, uploaded ahead, or uploading), which the software GL holds in the process.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long b = 0;
+            foreach (var g in m_loaded) b += (long)g.Tex.Width * g.Tex.Height * 4;
+            foreach (var t in m_early.Values) b += (long)t.Width * t.Height * 4;
+            if (m_pending is not null) b += (long)m_pending.Tex.Width * m_pending.Tex.Height * 4;
+            return b;
+        }
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public int Frame => m_frame;
@@ -311,21 +372,23 @@ public sealed class SpriteBatchRenderer : IDisposable
             {
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 var warmed = file is not null ? m_warm?.Take(file) : null;
-                using var px = warmed ?? PictureDecoder.Decode(t);
+                using var px = warmed ?? PictureDecoder.Decode(t, m_scale.ShrinkFor(file));
                 tex = Upload(px);
                 double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 // A picture the frame had to wait for is a hitch: say which, so the warm list can be put right.
                 if (ms > SlowLoadMs) Debug.Log("picture loaded as it was drawn (" + (warmed is null ? "decoded here" : "warmed") + "), " + ms.ToString("0") + " ms: " + t.Label);
             }
-            if (tex.Width != t.width || tex.Height != t.height)
+            float scale = PictureScale.Of(t.width, tex.Width);
+            if ((int)MathF.Ceiling(t.width * scale) != tex.Width || (int)MathF.Ceiling(t.height * scale) != tex.Height)
                 Debug.Log("picture size differs from its header: " + t.Label + " " + tex.Width + "x" + tex.Height);
             if (file is not null)
             {
-                m_warmList?.NoteUsed(file, tex.Width, tex.Height);
+                // The warm list budgets pictures at their own size, whatever size they are held at.
+                m_warmList?.NoteUsed(file, t.width, t.height);
                 m_files.Add(file);
             }
             if (!fromEarly) LoadsOnDraw++;
-            var pic = new GpuPicture { Source = t, Tex = tex, FirstDrawn = m_frame, LastDrawn = m_frame };
+            var pic = new GpuPicture { Source = t, Tex = tex, File = file, Scale = scale, FirstDrawn = m_frame, LastDrawn = m_frame };
             m_loaded.Add(pic);
             t.Native = pic;
             TexturesLoaded++;
@@ -373,7 +436,7 @@ public sealed class SpriteBatchRenderer : IDisposable
             any = true;
             if (UploadBand(m_pending))
             {
-                m_early[m_pending.File] = m_pending.Tex;
+                if (!Grow(m_pending.File, m_pending.Tex)) m_early[m_pending.File] = m_pending.Tex;
                 m_files.Add(m_pending.File);
                 FinishPending();
             }

@@ -18,6 +18,7 @@ public sealed class TextureWarmup : IDisposable
     sealed class Entry
     {
         public required string Path;
+        public int Shrink = 1;
         public long Bytes;
         public bool Started, Done;
         public NativePixels? Pixels;
@@ -30,7 +31,14 @@ public sealed class TextureWarmup : IDisposable
 
     int m_workers;
 
-    public TextureWarmup(IEnumerable<string> fullPaths) => Add(fullPaths);
+    /// <summary>At which size each picture is decoded (shared with the renderer).</summary>
+    public PictureScale Scale { get; }
+
+    public TextureWarmup(IEnumerable<string> fullPaths, PictureScale? scale = null)
+    {
+        Scale = scale ?? new PictureScale(alwaysFull: true);
+        Add(fullPaths);
+    }
 
     /// <summary>More pictures to decode ahead (a screen about to show); ones already held are skipped.</summary>
     public void Add(IEnumerable<string> fullPaths)
@@ -41,8 +49,15 @@ public sealed class TextureWarmup : IDisposable
             if (m_disposed) return;
             foreach (var p in fullPaths)
             {
-                if (m_entries.Exists(e => e.Path == p)) continue;
-                m_entries.Add(new Entry { Path = p, Bytes = PictureDecoder.PixelBytes(p) });
+                int shrink = Scale.ShrinkFor(p);
+                var held = m_entries.Find(e => e.Path == p);
+                if (held is not null)
+                {
+                    // Still queued for a smaller size than it is now wanted at: decoded at the new one.
+                    if (!held.Started && held.Shrink != shrink) { held.Shrink = shrink; held.Bytes = PictureDecoder.PixelBytes(p) / (shrink * shrink); }
+                    continue;
+                }
+                m_entries.Add(new Entry { Path = p, Shrink = shrink, Bytes = PictureDecoder.PixelBytes(p) / (shrink * shrink) });
             }
             int queued = m_entries.Count(e => !e.Started);
             start = Math.Min(Workers - m_workers, queued);
@@ -59,6 +74,9 @@ public sealed class TextureWarmup : IDisposable
 
     /// <summary>The first picture is on the screen: the rest decode below normal priority.</summary>
     public void FirstPictureShown() => m_firstShown = true;
+
+    /// <summary>Bytes of decoded pixels waiting for their upload, and of those being decoded.</summary>
+    public long WaitingBytes { get { lock (m_gate) return m_waitingBytes; } }
 
     /// <summary>Pictures still held here (not yet taken).</summary>
     public int Count { get { lock (m_gate) return m_entries.Count; } }
@@ -88,7 +106,7 @@ public sealed class TextureWarmup : IDisposable
             }
             var want = m_firstShown ? ThreadPriority.BelowNormal : ThreadPriority.Normal;
             if (Thread.CurrentThread.Priority != want) Thread.CurrentThread.Priority = want;
-            var px = DecodeQuietly(next.Path);
+            var px = DecodeQuietly(next.Path, next.Shrink);
             lock (m_gate)
             {
                 next.Done = true;
@@ -103,12 +121,12 @@ public sealed class TextureWarmup : IDisposable
         }
     }
 
-    static NativePixels? DecodeQuietly(string path)
+    static NativePixels? DecodeQuietly(string path, int shrink)
     {
         try
         {
             using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024);
-            return PictureDecoder.Decode(f);
+            return PictureDecoder.Decode(f, shrink);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException or ArgumentException or OutOfMemoryException)
         {
@@ -140,7 +158,7 @@ public sealed class TextureWarmup : IDisposable
                 return e.Pixels;
             }
         }
-        return DecodeQuietly(fullPath);
+        return DecodeQuietly(fullPath, Scale.ShrinkFor(fullPath));
     }
 
     /// <summary>A file whose pixels are ready, in the order they were asked for, or null.</summary>

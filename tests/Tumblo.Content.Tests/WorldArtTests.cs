@@ -16,7 +16,8 @@ public class WorldArtTests
 
     static readonly string[] HandNames = ["Eff_MasicHand_Type01", "Eff_MasicHand_Type02", "Eff_MechaHand_Type01"];
 
-    sealed record SpriteRec(string Name, int X, int Y, int W, int H, float Px, float Py);
+    /// <summary><c>Texture</c> is the picture of another atlas that lends the sprite, or null for its own.</summary>
+    sealed record SpriteRec(string Name, int X, int Y, int W, int H, float Px, float Py, string? Texture = null);
     sealed record AtlasRec(string Name, string Texture, int Ppu, List<SpriteRec> Sprites, int PngW, int PngH, string Dir)
     {
         public SpriteRec? Find(string name) => Sprites.FirstOrDefault(s => s.Name == name);
@@ -61,7 +62,8 @@ public class WorldArtTests
         var sprites = new List<SpriteRec>();
         foreach (var s in root.GetProperty("sprites").EnumerateArray())
             sprites.Add(new SpriteRec(s.GetProperty("name").GetString()!, s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(),
-                s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32(), s.GetProperty("px").GetSingle(), s.GetProperty("py").GetSingle()));
+                s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32(), s.GetProperty("px").GetSingle(), s.GetProperty("py").GetSingle(),
+                s.TryGetProperty("texture", out var t) ? t.GetString() : null));
         var dir = Path.GetDirectoryName(jsonPath)!;
         var (w, h) = PngSize(Path.Combine(dir, texture));
         return new AtlasRec(name, texture, ppu, sprites, w, h, dir);
@@ -89,8 +91,9 @@ public class WorldArtTests
             foreach (var s in a.Sprites)
             {
                 Assert.True(s.W > 0 && s.H > 0, $"{a.Name}/{s.Name} is empty");
-                Assert.True(s.X >= 0 && s.Y >= 0 && s.X + s.W <= a.PngW && s.Y + s.H <= a.PngH,
-                    $"{a.Name}/{s.Name} ({s.X},{s.Y},{s.W},{s.H}) lies outside {a.PngW}x{a.PngH}");
+                var (pw, ph) = s.Texture is null ? (a.PngW, a.PngH) : PngSize(Path.Combine(a.Dir, s.Texture));
+                Assert.True(s.X >= 0 && s.Y >= 0 && s.X + s.W <= pw && s.Y + s.H <= ph,
+                    $"{a.Name}/{s.Name} ({s.X},{s.Y},{s.W},{s.H}) lies outside {pw}x{ph}");
             }
         }
     }
@@ -106,10 +109,27 @@ public class WorldArtTests
                 for (int j = i + 1; j < a.Sprites.Count; j++)
                 {
                     var p = a.Sprites[i]; var q = a.Sprites[j];
+                    if (p.Texture != q.Texture) continue; // on two pictures
                     bool apart = p.X + p.W + 2 <= q.X || q.X + q.W + 2 <= p.X || p.Y + p.H + 2 <= q.Y || q.Y + q.H + 2 <= p.Y;
                     Assert.True(apart, $"{a.Name}: {p.Name} and {q.Name} are closer than 2 pixels");
                 }
         }
+    }
+
+    [Fact]
+    public void A_lent_sprite_is_where_the_atlas_of_its_picture_has_it()
+    {
+        var byTexture = All.Value.Values.ToDictionary(a => a.Texture);
+        int lent = 0;
+        foreach (var a in All.Value.Values)
+            foreach (var s in a.Sprites.Where(s => s.Texture is not null))
+            {
+                lent++;
+                Assert.True(byTexture.TryGetValue(s.Texture!, out var home), $"{a.Name}/{s.Name} names {s.Texture}, no atlas's picture");
+                Assert.Equal(s with { Texture = null }, home!.Find(s.Name));
+            }
+        // Every cat's icon and shadow, and the random cat's icon.
+        Assert.Equal(2 * CatFiles.Length + 1, lent);
     }
 
     [Fact]

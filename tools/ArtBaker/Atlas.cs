@@ -31,6 +31,9 @@ public sealed class Atlas(string name, int pixelsPerUnit)
     public string Name { get; } = name;
     public int PixelsPerUnit { get; } = pixelsPerUnit;
     public List<Sprite> Sprites { get; } = [];
+    /// <summary>Sprites this atlas's table lists but whose pixels are in another atlas's picture, so a
+    /// screen that shows only those (the board's cat icons) needs no big atlas.</summary>
+    public List<(Sprite Sprite, Atlas Home)> Lent { get; } = [];
     public int Width { get; private set; }
     public int Height { get; private set; }
 
@@ -122,7 +125,13 @@ public sealed class Atlas(string name, int pixelsPerUnit)
         {
             var s = Sprites[i];
             sb.Append($"    {{ \"name\": \"{s.Name}\", \"x\": {s.X}, \"y\": {s.Y}, \"w\": {s.W}, \"h\": {s.H}, \"px\": {F(s.Px)}, \"py\": {F(s.Py)} }}");
-            sb.Append(i + 1 < Sprites.Count ? ",\n" : "\n");
+            sb.Append(i + 1 < Sprites.Count || Lent.Count > 0 ? ",\n" : "\n");
+        }
+        for (int i = 0; i < Lent.Count; i++)
+        {
+            var (s, home) = Lent[i];
+            sb.Append($"    {{ \"name\": \"{s.Name}\", \"texture\": \"{home.Name}.png\", \"x\": {s.X}, \"y\": {s.Y}, \"w\": {s.W}, \"h\": {s.H}, \"px\": {F(s.Px)}, \"py\": {F(s.Py)} }}");
+            sb.Append(i + 1 < Lent.Count ? ",\n" : "\n");
         }
         sb.Append("  ]\n}\n");
         return sb.ToString();
@@ -131,6 +140,7 @@ public sealed class Atlas(string name, int pixelsPerUnit)
     /// <summary>Packs, writes {Name}.png and {Name}.json into dir, returns the PNG size in bytes.</summary>
     public long Write(string dir)
     {
+        if (Lent.Any(l => l.Home.Width == 0)) throw new InvalidOperationException($"{Name} lends sprites from an atlas not yet written");
         Pack();
         var px = Unpremultiply(Compose());
         if (Quantize) Quantise(px);

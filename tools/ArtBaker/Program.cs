@@ -29,6 +29,9 @@ string toolDir = Path.Combine(Path.GetDirectoryName(assets)!, "tools", "ArtBaker
 if (only is null or "cats")
 {
     var atlases = new List<Atlas>();
+    // Every cat's icons in one small picture, lent to the cat's own atlas by name: the board and the
+    // collection show icons of many cats without decoding their big atlases.
+    var icons = new Atlas("Atlas_CatIcon", 100);
     var tsv = new StringBuilder("file\tatlas\tname\tdescription\trarity\n");
     for (int i = 0; i < Cats.All.Length; i++)
     {
@@ -38,16 +41,18 @@ if (only is null or "cats")
         var at = atlases[^1];
         foreach (var (name, bmp) in Cats.Sprites(d)) at.Add(new Sprite(name, bmp, 0.5f, 0f));
         var icon = CatArt.Icon(d);
-        at.Add(new Sprite($"{d.File}_icon", icon, 0.5f, 0.5f));
-        at.Add(new Sprite($"{d.File}_icon_shadow", CatArt.Shadow(icon), 0.5f, 0.5f));
+        at.Lent.Add((icons.Add(new Sprite($"{d.File}_icon", icon, 0.5f, 0.5f)), icons));
+        at.Lent.Add((icons.Add(new Sprite($"{d.File}_icon_shadow", CatArt.Shadow(icon), 0.5f, 0.5f)), icons));
         tsv.Append($"{d.File}\t{an}\t{d.Name}\t{d.Desc}\t{d.Rarity}\n");
     }
     // the item table's random cat entry looks for its icon in the first cat atlas
-    atlases[0].Add(new Sprite("random_icon", ItemIcons.RandomCat(), 0.5f, 0.5f));
+    atlases[0].Lent.Add((icons.Add(new Sprite("random_icon", ItemIcons.RandomCat(), 0.5f, 0.5f)), icons));
+    Report(icons, icons.Write(atlasDir));
     foreach (var a in atlases) Report(a, a.Write(atlasDir));
+    everything.Add(icons);
     everything.AddRange(atlases);
     if (Directory.Exists(toolDir)) File.WriteAllText(Path.Combine(toolDir, "cats.tsv"), tsv.ToString(), new UTF8Encoding(false));
-    if (sheets != null) CatSheets.Write(sheets, atlases);
+    if (sheets != null) CatSheets.Write(sheets, [icons, .. atlases]);
 }
 
 if (only is null or "themes")

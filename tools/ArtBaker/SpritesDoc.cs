@@ -30,6 +30,8 @@ as `{atlas}.json` + `{atlas}.png`, in the format of `docs/asset-formats.md`.
   `{file}_icon_shadow`: the same shape as a flat dark silhouette (#3B3450), for cats not owned.
 - `random_icon` (only in `Atlas_Cat_00`, for the item table's random cat entry): 128 x 128, pivot centre, a
   plain cat's portrait as a lilac silhouette with a big question mark drawn as a shape.
+- The icons' pixels are all in one small picture, `Atlas_CatIcon`; each cat's atlas lists its icons with
+  `"texture": "Atlas_CatIcon.png"`, so a screen of icons (the board) decodes no big cat atlas.
 
 **Themes** (`Atlas_Theme_NN`, **50 px per unit**: baked at half the 1080 x 1920 reference).
 - `{theme}_bg` and `{theme}_bg_fever`: 540 x 960 = 10.8 x 19.2 units (one reference screen), pivot (0.5, 0).
@@ -84,6 +86,7 @@ bottom colour serves), the box skins' `post_{theme}` pictures, and effects.
         {
             sb.Append($"\n### {a.Name} ({a.Width} x {a.Height}, {a.PixelsPerUnit} px per unit, {a.Sprites.Count} sprites)\n\n```\n");
             foreach (var s in a.Sprites) sb.Append($"{s.Name}  {s.W}x{s.H}\n");
+            foreach (var (s, home) in a.Lent) sb.Append($"{s.Name}  {s.W}x{s.H}  (in {home.Name})\n");
             sb.Append("```\n");
         }
         File.WriteAllText(path, sb.ToString(), new UTF8Encoding(false));

@@ -6,13 +6,14 @@ namespace Tumblo.Engine;
 public static class World
 {
     static readonly List<GameObject> s_roots = new(64);
-    static readonly List<Component> s_live = new(256);
+    // Enabled behaviours by the calls they take, each in the order they were first enabled: most
+    // components (the interface's) take none, and a frame should not walk past them three times.
+    static readonly List<Component> s_fixed = new(16), s_update = new(128), s_late = new(64);
     static List<Component> s_startQueue = new(32), s_startBatch = new(32);
     static readonly List<EngineObject> s_destroyQueue = new(16);
     static bool s_compactLive;
 
     public static IReadOnlyList<GameObject> Roots => s_roots;
-    public static int LiveComponentCount => s_live.Count;
 
     internal static void Register(GameObject go)
     {
@@ -44,7 +45,14 @@ public static class World
     {
         if (c.m_live || c.m_destroyed) return;
         c.m_live = true;
-        if (!c.m_listed) { c.m_listed = true; s_live.Add(c); }
+        if (!c.m_listed)
+        {
+            c.m_listed = true;
+            var hooks = c.m_hooks;
+            if (hooks.FixedUpdate) s_fixed.Add(c);
+            if (hooks.Update) s_update.Add(c);
+            if (hooks.LateUpdate) s_late.Add(c);
+        }
         try { c.OnEnable(); }
         catch (Exception e) { Debug.LogCaught("OnEnable failed on " + c.name + ": " + e); }
         if (!c.m_started) s_startQueue.Add(c);
@@ -225,10 +233,11 @@ public static class World
 
     internal static void RunFixed()
     {
-        for (int i = 0; i < s_live.Count; i++)
+        var list = s_fixed;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = s_live[i];
-            if (!c.m_live || !c.m_hooks.FixedUpdate || !c.m_started) continue;
+            var c = list[i];
+            if (!c.m_live || !c.m_started) continue;
             try { c.FixedUpdate(); }
             catch (Exception e) { Debug.LogCaught("FixedUpdate failed on " + c.name + ": " + e); }
         }
@@ -236,10 +245,11 @@ public static class World
 
     internal static void RunUpdate()
     {
-        for (int i = 0; i < s_live.Count; i++)
+        var list = s_update;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = s_live[i];
-            if (!c.m_live || !c.m_hooks.Update || !c.m_started) continue;
+            var c = list[i];
+            if (!c.m_live || !c.m_started) continue;
             try { c.Update(); }
             catch (Exception e) { Debug.LogCaught("Update failed on " + c.name + ": " + e); }
         }
@@ -247,23 +257,15 @@ public static class World
 
     internal static void RunLateUpdate()
     {
-        for (int i = 0; i < s_live.Count; i++)
+        var list = s_late;
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = s_live[i];
-            if (!c.m_live || !c.m_hooks.LateUpdate || !c.m_started) continue;
+            var c = list[i];
+            if (!c.m_live || !c.m_started) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { Debug.LogCaught("LateUpdate failed on " + c.name + ": " + e); }
         }
     }
-
-    /// <summary>Visits every live component of a type without allocating.</summary>
-    internal static void ForEachLive<T>(Action<T> visit) where T : Component
-    {
-        for (int i = 0; i < s_live.Count; i++)
-            if (s_live[i] is T t && t.m_live) visit(t);
-    }
-
-    internal static List<Component> LiveList => s_live;
 
     internal static void FlushDestroys()
     {
@@ -276,16 +278,24 @@ public static class World
         }
         if (s_compactLive)
         {
-            int w = 0;
-            for (int i = 0; i < s_live.Count; i++)
-            {
-                var c = s_live[i];
-                if (c.m_live) s_live[w++] = c;
-                else c.m_listed = false;
-            }
-            s_live.RemoveRange(w, s_live.Count - w);
+            Compact(s_fixed);
+            Compact(s_update);
+            Compact(s_late);
             s_compactLive = false;
         }
+    }
+
+    /// <summary>Drops the components no longer live; the order of the rest stays.</summary>
+    static void Compact(List<Component> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.m_live) list[w++] = c;
+            else c.m_listed = false;
+        }
+        list.RemoveRange(w, list.Count - w);
     }
 
     /// <summary>Destroys every root that does not survive loads (used by scene loading).</summary>
@@ -302,7 +312,9 @@ public static class World
     {
         foreach (var root in s_roots.ToArray()) DestroyObject(root);
         s_roots.Clear();
-        s_live.Clear();
+        s_fixed.Clear();
+        s_update.Clear();
+        s_late.Clear();
         s_startQueue.Clear();
         s_startBatch.Clear();
         s_destroyQueue.Clear();

@@ -4,7 +4,8 @@ namespace Tumblo.Engine;
 
 /// <summary>
 /// Runs the engine with no window and no GPU: a virtual clock, injected touches and keys, and the
-/// frame's draw list to look at. Tests and benchmarks drive whole rounds through it.
+/// frame's draw list to look at, built only when asked for (<see cref="Draw"/>). Tests and benchmarks
+/// drive whole rounds through it.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -16,11 +17,22 @@ public sealed class HeadlessHost
     GamePadState m_pad;
 
     public double FrameSeconds { get; set; } = 1.0 / 60.0;
+
+    /// <summary>
+    /// Nobody watches or resumes this run (the economy and soak runs, the bench's headless rounds): the
+    /// preferences stay in memory. The game plays exactly as it would otherwise. Off for a new host.
+    /// </summary>
+    public bool Unwatched
+    {
+        get => PlayerPrefs.KeepInMemory;
+        init => PlayerPrefs.KeepInMemory = value;
+    }
     public RecordingAudio Audio { get; } = new();
 
     public HeadlessHost(int width = 540, int height = 960)
     {
         EngineLoop.ResetAll();
+        PlayerPrefs.KeepInMemory = false;
         Screen.SetSize(width, height);
         Tumblo.Engine.Audio.Backend = Audio;
         TextMetrics.Current = new ApproxTextMeasure();

@@ -186,11 +186,18 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) { EnsureLoaded(); s_conflicts.Remove(key); s_ints.Remove(key); s_strings.Remove(key); s_intKeysValid = s_strKeysValid = false; }
     public static void DeleteAll() { EnsureLoaded(); s_conflicts.Clear(); s_ints.Clear(); s_strings.Clear(); s_intKeysValid = s_strKeysValid = false; }
 
+    /// <summary>
+    /// Save keeps the values in memory and writes nothing: for a headless run nobody resumes (the economy
+    /// and bench rounds), where a file replaced on every fish costs more than the round's own logic.
+    /// </summary>
+    public static bool KeepInMemory { get; set; }
+
     /// <summary>Writes every value to the file at once (temporary file, then rename).</summary>
     /// <remarks>The game flushes on every fish it earns, so this reuses its buffers and sorted key lists.</remarks>
     public static void Save()
     {
         EnsureLoaded();
+        if (KeepInMemory) return;
         var sb = s_json.Clear();
         sb.Append("{\n  \"ints\": {");
         SortedKeys(s_ints.Keys, s_intKeys, ref s_intKeysValid);

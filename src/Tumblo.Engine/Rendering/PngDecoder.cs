@@ -18,8 +18,16 @@ public static class PngDecoder
 {
     const int MaxChunk = 1 << 30;
 
-    public static void Decode(Stream png, PixelTarget target)
+    public static void Decode(Stream png, PixelTarget target) => Decode(png, target, 1);
+
+    /// <summary>
+    /// With <paramref name="shrink"/> 2 the picture comes out at half its size (odd sides rounded up), each
+    /// pixel the average of the 2 x 2 it covers, so a picture drawn at half size costs a quarter of the
+    /// memory and is never held at full size, not even for a moment.
+    /// </summary>
+    public static void Decode(Stream png, PixelTarget target, int shrink)
     {
+        if (shrink is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(shrink));
         Span<byte> head = stackalloc byte[8];
         if (!TryRead(png, head) || !head.SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]))
             throw new InvalidDataException("not a PNG picture");
@@ -37,11 +45,12 @@ public static class PngDecoder
             {
                 if (colourType < 0) throw new InvalidDataException("pixels before the header");
                 if (colourType == 3 && palette is null) throw new InvalidDataException("a palette picture without a palette");
-                var pixels = target(width, height);
-                if (pixels.Length < width * height * 4) throw new ArgumentException("the pixel target is too small");
+                int outW = (width + shrink - 1) / shrink, outH = (height + shrink - 1) / shrink;
+                var pixels = target(outW, outH);
+                if (pixels.Length < outW * outH * 4) throw new ArgumentException("the pixel target is too small");
                 using var idat = new IdatStream(png, len);
                 using var z = new ZLibStream(idat, CompressionMode.Decompress);
-                ReadRows(z, pixels, width, height, channels, palette);
+                ReadRows(z, pixels, width, height, channels, palette, shrink);
                 return;
             }
             var data = len <= 4096 || type == Plte || type == Trns ? ReadChunk(png, len) : null;
@@ -82,21 +91,32 @@ public static class PngDecoder
         }
     }
 
-    static void ReadRows(Stream z, Span<byte> pixels, int width, int height, int channels, byte[]? palette)
+    static void ReadRows(Stream z, Span<byte> pixels, int width, int height, int channels, byte[]? palette, int shrink)
     {
         int stride = width * channels;
         var pool = ArrayPool<byte>.Shared;
         byte[] prevArr = pool.Rent(stride + 1), curArr = pool.Rent(stride + 1);
+        // Halving: two full rows of RGBA, combined into one output row once the second is in.
+        byte[]? pairArr = shrink == 2 ? pool.Rent(width * 8) : null;
         try
         {
             var prev = prevArr.AsSpan(0, stride + 1);
             var cur = curArr.AsSpan(0, stride + 1);
             prev.Clear();
+            int outRow = (width + 1) / 2 * 4;
             for (int y = 0; y < height; y++)
             {
                 if (!TryRead(z, cur)) throw new InvalidDataException("the pixels end early");
                 Unfilter(cur[0], cur[1..], prev[1..], channels);
-                Expand(cur[1..], pixels.Slice(y * width * 4, width * 4), channels, palette);
+                if (pairArr is null) Expand(cur[1..], pixels.Slice(y * width * 4, width * 4), channels, palette);
+                else
+                {
+                    var pair = pairArr.AsSpan(0, width * 8);
+                    Expand(cur[1..], pair.Slice((y & 1) * width * 4, width * 4), channels, palette);
+                    // An odd last row pairs with itself.
+                    if ((y & 1) == 1 || y == height - 1)
+                        Halve(pair[..(width * 4)], (y & 1) == 1 ? pair[(width * 4)..] : pair[..(width * 4)], pixels.Slice(y / 2 * outRow, outRow));
+                }
                 var t = prev; prev = cur; cur = t;
             }
         }
@@ -104,6 +124,20 @@ public static class PngDecoder
         {
             pool.Return(prevArr);
             pool.Return(curArr);
+            if (pairArr is not null) pool.Return(pairArr);
+        }
+    }
+
+    /// <summary>Two RGBA rows to one of half the width, each pixel the rounded mean of its 2 x 2 (an odd
+    /// last column pairs with itself). Premultiplied values average correctly as they are.</summary>
+    public static void Halve(ReadOnlySpan<byte> top, ReadOnlySpan<byte> bottom, Span<byte> dst)
+    {
+        int w = top.Length / 4;
+        for (int x = 0; x < w; x += 2)
+        {
+            int a = x * 4, b = x + 1 < w ? a + 4 : a, o = x * 2;
+            for (int k = 0; k < 4; k++)
+                dst[o + k] = (byte)((top[a + k] + top[b + k] + bottom[a + k] + bottom[b + k] + 2) >> 2);
         }
     }
 

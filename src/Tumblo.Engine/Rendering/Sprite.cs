@@ -46,9 +46,29 @@ public sealed class SpriteAtlas
     /// <summary>The sprite of that name, or null.</summary>
     public Sprite? GetSprite(string spriteName) => m_sprites.TryGetValue(spriteName, out var s) ? s : null;
 
+    // Pictures shared by atlases (the cats' icons live in one picture every cat atlas lists), one texture
+    // each, so the host uploads them once.
+    static readonly Dictionary<string, Texture> s_shared = new(StringComparer.Ordinal);
+
+    static Texture? SharedTexture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        lock (s_shared)
+        {
+            if (s_shared.TryGetValue(full, out var t)) return t;
+            t = Texture.FromFile(full);
+            if (t is not null) s_shared[full] = t;
+            return t;
+        }
+    }
+
+    static bool IsPlainFileName(string n) =>
+        n.Length > 0 && Resources.IsPlainName(n) && !n.Contains('/') && !n.Contains('\\') && !n.Contains("..");
+
     /// <summary>
     /// Reads an atlas JSON and its PNG; null (with one logged line) when either is broken. A sprite whose
-    /// rectangle leaves the texture, or whose numbers are not finite, is skipped with a logged line.
+    /// rectangle leaves the texture, or whose numbers are not finite, is skipped with a logged line. A
+    /// sprite may name a picture of its own beside the atlas ("texture"), one another atlas lends it.
     /// </summary>
     public static SpriteAtlas? Load(string jsonPath)
     {
@@ -62,18 +82,30 @@ public sealed class SpriteAtlas
             string name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : Path.GetFileNameWithoutExtension(jsonPath);
             if (!root.TryGetProperty("texture", out var t) || t.ValueKind != JsonValueKind.String) return Refuse(jsonPath, "no texture name");
             string texName = t.GetString() ?? "";
-            if (texName.Length == 0 || !Resources.IsPlainName(texName) || texName.Contains('/') || texName.Contains('\\') || texName.Contains(".."))
+            if (!IsPlainFileName(texName))
                 return Refuse(jsonPath, "the texture name is not a plain file name in its folder: " + Resources.Printable(texName));
             float ppu = 100f;
             if (root.TryGetProperty("pixelsPerUnit", out var p) && (!TryFinite(p, out ppu) || ppu <= 0f))
                 return Refuse(jsonPath, "pixels per unit is not a positive finite number: " + p.GetRawText());
             if (!root.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array) return Refuse(jsonPath, "no sprite list");
-            var tex = Texture.FromFile(Path.Combine(Path.GetDirectoryName(jsonPath)!, texName));
+            string dir = Path.GetDirectoryName(jsonPath)!;
+            var tex = SharedTexture(Path.Combine(dir, texName));
             if (tex is null) return null;
             var atlas = new SpriteAtlas(name, tex);
             foreach (var s in list.EnumerateArray())
             {
-                var sprite = ReadSprite(s, tex, ppu, out var why);
+                var own = tex;
+                if (s.ValueKind == JsonValueKind.Object && s.TryGetProperty("texture", out var st))
+                {
+                    string? other = st.ValueKind == JsonValueKind.String ? st.GetString() : null;
+                    own = other is not null && IsPlainFileName(other) ? SharedTexture(Path.Combine(dir, other)) : null;
+                    if (own is null)
+                    {
+                        Debug.Log("atlas sprite skipped: " + jsonPath + ": its picture is missing or not a plain file name: " + Resources.Printable(st.ToString()));
+                        continue;
+                    }
+                }
+                var sprite = ReadSprite(s, own, ppu, out var why);
                 if (sprite is null) Debug.Log("atlas sprite skipped: " + jsonPath + ": " + why);
                 else atlas.Add(sprite);
             }

@@ -17,6 +17,11 @@ public sealed class FocusScope : Component
     public Selectable? firstSelected { get; set; }
     /// <summary>With no ring up, a press goes straight to the control the ring would show on (the scope leaves one choice).</summary>
     public bool pressOnFirstSubmit { get; set; }
+    /// <summary>
+    /// Up and Down step one row of the reading order at a time, to the control nearest across (a form whose
+    /// rows hold controls on either side: nothing is skipped because it sits on the other side).
+    /// </summary>
+    public bool upDownByRows { get; set; }
 
     /// <summary>
     /// A press this soon after the scope came up is not taken: a player still hammering the jump key as a
@@ -196,7 +201,7 @@ public static class FocusNavigator
         {
             ConsumeMoves();
             if (s_current is Slider slider && SlideAlong(slider, d)) return;
-            Move(d);
+            Move(d, scope);
         }
     }
 
@@ -387,9 +392,12 @@ public static class FocusNavigator
         return s_order;
     }
 
+    static readonly List<int> s_rowStarts = new(16);
+
     static void ReadingOrder()
     {
         s_order.Clear();
+        s_rowStarts.Clear();
         s_order.AddRange(s_candidates);
         s_order.Sort((a, b) => FrameOf(b).center.Y.CompareTo(FrameOf(a).center.Y));
         // Controls whose middles lie within half the smaller height of the row's first share its row.
@@ -405,6 +413,7 @@ public static class FocusNavigator
                 end++;
             }
             s_order.Sort(start, end - start, Comparer<Selectable>.Create((a, b) => FrameOf(a).center.X.CompareTo(FrameOf(b).center.X)));
+            s_rowStarts.Add(start);
             start = end;
         }
     }
@@ -428,10 +437,12 @@ public static class FocusNavigator
         s_current = s_order[next];
     }
 
-    static void Move(FocusDirection d)
+    static void Move(FocusDirection d, FocusScope? scope)
     {
         var from = s_current!;
-        var best = Nearest(from, d, s_candidates);
+        bool byRows = scope is not null && scope.upDownByRows && d is FocusDirection.Up or FocusDirection.Down
+            && from.transform.IsChildOf(scope.transform);
+        var best = byRows ? NextRow(from, d == FocusDirection.Down ? 1 : -1) : Nearest(from, d, s_candidates);
         if (best is not null) { s_current = best; return; }
         for (Transform? t = from.transform; t is not null; t = t.m_parent)
         {
@@ -439,6 +450,28 @@ public static class FocusNavigator
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is IFocusEdgeHandler h && comps[i].m_live && h.OnFocusEdge(from, d)) return;
         }
+    }
+
+    /// <summary>In the row of the reading order before or after this one's, the control nearest across; null past the first or last row.</summary>
+    static Selectable? NextRow(Selectable from, int by)
+    {
+        ReadingOrder();
+        int i = s_order.IndexOf(from);
+        if (i < 0) return null;
+        int row = s_rowStarts.Count - 1;
+        while (s_rowStarts[row] > i) row--;
+        int target = row + by;
+        if (target < 0 || target >= s_rowStarts.Count) return null;
+        int end = target + 1 < s_rowStarts.Count ? s_rowStarts[target + 1] : s_order.Count;
+        float x = FrameOf(from).center.X;
+        Selectable? best = null;
+        float bestGap = float.MaxValue;
+        for (int k = s_rowStarts[target]; k < end; k++)
+        {
+            float gap = MathF.Abs(FrameOf(s_order[k]).center.X - x);
+            if (gap < bestGap) { bestGap = gap; best = s_order[k]; }
+        }
+        return best;
     }
 
     /// <summary>

@@ -269,13 +269,17 @@ public static class PlayTuning
     /// <summary>
     /// Where a guided box waits: inside the perfect window, so the tap the prompt asks for lands well, and
     /// near enough that the box and its hand are whole on screen (a 9:16 view is 5.3 units each side of
-    /// the centre; a box held at the gate distance had its hand cut off by the edge). Never further out
-    /// than the middle of the window, so the box looks close to the cat when the prompt says jump.
+    /// the centre; a box held at the gate distance had its hand cut off by the edge).
     /// </summary>
     public static float TutorialHoldDistance(float viewHalfWidth) =>
         Math.Clamp(viewHalfWidth - HandReach - 0.15f, PerfectNearestTakeOff + 0.2f, TutorialHoldFarthest);
 
-    public const float TutorialHoldFarthest = 2.9f;
+    /// <summary>
+    /// The prompt says to jump when the box is centred: the box waits as near the centre as a jump from
+    /// there still lands perfectly, at the window's near edge (nearer, its side would meet the rising cat),
+    /// and reaches the centre under the cat before it comes down.
+    /// </summary>
+    public const float TutorialHoldFarthest = PerfectNearestTakeOff + 0.25f;
 
     /// <summary>Where the first box met alone waits for a cat that is not on its way: near the window's
     /// near edge, so a player who taps anywhere in the window never sees it stop.</summary>

@@ -98,6 +98,17 @@ public class RoundPause : Singleton<RoundPause>
         Debug.Log("round paused");
     }
 
+    /// <summary>
+    /// The card's main-menu choice: the clock runs again at once (no count-in: nothing is left to play)
+    /// and the round ends as after a fall. False when the round cannot be left now.
+    /// </summary>
+    public bool LeaveRound()
+    {
+        if (m_eState != PauseState.Paused || PlayGame.Current is not PlayGame g || !g.CanLeaveRound) return false;
+        Finish();
+        return g.setLeaveRound();
+    }
+
     void BeginCountIn()
     {
         if (m_eState != PauseState.Paused) return;

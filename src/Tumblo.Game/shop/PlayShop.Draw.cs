@@ -131,8 +131,14 @@ public partial class PlayShop
         Manager.Instance.setFrontUI_OrderLayer(2);
     }
 
+    double m_dResultGoneAt = double.NegativeInfinity;
+
+    /// <summary>A result went a moment ago: taps still arriving were meant for it (real time, as the taps are).</summary>
+    public bool IsResultJustGone => Time.RealTime - m_dResultGoneAt < ShopTuning.AfterResultSeconds;
+
     void FinishResult()
     {
+        m_dResultGoneAt = Time.RealTime;
         if (m_cEffect is not null) m_cEffect.CloseEffect();
         m_cEffect = null;
         if (m_goResultDim != null) m_goResultDim.SetActive(false);

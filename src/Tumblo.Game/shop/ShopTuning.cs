@@ -7,6 +7,11 @@ public static class ShopTuning
     public const float ResultLockSeconds = 1f;
     /// <summary>Left alone the result closes by itself after this much more, so the machine never sits blocked.</summary>
     public const float ResultHoldSeconds = 4f;
+    /// <summary>
+    /// After a result goes (tapped away or by itself) the buttons under it wait this long: a hurried second
+    /// tap, or a tap meant for a card that has just closed itself, must not start a paid draw.
+    /// </summary>
+    public const float AfterResultSeconds = 0.5f;
 
     /// <summary>The background is widened on squat screens so no wall edge shows.</summary>
     public const float BgWidthGalaxyTab = 1.1f, BgWidthPad = 1.4f;

@@ -199,9 +199,15 @@ public partial class UI_Shop : Singleton<UI_Shop>
         m_scrAdGoldTimer?.setText(s);
     }
 
+    /// <summary>
+    /// The machine is running, or its result has only just gone (a hurried tap meant for the card may still
+    /// come down here). Only what pays waits; home and the cover's tip answer at once, as the tour expects.
+    /// </summary>
+    bool MachineHeld => Machine.IsBusy || Machine.IsResultJustGone;
+
     public void Event_AdPlay()
     {
-        if (GLOBAL.eFlowState != ED.FlowState.Shop || Machine.IsBusy || !Account.Instance.IsGachaAdsPlay) return;
+        if (GLOBAL.eFlowState != ED.FlowState.Shop || MachineHeld || !Account.Instance.IsGachaAdsPlay) return;
         SoundMgr.Instance.setPlay_FX(ED.SoundType.ButtonClick, 1f);
         GLOBAL.setOpenRewardAds(GLOBAL.RewardAdsType.Reward_Shop, cbAdsResult_Success, cbAdsResult_Fail);
     }
@@ -254,7 +260,7 @@ public partial class UI_Shop : Singleton<UI_Shop>
     {
         var account = Account.Instance;
         // A second tap while the claw runs, or a press from another screen, starts nothing.
-        if (GLOBAL.eFlowState != ED.FlowState.Shop || Machine.IsBusy || !Machine.IsGachaPossible) return;
+        if (GLOBAL.eFlowState != ED.FlowState.Shop || MachineHeld || !Machine.IsGachaPossible) return;
         if (account.m_nGold < account.getGachaPrice()) return;
         if (m_goRoot != null) m_goRoot.SetActive(false);
         Machine.setPlay_GetGacha();

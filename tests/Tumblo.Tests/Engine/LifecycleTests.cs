@@ -36,6 +36,54 @@ public class LifecycleTests
         Assert.Equal(["update", "late", "disable", "destroy"], p.Calls);
     }
 
+    static readonly List<string> s_order = new();
+    class Ticker : Component
+    {
+        protected override void Update() => s_order.Add("u:" + name);
+        protected override void LateUpdate() => s_order.Add("l:" + name);
+    }
+    sealed class FixedTicker : Ticker
+    {
+        protected override void FixedUpdate() => s_order.Add("f:" + name);
+    }
+    sealed class UpdateOnly : Component
+    {
+        protected override void Update() => s_order.Add("u:" + name);
+    }
+    sealed class Quiet : Component { }
+
+    [Fact]
+    public void Each_phase_runs_in_enable_order_and_a_component_enabled_again_after_a_frame_end_goes_last()
+    {
+        // Replays and seeded runs rely on this order: who moves first decides who lands first.
+        var host = new HeadlessHost();
+        s_order.Clear();
+        new GameObject("a").AddComponent<Ticker>();
+        new GameObject("q").AddComponent<Quiet>();
+        var b = new GameObject("b").AddComponent<FixedTicker>();
+        var c = new GameObject("c").AddComponent<UpdateOnly>();
+        new GameObject("d").AddComponent<FixedTicker>();
+        host.Frame(1, 0.02);
+        Assert.Equal(["f:b", "f:d", "u:a", "u:b", "u:c", "u:d", "l:a", "l:b", "l:d"], s_order);
+
+        // Off and on within one frame: the place is kept.
+        c.enabled = false;
+        c.enabled = true;
+        s_order.Clear();
+        host.Frame(1, 0.0);
+        Assert.Equal(["u:a", "u:b", "u:c", "u:d", "l:a", "l:b", "l:d"], s_order);
+
+        // Off over a frame end: back at the end of every phase.
+        b.enabled = false;
+        c.enabled = false;
+        host.Frame(1, 0.0);
+        c.enabled = true;
+        b.enabled = true;
+        s_order.Clear();
+        host.Frame(1, 0.02);
+        Assert.Equal(["f:d", "f:b", "u:a", "u:d", "u:c", "u:b", "l:a", "l:d", "l:b"], s_order);
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_children_and_stops_their_routines()
     {

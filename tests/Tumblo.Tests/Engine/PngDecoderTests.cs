@@ -171,4 +171,29 @@ public class PngDecoderTests
         }
         Assert.Equal(0, wrong);
     }
+
+    [Theory]
+    [InlineData(8, 6)]
+    [InlineData(9, 7)] // odd sides: the last column and row pair with themselves
+    [InlineData(1, 1)]
+    public void A_halved_decode_is_the_mean_of_each_two_by_two_of_the_full_one(int w, int h)
+    {
+        var samples = new byte[w * h * 4];
+        new System.Random(w * 31 + h).NextBytes(samples);
+        var png = MakePng(w, h, 6, samples, y => (byte)(y % 5));
+        var full = Decode(png);
+        byte[]? half = null;
+        int hw = 0, hh = 0;
+        PngDecoder.Decode(new MemoryStream(png), (pw, ph) => { hw = pw; hh = ph; return half = new byte[pw * ph * 4]; }, 2);
+
+        Assert.Equal(((w + 1) / 2, (h + 1) / 2), (hw, hh));
+        for (int y = 0; y < hh; y++)
+            for (int x = 0; x < hw; x++)
+                for (int k = 0; k < 4; k++)
+                {
+                    int x0 = 2 * x, x1 = Math.Min(2 * x + 1, w - 1), y0 = 2 * y, y1 = Math.Min(2 * y + 1, h - 1);
+                    int sum = full[(y0 * w + x0) * 4 + k] + full[(y0 * w + x1) * 4 + k] + full[(y1 * w + x0) * 4 + k] + full[(y1 * w + x1) * 4 + k];
+                    Assert.Equal((sum + 2) / 4, half![(y * hw + x) * 4 + k]);
+                }
+    }
 }

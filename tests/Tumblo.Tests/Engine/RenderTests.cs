@@ -146,6 +146,35 @@ public class RenderTests
         Assert.Equal(new Vector2(0.32f, 0.32f), atlas.GetSprite("ok")!.size);
     }
 
+    [Fact]
+    public void A_sprite_lent_by_another_atlas_draws_from_its_picture_shared_by_every_atlas_that_lists_it()
+    {
+        using var dir = new TempDir();
+        static byte[] Head(int w, int h) => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, (byte)w, 0, 0, 0, (byte)h, 8, 6, 0, 0, 0];
+        File.WriteAllBytes(Path.Combine(dir.Path, "Big.png"), Head(64, 64));
+        File.WriteAllBytes(Path.Combine(dir.Path, "Icons.png"), Head(32, 16));
+        const string lent = "{\"name\":\"icon\",\"texture\":\"Icons.png\",\"x\":16,\"y\":0,\"w\":16,\"h\":16}";
+        File.WriteAllText(Path.Combine(dir.Path, "A.json"), "{\"name\":\"A\",\"texture\":\"Big.png\",\"sprites\":[{\"name\":\"frame\",\"x\":0,\"y\":0,\"w\":64,\"h\":64}," + lent + "," +
+            "{\"name\":\"escapes\",\"texture\":\"../Icons.png\",\"x\":0,\"y\":0,\"w\":4,\"h\":4},{\"name\":\"missing\",\"texture\":\"None.png\",\"x\":0,\"y\":0,\"w\":4,\"h\":4}," +
+            "{\"name\":\"outside\",\"texture\":\"Icons.png\",\"x\":20,\"y\":0,\"w\":16,\"h\":16}]}");
+        File.WriteAllText(Path.Combine(dir.Path, "B.json"), "{\"name\":\"B\",\"texture\":\"Big.png\",\"sprites\":[" + lent + "]}");
+
+        var a = SpriteAtlas.Load(Path.Combine(dir.Path, "A.json"))!;
+        var b = SpriteAtlas.Load(Path.Combine(dir.Path, "B.json"))!;
+
+        var icon = a.GetSprite("icon")!;
+        Assert.Equal((32, 16), (icon.texture.width, icon.texture.height));
+        Assert.Equal(new RectInt(16, 0, 16, 16), icon.rect);
+        // One picture, one texture: the host uploads it once however many atlases list it.
+        Assert.Same(icon.texture, b.GetSprite("icon")!.texture);
+        Assert.Same(a.texture, b.texture);
+        Assert.NotSame(icon.texture, a.GetSprite("frame")!.texture);
+        // A picture outside the folder, a missing one, a rectangle outside the lent picture: skipped.
+        Assert.Null(a.GetSprite("escapes"));
+        Assert.Null(a.GetSprite("missing"));
+        Assert.Null(a.GetSprite("outside"));
+    }
+
     [Theory]
     [InlineData(new byte[] { 1, 2, 3 })]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 1, 0, 0, 0, 1, 0, 0 })] // 65536 x 65536

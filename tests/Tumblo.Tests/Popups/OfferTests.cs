@@ -25,7 +25,7 @@ public class OfferTests
     static void NoSwallowedErrors() => Assert.DoesNotContain(Debug.Recent, l => l.Contains("failed on"));
 
     /// <summary>The text a digit-picture label shows, read back from its glyph sprites.</summary>
-    static string Glyphs(UI_ImageFont font)
+    internal static string Glyphs(UI_ImageFont font)
     {
         var chars = new List<char>();
         foreach (var g in font.m_listAddTxt)

@@ -38,4 +38,29 @@ public class BoosterTests
         Assert.Equal(fish + 2, r.Game.m_nTotalFish);
         Assert.Equal(41 + 11 * 6, r.Account.CUR_SCORE);
     }
+
+    [Fact]
+    public void A_booster_rounds_result_card_shows_the_fish_its_landings_paid_doubled()
+    {
+        using var r = new RoundHost(52, () => PlayerPrefs.SetInt(Account.KEY_PLAY_BOOSTER, 1));
+        int gold = r.Account.m_nGold;
+        r.PressPlay();
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Booster, 600));
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 1200));
+        // The climb opens the round: there is no landing before it whose perfection it carries on.
+        Assert.Equal(0, r.Game.m_nTotalFish);
+        r.LandPerfect(22);
+        r.LandPerfect(23);
+        r.LandPerfect(24);
+        Assert.Equal(6, r.Game.m_nTotalFish);
+        Assert.True(r.Host.RunUntil(() =>
+        {
+            RoundHost.DeclineOffers();
+            return UI_RoundResult.Instance.IsShow;
+        }, 3000), "no result card");
+        var card = UI_RoundResult.Instance;
+        Assert.Equal(6, card.Shown.FishEarned);
+        Assert.Equal("+6", Popups.OfferTests.Glyphs(card.m_scrFish!));
+        Assert.Equal(gold + 6, r.Account.m_nGold);
+    }
 }

@@ -122,7 +122,7 @@ public class FirstRoundHandoverTests
     [InlineData(1200, 800)]
     [InlineData(540, 1074)]
     [InlineData(600, 1300)]
-    public void A_guided_box_waits_whole_on_screen_with_its_hand(int width, int height)
+    public void A_guided_box_waits_whole_on_screen_near_the_cat_and_ends_centred_under_it(int width, int height)
     {
         using var r = new RoundHost(74, returning: false);
         r.Host.Resize(width, height);
@@ -131,8 +131,8 @@ public class FirstRoundHandoverTests
         {
             Assert.True(r.Host.RunUntil(() => r.Account.m_nTutorialInGame == prompt * 2 - 1, 900), $"prompt {prompt} never came");
             float x = MathF.Abs(r.Box(prompt)!.transform.localPosition.X);
-            // Frozen inside the perfect window.
-            Assert.InRange(x, PlayTuning.PerfectNearestTakeOff, PlayTuning.TutorialGateDistance);
+            // Frozen inside the perfect window, at its near edge: as near the centre the prompt names as a perfect tap allows.
+            Assert.InRange(x, PlayTuning.PerfectNearestTakeOff, PlayTuning.PerfectNearestTakeOff + 0.3f);
             int hands = 0;
             foreach (var it in r.Host.Draw().Items)
             {
@@ -146,6 +146,42 @@ public class FirstRoundHandoverTests
             r.Tap();
             r.WaitLanded(prompt);
             Assert.True(r.Game.m_bIsPerfect, $"prompt {prompt}'s tap did not land perfectly at {width}x{height}");
+            // The box came to rest centred under the cat, as the prompt says.
+            Assert.Equal(0f, r.Box(prompt)!.transform.localPosition.X);
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 800)]
+    [InlineData(540, 1074)]
+    public void The_key_named_by_a_prompt_shows_beside_the_paw_clear_of_the_cat_and_the_box(int width, int height)
+    {
+        using var r = new RoundHost(75, returning: false);
+        r.Host.Resize(width, height);
+        r.Host.PressKey(KeyCode.Down); // the keyboard leads
+        Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Play, 600));
+        var tour = TutorialMgr.Instance;
+        var cam = r.Game.m_cam2dFront;
+        for (int prompt = 1; prompt <= RoundTutorialGate.GuidedBoxes; prompt++)
+        {
+            Assert.True(r.Host.RunUntil(() => r.Account.m_nTutorialInGame == prompt * 2 - 1, 900), $"prompt {prompt} never came");
+            r.Host.Frame();
+            Assert.True(tour.m_goHintKey!.activeInHierarchy);
+            var cap = tour.m_goHintKey.rectTransform!.GetScreenRect();
+            var paw = tour.m_goInGameRoot[0].rectTransform!.GetScreenRect();
+            Assert.True(cap.xMax <= paw.xMin && MathF.Abs(cap.center.Y - paw.center.Y) < 1f, $"the key is not beside the paw at {width}x{height}");
+            float floor = r.Game.FloorHeight;
+            foreach (var (what, at) in new[] { ("cat", r.Game.m_trnUnit.position + new System.Numerics.Vector3(0f, floor * 0.5f, 0f)), ("box", r.Box(prompt)!.transform.position) })
+            {
+                var p = cam.WorldToScreenPoint(at);
+                Assert.False(cap.Contains(new System.Numerics.Vector2(p.X, p.Y)), $"the key covers the {what} at {width}x{height}");
+            }
+            r.Host.Seconds(PlayTuning.TutorialLockSeconds + 0.1f);
+            r.Host.PressSpace();
+            r.Host.Frame(2);
+            r.Host.ReleaseSpace();
+            r.WaitLanded(prompt);
         }
     }
 }

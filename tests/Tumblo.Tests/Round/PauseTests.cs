@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.UI;
 using Tumblo.Game;
 
 namespace Tumblo.Tests.Round;
@@ -223,5 +224,86 @@ public class PauseTests
         r.Host.Seconds(1.1f);
         r.Tap();
         r.WaitLanded(1);
+    }
+
+    /// <summary>From the pause card, with keys only: the ring down to Main menu, then Enter.</summary>
+    static void PressMainMenu(RoundHost r)
+    {
+        r.Host.Seconds(FocusScope.SubmitGuardSeconds + 0.1f);
+        r.Host.PressKey(KeyCode.Down); // shows the ring, on Resume
+        for (int i = 0; i < 4 && FocusNavigator.current?.gameObject.name != "btn_mainmenu"; i++) r.Host.PressKey(KeyCode.Down);
+        Assert.Equal("btn_mainmenu", FocusNavigator.current?.gameObject.name);
+        r.Host.PressKey(KeyCode.Return);
+    }
+
+    [Theory]
+    [InlineData(3, true)]   // points to give up: asked first, and OK ends the game
+    [InlineData(3, false)]  // asked, and Cancel keeps the card and the round
+    [InlineData(0, true)]   // nothing scored yet: no question
+    public void Main_menu_on_the_card_ends_the_game_as_a_fall_would_and_keeps_what_it_earned(int landings, bool ok)
+    {
+        using var r = new RoundHost(8);
+        int played = r.Account.m_nInGameCount;
+        r.StartRound();
+        for (int n = 1; n <= landings; n++) r.LandPerfect(n);
+        int score = r.Account.CUR_SCORE, gold = r.Account.m_nGold;
+        r.Host.PressKey(KeyCode.P);
+        var card = Assert.IsType<Popup_Pause>(Mgr.GetOpenPopup());
+        Assert.True(card.m_goMainMenu!.activeInHierarchy);
+        PressMainMenu(r);
+
+        if (score > 0)
+        {
+            var ask = Assert.IsType<Popup_Msg>(Mgr.GetOpenPopup());
+            Assert.Equal(TableData.getStringData("Pause_Leave_Ask"), ask.m_txtMsg!.text);
+            if (ok) ask.Event_Ok(); else ask.Event_Close();
+            r.Host.Frame(20);
+        }
+        if (!ok)
+        {
+            Assert.Same(card, Mgr.GetOpenPopup());
+            Assert.Equal(RoundPause.PauseState.Paused, Pause.State);
+            card.Event_Resume();
+            r.Host.Frame(CountInFrames);
+            r.LandPerfect(landings + 1);
+            return;
+        }
+        // The clock runs again at once: no count-in, no revive offer (the player chose to end).
+        Assert.False(Pause.IsPaused);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.NotEqual(ED.InGameState.Play, r.State);
+        bool revived = false;
+        Assert.True(r.Host.RunUntil(() =>
+        {
+            revived |= Mgr.GetOpenPopup() is Popup_Revive;
+            RoundHost.DeclineOffers();
+            return GLOBAL.eFlowState == ED.FlowState.Main;
+        }, 3000), "the game never ended");
+        Assert.False(revived);
+        Assert.Equal(played + 1, r.Account.m_nInGameCount);
+        Assert.Equal(gold, r.Account.m_nGold);
+        Assert.True(PlayerPrefs.GetInt(Account.KEY_BEST_SCORE) >= score);
+    }
+
+    [Fact]
+    public void Main_menu_is_not_offered_on_the_first_rounds_prompts_nor_during_the_booster_climb()
+    {
+        using (var r = new RoundHost(61, returning: false))
+        {
+            Assert.True(r.Host.RunUntil(() => r.Account.m_nTutorialInGame == 1, 1500), "the first hint never came");
+            r.Host.PressKey(KeyCode.Escape);
+            var card = Assert.IsType<Popup_Pause>(Mgr.GetOpenPopup());
+            Assert.False(card.m_goMainMenu!.activeSelf);
+            Assert.False(Pause.LeaveRound());
+        }
+        using (var r = new RoundHost(51, () => PlayerPrefs.SetInt(Account.KEY_PLAY_BOOSTER, 1)))
+        {
+            r.PressPlay();
+            Assert.True(r.Host.RunUntil(() => r.State == ED.InGameState.Booster, 600));
+            r.Host.PressKey(KeyCode.P);
+            var card = Assert.IsType<Popup_Pause>(Mgr.GetOpenPopup());
+            Assert.False(card.m_goMainMenu!.activeSelf);
+            Assert.False(Pause.LeaveRound());
+        }
     }
 }

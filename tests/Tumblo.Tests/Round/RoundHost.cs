@@ -19,9 +19,10 @@ public sealed class RoundHost : IDisposable
 
     /// <param name="prefs">Preferences written before the game boots (a returning player by default).</param>
     /// <param name="assets">An assets folder to boot from instead of the shipped one.</param>
-    public RoundHost(int seed = 1, Action? prefs = null, bool returning = true, bool boot = true, string? assets = null)
+    /// <param name="unwatched">The host's shortcuts for runs nobody watches (see <see cref="HeadlessHost.Unwatched"/>).</param>
+    public RoundHost(int seed = 1, Action? prefs = null, bool returning = true, bool boot = true, string? assets = null, bool unwatched = false)
     {
-        Host = new HeadlessHost(540, 960);
+        Host = new HeadlessHost(540, 960) { Unwatched = unwatched };
         Debug.EchoToStderr = false;
         // An error the engine swallows (a "failed on" line) fails the test instead of hiding in the log.
         Debug.FailOnCaught = true;

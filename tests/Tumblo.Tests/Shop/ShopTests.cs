@@ -55,6 +55,8 @@ public class ShopTests
         Assert.True(r.Host.RunUntil(() => Machine.isGetItem && !Machine.isGetUIClose, 300));
         r.Host.Tap(new Vector2(270f, 480f));
         Assert.True(r.Host.RunUntil(() => !Machine.IsBusy, 60), "the result never closed");
+        // The buy button waits a moment after a result before it takes a tap again.
+        Assert.True(r.Host.RunUntil(() => !Machine.IsResultJustGone, 60));
     }
 
     [Fact]
@@ -289,5 +291,48 @@ public class ShopTests
                     && TableData.getItemDataRow(row.m_RewardIndex) is not null)
                     return row;
         return null;
+    }
+
+    public enum CloseBy { Tap, ItsOwnTime }
+
+    // Fast taps on the buy button's place as a won skin's card goes: the tap that closes it, held past the
+    // close; a second tap right after; a tap just as the card closes by itself.
+    [Theory]
+    [InlineData(CloseBy.Tap, 6, 0)]
+    [InlineData(CloseBy.Tap, 30, 0)]
+    [InlineData(CloseBy.Tap, 3, 1)]
+    [InlineData(CloseBy.Tap, 3, 4)]
+    [InlineData(CloseBy.Tap, 3, 12)]
+    [InlineData(CloseBy.ItsOwnTime, 6, 0)]
+    [InlineData(CloseBy.ItsOwnTime, 6, 5)]
+    [InlineData(CloseBy.ItsOwnTime, 6, 12)]
+    public void Taps_through_a_closing_skin_card_never_start_a_paid_draw(CloseBy how, int hold, int gapFrames)
+    {
+        using var r = Boot(500);
+        var boxRow = AnyBoxRow(r.Account);
+        r.Account.setRewardComplete(boxRow!, Account.REWARD_EARNED, true);
+        EnterShop(r);
+        Manager.Instance.setFlow(ED.FlowState.Main);
+        Assert.True(r.Host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Shop, 600), "the skin never went to the shop");
+        Assert.True(r.Host.RunUntil(() => Machine.isGetItem && !Machine.isGetUIClose, 1200), "no box came out");
+        var buy = Centre(Screen.m_goBuy!);
+        if (how == CloseBy.Tap)
+        {
+            r.Host.Tap(buy, hold);
+            if (gapFrames > 0) { r.Host.Frame(gapFrames); r.Host.Tap(buy, hold); }
+        }
+        else
+        {
+            Assert.True(r.Host.RunUntil(() => !Machine.IsBusy, 600), "the card never closed");
+            r.Host.Frame(gapFrames);
+            r.Host.Tap(buy, hold);
+        }
+        r.Host.Seconds(1f);
+        Assert.False(Machine.IsBusy, "a draw started");
+        Assert.Equal(0, r.Account.GACHA_BUY_COUNT);
+        Assert.Equal(500, r.Account.m_nGold);
+        // A tap of the player's own, once the card has gone, draws.
+        r.Host.Tap(buy);
+        Assert.True(r.Host.RunUntil(() => Machine.IsBusy, 30), "the buy button no longer draws");
     }
 }

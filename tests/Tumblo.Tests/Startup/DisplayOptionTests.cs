@@ -131,4 +131,40 @@ public class DisplayOptionTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void Down_walks_every_row_of_the_options_from_the_sound_switch_and_Up_walks_back()
+    {
+        var old = Services.Display;
+        Services.Display = new FakeDisplay(3840, 2160);
+        try
+        {
+            using var h = new RoundHost();
+            Open(h);
+            h.Host.Seconds(FocusScope.SubmitGuardSeconds);
+            h.Host.PressKey(KeyCode.Tab);
+            FocusNavigator.SetFocus(FocusNavigator.Reachable().First(c => c.gameObject.name == "btn_mute"));
+            h.Host.Frame();
+            var down = new List<string> { FocusNavigator.current!.gameObject.name };
+            for (int i = 0; i < 12; i++)
+            {
+                h.Host.PressKey(KeyCode.Down);
+                var name = FocusNavigator.current!.gameObject.name;
+                if (name == down[^1]) break;
+                down.Add(name);
+            }
+            // The check boxes on the right are not skipped on the way down from the switch on the left.
+            Assert.Equal(["btn_mute", "btn_vibe", "btn_fullscreen", "btn_scale_2", "btn_reducedmotion"], down.Take(5));
+            // The walk goes on to the last row, and back up to the switch the same way.
+            var order = FocusNavigator.InReadingOrder();
+            var lastRowY = FocusNavigator.ScreenRectOf(order[^1]).center.Y;
+            Assert.Equal(lastRowY, FocusNavigator.ScreenRectOf(FocusNavigator.current!).center.Y);
+            // Up meets the same rows on the way back (in each, the control nearest across).
+            float RowY(string n) => FocusNavigator.ScreenRectOf(order.First(s => s.gameObject.name == n)).center.Y;
+            var up = new List<float> { RowY(down[^1]) };
+            for (int i = 0; i < down.Count - 1; i++) { h.Host.PressKey(KeyCode.Up); up.Add(RowY(FocusNavigator.current!.gameObject.name)); }
+            Assert.All(down.Select(RowY).Reverse().Zip(up), p => Assert.InRange(p.Second, p.First - 20f, p.First + 20f));
+        }
+        finally { Services.Display = old; }
+    }
 }

@@ -107,6 +107,8 @@ public partial class Popup_Option
         var go = PopupKit.Root("Popup_Option", parent, out var group);
         var scr = go.AddComponent<Popup_Option>();
         scr.m_cgFade = group;
+        // Rows hold their controls at either side (the sound switch left, the check boxes right).
+        go.GetComponent<FocusScope>()!.upDownByRows = true;
 
         var panel = PopupKit.Panel(go.transform, new Vector2(PanelWidth, 1300f), new Vector2(0f, 30f));
         scr.m_trnPanel = panel.transform;

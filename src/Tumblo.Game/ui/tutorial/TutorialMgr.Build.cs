@@ -140,8 +140,8 @@ public partial class TutorialMgr
         return go;
     }
 
-    /// <summary>Left of the paw, at its height.</summary>
-    static readonly Vector2 KeyHintPos = new(40f, -640f);
+    /// <summary>Left of the paw, at its height: clear of the cat and the box the prompt is about.</summary>
+    static readonly Vector2 KeyHintPos = InGameHintPos + new Vector2(-(80f + 24f + 115f), 0f);
 
     /// <summary>A paw pressing the lit control, with a ring that spreads from the press.</summary>
     static void BuildPointer(Transform parent, SpriteAtlas? ui)
