@@ -6,9 +6,8 @@ namespace Tumblo.Desktop;
 /// <summary>
 /// Decodes a screen's pictures on the warm-up's workers before they are drawn: on entering a screen,
 /// the pictures it draws later (the round's effects); when the player presses on a screen (a click takes
-/// about 100 ms from press to release), the pictures of the screens that follow it (the board's, for
-/// the swing the play button starts; a round's taps, for the board a first round ends on). Which
-/// pictures belong to which screen comes from the shipped warm list's sections
+/// about 100 ms from press to release), the pictures of the screens that follow it (the shop's, for
+/// the shop button). Which pictures belong to which screen comes from the shipped warm list's sections
 /// (<see cref="WarmList.LoadSections"/>). The pictures the game names ahead (<see cref="PicturesAhead"/>:
 /// a draw's prize while the machine runs, the options' icons as the menu opens) are decoded as they come.
 /// </summary>
@@ -34,11 +33,7 @@ public sealed class ScreenAhead
             if (s.After is null) continue;
             Next(s.After).Add(s);
         }
-        // The board's pictures, first drawn on the swing, are also what a first round hands back to.
-        if (sections.TryGetValue(BoardSection, out var board)) Next("Play").Add(board);
     }
-
-    const string BoardSection = "Main/swing";
 
     List<WarmList.Section> Next(string screen)
     {
