@@ -273,6 +273,10 @@ sealed class Tour
         foreach (var f in Until("the room again", () => PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Main && MainIdle())) yield return f;
         foreach (var f in Frames(30)) yield return f;
 
+        // As a player reaches the options: the menu button, then the options in the menu.
+        foreach (var f in Press()) yield return f;
+        UI_Main.Instance.Event_OptionToggle();
+        foreach (var f in Frames(30)) yield return f;
         foreach (var f in Press()) yield return f;
         Act(() => UI_Main.Instance.Event_Option());
         foreach (var f in Until("the options", () => UIPopupMgr.Instance.GetOpenPopup() is Popup_Option)) yield return f;
