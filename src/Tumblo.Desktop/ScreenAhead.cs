@@ -17,6 +17,13 @@ public sealed class ScreenAhead
     int m_key = -1;
     string m_name = "";
     bool m_pressed;
+    int m_hurry;
+    /// <summary>Frames after a press during which the next screen's pictures go up faster: the press,
+    /// the release and the first frames of the screen it opens.</summary>
+    public const int HurryFrames = 30;
+
+    /// <summary>A press has just asked for the next screen's pictures: they should reach the GPU before it shows.</summary>
+    public bool Hurrying => m_hurry > 0;
 
     public ScreenAhead(IReadOnlyDictionary<string, WarmList.Section> sections)
     {
@@ -32,6 +39,7 @@ public sealed class ScreenAhead
     public void Update(SpriteBatchRenderer renderer)
     {
         if (m_sections.Count == 0) return;
+        if (m_hurry > 0) m_hurry--;
         int key = ScreenKey.Current();
         if (key != m_key)
         {
@@ -43,7 +51,10 @@ public sealed class ScreenAhead
         if (m_pressed || !Pressed()) return;
         m_pressed = true;
         if (m_next.TryGetValue(m_name, out var next))
+        {
             foreach (var s in next) renderer.DecodeAhead(s.Pictures);
+            m_hurry = HurryFrames;
+        }
     }
 
     static bool Pressed() =>
