@@ -17,6 +17,7 @@ public sealed class ScreenAhead
     int m_key = -1;
     string m_name = "";
     bool m_pressed;
+    List<WarmList.Section>? m_asked;
     int m_hurry;
     /// <summary>Frames after a press during which the next screen's pictures go up faster: the press,
     /// the release and the first frames of the screen it opens.</summary>
@@ -46,6 +47,10 @@ public sealed class ScreenAhead
             m_key = key;
             m_name = ScreenKey.Name(key);
             m_pressed = false;
+            // The press led elsewhere: what it decoded for the other screens goes.
+            if (m_asked is not null)
+                foreach (var s in m_asked) if (s.Screen != m_name) renderer.DropAhead(s.Pictures);
+            m_asked = null;
             if (m_sections.TryGetValue(m_name, out var own)) renderer.DecodeAhead(own.Pictures);
         }
         if (m_pressed || !Pressed()) return;
@@ -54,6 +59,7 @@ public sealed class ScreenAhead
         {
             foreach (var s in next) renderer.DecodeAhead(s.Pictures);
             m_hurry = HurryFrames;
+            m_asked = next;
         }
     }
 
