@@ -219,3 +219,36 @@ public class WarmListTests : IDisposable
         Assert.Equal(new[] { room, logo, cat, board }, shortRun.Merged());
     }
 }
+
+public class TextureWarmupTests : IDisposable
+{
+    readonly string m_dir = Directory.CreateTempSubdirectory("tumblo-warmup-").FullName;
+
+    public void Dispose() => Directory.Delete(m_dir, true);
+
+    string Picture(string name, int side)
+    {
+        var path = Path.Combine(m_dir, name);
+        File.WriteAllBytes(path, PngEncoder.Encode(new byte[side * side * 4], side, side));
+        return path;
+    }
+
+    [Fact]
+    public void Dropped_pictures_are_freed_whether_queued_or_decoded_and_the_rest_stay()
+    {
+        var a = Picture("a.png", 16); var b = Picture("b.png", 8); var c = Picture("c.png", 4);
+        using var warm = new TextureWarmup([a, b]);
+        // Decoded first, then dropped: its pixels go.
+        for (int i = 0; i < 3000 && (warm.NextReady() is null || warm.WaitingBytes != 16 * 16 * 4 + 8 * 8 * 4); i++) Thread.Sleep(10);
+        Assert.Equal(16 * 16 * 4 + 8 * 8 * 4, warm.WaitingBytes);
+        warm.Add([c]);
+        warm.Drop([a, c, Path.Combine(m_dir, "never-asked.png")]);
+        Assert.Equal(1, warm.Count);
+        Assert.Null(warm.Take(a));
+        using var kept = warm.Take(b);
+        Assert.NotNull(kept);
+        Assert.Equal(8, kept!.Width);
+        for (int i = 0; i < 3000 && warm.WaitingBytes != 0; i++) Thread.Sleep(10);
+        Assert.Equal(0, warm.WaitingBytes);
+    }
+}
