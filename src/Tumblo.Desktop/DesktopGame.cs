@@ -98,6 +98,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Where the memory goes, for the benches: pictures on the GPU and decoded pixels waiting for it, in bytes.</summary>
     public (long Textures, long Waiting) PictureBytes => (m_renderer?.TextureBytes ?? 0, m_warm?.WaitingBytes ?? 0);
 
+    /// <summary>Bytes of the fonts' glyph pages, for the benches.</summary>
+    public long GlyphPageBytes => m_fonts?.GlyphPageBytes ?? 0;
+
     public void SaveWarmList()
     {
         if (m_options.RenderCheck || m_warmList is null) return;
