@@ -13,11 +13,16 @@ namespace Tumblo.Economy;
 internal static class Goals
 {
     public static readonly int[] Seeds = { 1, 2, 3 };
+
+    /// <param name="seeds">Other seeds than the goals' own, to see how far a result carries.</param>
     /// <summary>Skill and minutes of play: long enough for every goal that skill is held to.</summary>
     static readonly (double skill, int minutes)[] Runs = { (0.5, 1200), (0.75, 1200), (0.9, 1560) };
 
-    public sealed record Report(double Skill, int Seed, int Minutes, int CatsAt10, int NonCalendarCatsOwned, int NonCalendarCats,
-        double[] GainMinutes, double MachineClosed, double AllLooksBought, long[] Earned, long[] Idle);
+    public sealed record Report(double Skill, int Seed, int Minutes, int NewCatsIn10, int Days, int NonCalendarCatsOwned, int NonCalendarCats,
+        double[] GainMinutes, double MachineClosed, double AllLooksBought, long[] Earned, long[] Idle, int[][] Owned, int[] Totals);
+
+    /// <summary>Minutes of play at which the curves are read.</summary>
+    public static readonly int[] CurveMarks = { 10, 30, 60, 120, 300, 600, 1200, 1560 };
 
     public static Report Measure(Player p, double skill, int seed, int minutes)
     {
@@ -30,15 +35,20 @@ internal static class Goals
             total++;
             if (Account.Instance.getItem(ED.ItemType.Unit, row.m_UniqueIndex) is { m_nIsOpened: 1 }) owned++;
         }
-        return new Report(skill, seed, minutes, p.CatsAt(10), owned, total, p.Gains.Select(g => g.minute).ToArray(),
-            p.MachineClosed, p.AllLooksBought, p.EarnedPerHour.ToArray(), p.IdlePerHour.ToArray());
+        return new Report(skill, seed, minutes, p.NewCatsBy(10), p.DaysPlayed, owned, total, p.Gains.Select(g => g.minute).ToArray(),
+            p.MachineClosed, p.AllLooksBought, p.EarnedPerHour.ToArray(), p.IdlePerHour.ToArray(),
+            CurveMarks.Where(m => m <= minutes).Select(m => p.OwnedAt(m) is var o ? new[] { o.cats, o.skins, o.looks } : null!).ToArray(),
+            new[] { Collectible(ED.ItemType.Unit), Collectible(ED.ItemType.Box), Account.Instance.Decor.Rows.Count });
     }
 
-    public static int Run()
+    static int Collectible(ED.ItemType type) =>
+        TableData.getItemDataRow(type).Count(r => TableData.getRewardRow2(r.m_UniqueIndex)?.m_GetTerms != (int)ED.RewardType.Basic_Rand);
+
+    public static int Run(int[]? seeds = null)
     {
         var jobs = new List<(Process proc, string file)>();
         foreach (var (skill, minutes) in Runs)
-            foreach (var seed in Goals.Seeds)
+            foreach (var seed in seeds ?? Goals.Seeds)
             {
                 string file = Path.Combine(Path.GetTempPath(), $"tumblo-goals-{Environment.ProcessId}-{skill:0.00}-{seed}.json");
                 var psi = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
@@ -74,8 +84,8 @@ internal static class Goals
         string Seeds(IEnumerable<string> v) => string.Join(" / ", v);
 
         var p75 = reports.Where(r => r.Skill == 0.75).OrderBy(r => r.Seed).ToList();
-        // The simulated player skips the tour; its first draw, bought with its first 20 fish, stands for the tour's gifted draw.
-        var first10 = p75.Select(r => r.CatsAt10 - Player.StarterCats - 1).ToList();
+        // Counted from the state the tour leaves: the two starters and its gifted draw are not new.
+        var first10 = p75.Select(r => r.NewCatsIn10).ToList();
         Line("p=0.75: at most 3 new cats in the first 10 minutes", "new cats " + Seeds(first10.Select(n => n.ToString())), first10.All(n => n <= 3));
         var gaps = p75.Select(r => LongestGap(r.GainMinutes, 10, 300)).ToList();
         Line("p=0.75: a new cat, skin or look at least every 30 min from 10 min to 5 h", "longest wait " + Seeds(gaps.Select(g => g.ToString("0") + " min")), gaps.All(g => g <= 30));
@@ -93,7 +103,19 @@ internal static class Goals
         var worst = reports.Select(r => (r, ratio: WorstIdle(r))).OrderByDescending(t => t.ratio).First();
         Line("every p: after it closes, at most half an hour's fish unspent while a look is left",
             $"worst {worst.ratio:P0} (p={worst.r.Skill:0.00} seed {worst.r.Seed})", worst.ratio <= 0.5);
+        Curves(reports);
         return all ? 0 : 3;
+    }
+
+    /// <summary>Cats, skins and looks owned along the way, one row per player.</summary>
+    static void Curves(List<Report> reports)
+    {
+        Console.WriteLine();
+        var t = reports[0].Totals;
+        Console.WriteLine($"owned along the way: cats / box skins / room looks (of {t[0]} / {t[1]} / {t[2]}; two cats and two skins from the start)");
+        Console.WriteLine("skill seed " + string.Join("", CurveMarks.Select(m => $"{(m < 60 ? m + " min" : m / 60 + " h"),11}")));
+        foreach (var r in reports.OrderBy(r => r.Skill).ThenBy(r => r.Seed))
+            Console.WriteLine($"{r.Skill,5:0.00} {r.Seed,4} " + string.Join("", r.Owned.Select(o => $"{o[0] + "/" + o[1] + "/" + o[2],11}")));
     }
 
     /// <summary>The longest stretch without a gain between two minutes, the open end counted.</summary>

@@ -10,15 +10,30 @@ public sealed class Player(double skill, int seed)
     public const double NormalShare = 0.6;
 
     const double FrameSeconds = 1.0 / 60.0;
-    static readonly DateTime Start = new(2025, 6, 2, 9, 0, 0);
+    static readonly DateTime FirstDay = new(2025, 6, 2);
+
+    /// <summary>
+    /// A casual player's days: a session of this much play at each of these times of day. Between sessions
+    /// the game is quit and the clock moves on, so days played count and the free fish wait out real time.
+    /// A session shorter than the free fish's 30 minutes claims them once, at its start.
+    /// </summary>
+    public const double SessionMinutes = 20;
+    static readonly TimeSpan[] SessionTimes = { new(8, 0, 0), new(12, 30, 0), new(20, 0, 0) };
+
+    int m_session;
+    DateTime m_sessionClock;
+    double m_sessionStartSeconds;
+    int m_catsAtStart;
 
     readonly System.Random m_rng = new(seed * 7919 + (int)(skill * 1000));
     readonly List<(double minute, int cats)> m_catLog = new();
+    /// <summary>Cats, box skins and room looks owned, noted whenever one of them changes.</summary>
+    readonly List<(double minute, int cats, int skins, int looks)> m_owned = new();
     /// <summary>Every new cat, box skin or room look, with the minute it came.</summary>
     readonly List<(double minute, string what)> m_gains = new();
     /// <summary>Fish earned and spent in each hour of play.</summary>
     readonly List<long> m_earned = new(), m_spent = new();
-    /// <summary>Per hour: the fish held at its end beyond what the next purchase needs, while something was left to buy.</summary>
+    /// <summary>Per hour after the machine shut: how much the fish held grew over it, if a look was still left to buy at its end.</summary>
     readonly List<long> m_idle = new();
     int m_lastFish;
     (int hour, int fish) m_hourStartFish = (-1, 0);
@@ -47,6 +62,22 @@ public sealed class Player(double skill, int seed)
     /// <summary>Minute the last room look was bought, or -1.</summary>
     public double AllLooksBought => m_allBought;
 
+    /// <summary>Cats that came in the first minutes of play, beyond those owned once the tour was over.</summary>
+    public int NewCatsBy(double minute) => CatsAt(minute) - m_catsAtStart;
+
+    /// <summary>Days on which the game was started.</summary>
+    public int DaysPlayed => Account.Instance.CONNECT_COUNT;
+
+    public int Sessions => m_session + 1;
+
+    /// <summary>Cats, box skins and room looks owned at a minute of play.</summary>
+    public (int cats, int skins, int looks) OwnedAt(double minute)
+    {
+        var at = (0, 0, 0);
+        foreach (var (m, c, s, l) in m_owned) if (m <= minute) at = (c, s, l);
+        return at;
+    }
+
     public int CatsAt(double minute)
     {
         int n = 0;
@@ -67,9 +98,6 @@ public sealed class Player(double skill, int seed)
         return Math.Max(longest, within - last);
     }
 
-    /// <summary>The two cats every player owns from the start.</summary>
-    public const int StarterCats = 2;
-
     public void Cleanup()
     {
         try { Directory.Delete(AppPaths.DataDir, true); } catch (IOException) { }
@@ -77,21 +105,33 @@ public sealed class Player(double skill, int seed)
 
     public Player Run(int minutes, bool keepData = false)
     {
-        Boot();
+        Install();
+        Launch();
+        FinishTour();
+        m_catsAtStart = OwnedCats();
         double end = minutes * 60.0;
         int lastCats = -1;
         int lastSkins = OwnedSkins(), lastLooks = 0;
         m_lastFish = Account.Instance.m_nGold;
+        int tracedHalfHours = 0;
         while (m_seconds < end)
         {
+            if (Trace && m_seconds >= tracedHalfHours * 1800)
+            {
+                var a = Account.Instance;
+                Console.WriteLine($"  {skill:0.00} {m_seconds / 60.0,6:0.0} min  games {a.INGAME_COUNT}, total score {a.ACCU_SCORE}, videos {a.AD_PLAY_COUNT}, draws {a.GACHA_BUY_COUNT}, days {a.CONNECT_COUNT}, fish {a.m_nGold}");
+                tracedHalfHours++;
+            }
             Step();
             Book();
             int skins = OwnedSkins(), looks = Account.Instance.Decor.BoughtCount;
             if (skins > lastSkins) m_gains.Add((m_seconds / 60.0, "skin"));
             if (looks > lastLooks) m_gains.Add((m_seconds / 60.0, "look"));
+            int cats = OwnedCats();
+            if (m_owned.Count == 0 || cats != lastCats || skins != lastSkins || looks != lastLooks)
+                m_owned.Add((m_seconds / 60.0, cats, skins, looks));
             lastSkins = skins;
             lastLooks = looks;
-            int cats = OwnedCats();
             if (cats != lastCats)
             {
                 if (lastCats >= 0 && cats > lastCats) m_gains.Add((m_seconds / 60.0, "cat"));
@@ -104,25 +144,68 @@ public sealed class Player(double skill, int seed)
         return this;
     }
 
-    void Boot()
+    void Install()
     {
-        m_host = new HeadlessHost(540, 960) { FrameSeconds = FrameSeconds, Unwatched = true };
         Audio.Backend = new SilentAudio();
         var dir = Directory.CreateTempSubdirectory("tumblo-economy-").FullName;
         AppPaths.DataDir = dir;
         PlayerPrefs.FilePath = Path.Combine(dir, "prefs.json");
         PlayerPrefs.Reload();
         Resources.AssetRoot = Resources.FindAssetRoot(AppContext.BaseDirectory)!;
-        m_device = new QuietDevice { FixedNow = Start, Language = "en" };
+        m_sessionClock = FirstDay + SessionTimes[0];
+        m_device = new QuietDevice { FixedNow = m_sessionClock, Language = "en" };
         Services.Device = m_device;
-        Tumblo.Engine.Random.InitState(seed);
-        GLOBAL.ResetState();
         // The first round's taught prompts are skipped: they only freeze the round for a moment.
         PlayerPrefs.SetInt(Account.KEY_TUTORIAL_INGAME, Account.TUTORIAL_INGAME_CLEAR);
         PlayerPrefs.SetInt(Account.KEY_TUTORIAL_MAIN, 14);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Starts the game as a player would: from its files, at the session's time of day.</summary>
+    void Launch()
+    {
+        m_host = new HeadlessHost(540, 960) { FrameSeconds = FrameSeconds, Unwatched = true };
+        Audio.Backend = new SilentAudio();
+        PlayerPrefs.Reload();
+        m_device.FixedNow = m_sessionClock;
+        Services.Device = m_device;
+        Tumblo.Engine.Random.InitState(seed * 1009 + m_session);
+        GLOBAL.ResetState();
         GameBoot.Register();
         SceneManager.LoadSceneNow(GameBoot.START_SCENE);
-        m_host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Main, 600);
+        // The first launch asks its one-time questions; the player closes them.
+        m_host.RunUntil(() =>
+        {
+            var popups = UIPopupMgr.Instance;
+            if (popups.IsEnable(PopupType.AcceptAds) || popups.IsEnable(PopupType.Warning)) popups.GetOpenPopup()?.Event_Close();
+            return GLOBAL.eFlowState == ED.FlowState.Main;
+        }, 1200);
+    }
+
+    /// <summary>
+    /// What the skipped tour leaves behind: its 20 fish spent on its fixed first draw, the free fish not yet
+    /// claimed.
+    /// </summary>
+    static void FinishTour()
+    {
+        var a = Account.Instance;
+        a.setRewardComplete(TableData.getRewardRow(PlayShop.TUTORIAL_PRIZE_ROW)!, Account.REWARD_RECEIVED, true);
+        a.setGachaBuyCount_Increase();
+    }
+
+    /// <summary>Quits between games, as a player does, and starts the game again at the next session.</summary>
+    void Relaunch()
+    {
+        EngineLoop.Quit();
+        // A real quit leaves the preferences in their file, which the next start reads.
+        PlayerPrefs.KeepInMemory = false;
+        PlayerPrefs.Save();
+        m_session++;
+        var day = FirstDay.AddDays(m_session / SessionTimes.Length);
+        m_sessionClock = day + SessionTimes[m_session % SessionTimes.Length];
+        m_sessionStartSeconds = m_seconds;
+        m_shopVisited = false;
+        Launch();
     }
 
     /// <summary>Print each new cat with the condition that gave it.</summary>
@@ -156,11 +239,12 @@ public sealed class Player(double skill, int seed)
         if (closed && m_machineClosed < 0) m_machineClosed = m_seconds / 60.0;
         var cheapest = CheapestLookNow(a);
         if (cheapest is null && m_allBought < 0) m_allBought = m_seconds / 60.0;
-        // After the machine shut, while a look is left: how much the fish held grew since the hour began.
-        if (closed && cheapest is not null)
+        // After the machine shut: how much the fish held grew since the hour began. The hour's last frame
+        // decides, so an hour that ends with every look bought has nothing left unspent.
+        if (closed)
         {
             if (m_hourStartFish.hour != hour) m_hourStartFish = (hour, a.m_nGold);
-            m_idle[hour] = Math.Max(0, a.m_nGold - m_hourStartFish.fish);
+            m_idle[hour] = cheapest is null ? 0 : Math.Max(0, a.m_nGold - m_hourStartFish.fish);
         }
     }
 
@@ -283,7 +367,7 @@ public sealed class Player(double skill, int seed)
     void Frame()
     {
         m_seconds += FrameSeconds;
-        m_device.FixedNow = Start.AddSeconds(m_seconds);
+        m_device.FixedNow = m_sessionClock.AddSeconds(m_seconds - m_sessionStartSeconds);
         m_host.Frame();
     }
 
@@ -305,6 +389,12 @@ public sealed class Player(double skill, int seed)
                 ClaimChallenges();
                 TakeBoardVideos();
                 Decorate();
+                // The session's time is up: the player quits here, with the shop and the board seen to.
+                if (m_seconds - m_sessionStartSeconds >= SessionMinutes * 60 && !Manager.Instance.m_bIsWait)
+                {
+                    Relaunch();
+                    return;
+                }
                 var challenge = m_ordinaryRounds >= ChallengeEvery ? NextChallenge() : null;
                 if (challenge is not null && PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Main)
                 {

@@ -8,7 +8,7 @@ namespace Tumblo.Economy;
 /// The designed economy, measured: a new player plays the real game headless (rounds, offers, the
 /// reward check, the shop's draws and free fish) on a virtual clock, tapping so that each box is a
 /// perfect landing with a given probability, and the run prints how many cats are owned along the way.
-/// Usage: Tumblo.Economy [--minutes 300] [--seed 1] [--skills 0.5,0.75,0.9] [--trace 1] | --goals
+/// Usage: Tumblo.Economy [--minutes 300] [--seed 1] [--skills 0.5,0.75,0.9] [--trace 1] | --goals [--seeds 1,2,3]
 /// </summary>
 internal static class Program
 {
@@ -16,7 +16,11 @@ internal static class Program
 
     static int Main(string[] args)
     {
-        if (args.Contains("--goals")) return Goals.Run();
+        if (args.Contains("--goals"))
+        {
+            int at = Array.IndexOf(args, "--seeds");
+            return Goals.Run(at >= 0 && at + 1 < args.Length ? args[at + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray() : null);
+        }
         int minutes = 300, seed = 1;
         string? report = null;
         var skills = new List<double> { 0.5, 0.75, 0.9 };
@@ -43,13 +47,13 @@ internal static class Program
         Console.WriteLine($"probability, else a normal landing ({Player.NormalShare:P0}) or a crash. Offers: no revive, yes to the rest.");
         Console.WriteLine();
         var marks = Marks.Where(m => m <= minutes).ToArray();
-        Console.WriteLine("skill  " + string.Join("", marks.Select(m => $"{m + "m",7}")) + $"   rounds  median  best  longest wait (first {Math.Min(180, minutes)} min)");
+        Console.WriteLine("skill  " + string.Join("", marks.Select(m => $"{m + "m",7}")) + $"   rounds  median  best  days  longest wait (first {Math.Min(180, minutes)} min)");
         foreach (var skill in skills)
         {
             var run = new Player(skill, seed).Run(minutes);
             var owned = marks.Select(m => run.CatsAt(m));
             Console.WriteLine($"{skill,5:0.00}  " + string.Join("", owned.Select(n => $"{n,7}")) +
-                $"   {run.Rounds,6}  {run.MedianScore,6}  {run.BestScore,4}  {run.LongestWait(Math.Min(180, minutes)):0} min");
+                $"   {run.Rounds,6}  {run.MedianScore,6}  {run.BestScore,4}  {run.DaysPlayed,4}  {run.LongestWait(Math.Min(180, minutes)):0} min");
         }
         return 0;
     }

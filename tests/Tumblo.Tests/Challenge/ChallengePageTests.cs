@@ -9,18 +9,21 @@ namespace Tumblo.Tests.Challenge;
 public class ChallengePageTests
 {
     const int FishItem = 3106;      // 15 fish in one game, 50 fish
-    const int CatItem = 1120;       // 500 points, Sir Whiskers
-    const int CatReward = 5120003;
+    const int CatItem = CatPrizeAssets.Item, CatReward = CatPrizeAssets.Reward;   // 500 points, Sir Whiskers (a fixture)
     const int SkinItem = 2010;      // 120 fish in one game, Golden Vault
 
     sealed class Page : IDisposable
     {
-        public readonly RoundHost R = new(31);
+        readonly AssetOverlay? m_assets;
+        public readonly RoundHost R;
         public readonly ChallengeModeInfo Info;
         public int NewMarks, Closes, Refreshes;
 
-        public Page()
+        /// <param name="catPrize">The tables with a cat as a challenge prize.</param>
+        public Page(bool catPrize = false)
         {
+            m_assets = catPrize ? CatPrizeAssets.Make() : null;
+            R = new RoundHost(31, assets: m_assets?.Root);
             Info = ChallengeModeInfo.Build(Manager.Instance.m_canvasFrontUI!.transform);
             Info.setHost(() => NewMarks++, () => { Closes++; Info.Close(); }, () => { Refreshes++; Info.Refrash(); }, null);
         }
@@ -34,7 +37,11 @@ public class ChallengePageTests
 
         public string State => Info.obj_get!.activeSelf ? "claimed" : Info.obj_clear!.activeSelf ? "claim" : Info.obj_gage!.activeSelf ? "gauge" : "none";
 
-        public void Dispose() => R.Dispose();
+        public void Dispose()
+        {
+            R.Dispose();
+            m_assets?.Dispose();
+        }
     }
 
     [Fact]
@@ -61,7 +68,7 @@ public class ChallengePageTests
     [Fact]
     public void A_cat_shows_as_its_silhouette_until_it_is_claimed()
     {
-        using var p = new Page();
+        using var p = new Page(catPrize: true);
         p.Show(CatItem);
         Assert.True(p.Info.m_list_IconObj[0]!.activeSelf);
         Assert.Equal("cat120_icon_shadow", p.Info.m_imgIcon!.sprite!.name);
@@ -110,7 +117,7 @@ public class ChallengePageTests
     [Fact]
     public void Claiming_a_cat_grants_it_once_shows_its_card_and_stamps_the_page()
     {
-        using var p = new Page();
+        using var p = new Page(catPrize: true);
         p.Account.SetChallengeDataFromItemIndex(CatItem, 500, true, false);
         p.Show(CatItem);
         Assert.Equal("claim", p.State);

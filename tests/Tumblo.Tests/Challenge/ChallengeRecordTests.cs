@@ -9,7 +9,7 @@ namespace Tumblo.Tests.Challenge;
 public class ChallengeRecordTests
 {
     const int ScoreFish = 5120001, ScoreFishItem = 3101;   // 60 points, 50 fish
-    const int ScoreCat = 5120003, ScoreCatItem = 1120;     // 500 points, Sir Whiskers
+    const int ScoreFeastItem = 3113;                      // 500 points, 400 fish
     const int FishSkin = 5120009, FishSkinItem = 2010;     // 120 fish, Golden Vault
 
     static FileMgr.cChallengeData Rec(ProgressWorld w, int item) => w.Account.GetChallengeDataFromItemIndex(item)!;
@@ -38,7 +38,7 @@ public class ChallengeRecordTests
         using var w = new ProgressWorld();
         Assert.True(w.Account.SetChallengeDataFromItemIndex(ScoreFishItem, 12, false, false));
         Assert.True(w.Account.SetChallengeDataFromItemIndex(ScoreFishItem, 8, false, false));
-        Assert.True(w.Account.SetChallengeDataFromItemIndex(ScoreCatItem, 40, true, false));
+        Assert.True(w.Account.SetChallengeDataFromItemIndex(ScoreFeastItem, 40, true, false));
         Assert.True(w.Account.SetNewChallengeFromItemIndex(FishSkinItem, 0));
         Assert.False(w.Account.SetChallengeDataFromItemIndex(9999, 1, true, false));
         Assert.False(w.Account.SetNewChallengeFromItemIndex(9999, 0));
@@ -46,8 +46,8 @@ public class ChallengeRecordTests
         w.NextStart();
         var fish = Rec(w, ScoreFishItem);
         Assert.Equal((false, false, 12, 1), (fish.m_isClear, fish.m_isGet, fish.m_nTermCount, fish.m_nIsNew));
-        var cat = Rec(w, ScoreCatItem);
-        Assert.Equal((true, false, 500), (cat.m_isClear, cat.m_isGet, cat.m_nTermCount));
+        var feast = Rec(w, ScoreFeastItem);
+        Assert.Equal((true, false, 500), (feast.m_isClear, feast.m_isGet, feast.m_nTermCount));
         Assert.Equal(0, Rec(w, FishSkinItem).m_nIsNew);
     }
 
@@ -55,9 +55,9 @@ public class ChallengeRecordTests
     public void A_won_challenge_stays_won_when_a_later_game_falls_short()
     {
         using var w = new ProgressWorld();
-        w.Account.SetChallengeDataFromItemIndex(ScoreCatItem, 500, true, false);
-        w.Account.SetChallengeDataFromItemIndex(ScoreCatItem, 3, false, false);
-        var rec = Rec(w, ScoreCatItem);
+        w.Account.SetChallengeDataFromItemIndex(ScoreFeastItem, 500, true, false);
+        w.Account.SetChallengeDataFromItemIndex(ScoreFeastItem, 3, false, false);
+        var rec = Rec(w, ScoreFeastItem);
         Assert.True(rec.m_isClear);
         Assert.Equal(500, rec.m_nTermCount);
     }
@@ -99,21 +99,21 @@ public class ChallengeRecordTests
     }
 
     [Fact]
-    public void A_claimed_cat_lost_with_the_items_and_rewards_files_is_granted_again_at_the_next_load()
+    public void A_claimed_skin_lost_with_the_items_and_rewards_files_is_granted_again_at_the_next_load()
     {
         using var w = new ProgressWorld();
-        w.Account.setRewardComplete(ProgressWorld.Row(ScoreCat), 2, true);
-        w.Account.SetChallengeDataFromItemIndex(ScoreCatItem, 500, true, true);
-        Assert.Contains(ScoreCatItem, w.Owned(ED.ItemType.Unit));
+        w.Account.setRewardComplete(ProgressWorld.Row(FishSkin), 2, true);
+        w.Account.SetChallengeDataFromItemIndex(FishSkinItem, 120, true, true);
+        Assert.Contains(FishSkinItem, w.Owned(ED.ItemType.Box));
         File.Delete(FileMgr.ItemFile);
         File.Delete(FileMgr.ItemFile + ".bak");
         File.Delete(FileMgr.RewardFile);
         File.Delete(FileMgr.RewardFile + ".bak");
 
         w.NextStart();
-        Assert.Contains(ScoreCatItem, w.Owned(ED.ItemType.Unit));
-        Assert.NotNull(w.Account.getRecvRewardCheck(ScoreCat));
-        Assert.True(Rec(w, ScoreCatItem).m_isGet);
+        Assert.Contains(FishSkinItem, w.Owned(ED.ItemType.Box));
+        Assert.NotNull(w.Account.getRecvRewardCheck(FishSkin));
+        Assert.True(Rec(w, FishSkinItem).m_isGet);
     }
 
     [Fact]
@@ -146,6 +146,6 @@ public class ChallengeRecordTests
         w.NextStart();
         var rec = Rec(w, ScoreFishItem);
         Assert.Equal((true, true, 60), (rec.m_isClear, rec.m_isGet, rec.m_nTermCount));
-        Assert.False(Rec(w, ScoreCatItem).m_isGet);
+        Assert.False(Rec(w, ScoreFeastItem).m_isGet);
     }
 }

@@ -9,7 +9,8 @@ namespace Tumblo.Tests.Popups;
 /// <summary>The reward popups and the reward check on entering the main screen, over the whole game.</summary>
 public class RewardPopupTests
 {
-    const int ScoreCat = 5040001, ScoreCatItem = 1118;     // best score 150
+    const int SilverCat = 5040001;                         // Silver, 100 games played
+    const int AccuCat = 5050001;                           // Minty, 8,000 points in total
     const int PlayCat = 5060001, PlayCatItem = 1113;       // 40 games played
     const int CouponHello = 5110001;                       // "HELLOTUMBLO", 200 fish
 
@@ -48,7 +49,7 @@ public class RewardPopupTests
         using var h = Boot();
         Debug.ClearRecent();
         var popup = Mgr.setShowPopup<UIPopup>(kind)!;
-        var row = TableData.getRewardRow(ScoreCat)!;
+        var row = TableData.getRewardRow(SilverCat)!;
         switch (popup)
         {
             case Popup_RewardAD p: p.setUp(row, null); break;
@@ -118,14 +119,14 @@ public class RewardPopupTests
     [Fact]
     public void Two_earned_cats_are_offered_one_at_a_time_in_table_order()
     {
-        using var h = Boot(bestScore: 150, games: 40);
+        using var h = Boot(games: 40, more: () => PlayerPrefs.SetInt(Account.KEY_ACCU_SCORE, 8000));
         h.Host.Frame(2);
         var first = Open<Popup_RewardAD>();
-        Assert.Equal(ScoreCat, first.m_cRewardRow!.m_UniqueIndex);
+        Assert.Equal(AccuCat, first.m_cRewardRow!.m_UniqueIndex);
         h.Host.Frame(20);
         // The second waits while the first is open.
         Assert.Same(first, Mgr.GetOpenPopup());
-        Assert.Equal(ScoreCat, first.m_cRewardRow!.m_UniqueIndex);
+        Assert.Equal(AccuCat, first.m_cRewardRow!.m_UniqueIndex);
 
         first.Event_Close();
         h.Host.Frame(2);
@@ -139,7 +140,7 @@ public class RewardPopupTests
     [Fact]
     public void On_the_fifth_game_the_rate_prompt_comes_first_and_the_offers_follow_its_answer()
     {
-        using var h = Boot(bestScore: 150, games: 5);
+        using var h = Boot(games: 5, more: () => PlayerPrefs.SetInt(Account.KEY_ACCU_SCORE, 8000));
         h.Host.Frame(2);
         var ask = Open<Popup_RateUs>();
         Assert.Equal(TableData.getStringData("RATE_US"), ask.m_txtCaption!.text);
@@ -150,7 +151,7 @@ public class RewardPopupTests
         ask.Event_Close();
         Assert.True(h.Account.IsReviewPop);
         h.Host.Frame(2);
-        Assert.Equal(ScoreCat, Open<Popup_RewardAD>().m_cRewardRow!.m_UniqueIndex);
+        Assert.Equal(AccuCat, Open<Popup_RewardAD>().m_cRewardRow!.m_UniqueIndex);
     }
 
     [Fact]
@@ -169,7 +170,7 @@ public class RewardPopupTests
         using var h = Boot();
         int calls = 0;
         var card = Mgr.setShowPopup<Popup_GetResult>(PopupType.GetResult)!;
-        card.setUp(TableData.getRewardRow(ScoreCat), () => calls++);
+        card.setUp(TableData.getRewardRow(SilverCat), () => calls++);
         h.Host.PressKey(KeyCode.Escape);
         Assert.Equal(1, calls);
         Assert.False(card.IsEnable);
@@ -184,7 +185,7 @@ public class RewardPopupTests
     {
         // reward row, name, name plate height, picture scale, picture x
         { 5010009, "Robo\n[Cocoa's invention]", 122f, 2f, 15f },
-        { ScoreCat, "Silver", 102f, 2f, 15f },
+        { SilverCat, "Silver", 102f, 2f, 15f },
         { 5040002, "Starry City", 102f, 1f, 0f },
     };
 
@@ -224,7 +225,7 @@ public class RewardPopupTests
         Assert.Equal("Золотая сокровищница", card.m_txtName!.text);
         Assert.True(card.m_txtName.fontSize < RewardItemCard.NameFontSize);
         Assert.True(card.m_txtName.preferredWidth <= card.m_imgNameBg!.rectTransform!.sizeDelta.X - 40f);
-        card.setUp(TableData.getRewardRow(ScoreCat), null);
+        card.setUp(TableData.getRewardRow(SilverCat), null);
         Assert.Equal(RewardItemCard.NameFontSize, card.m_txtName.fontSize);
     }
 
@@ -554,10 +555,10 @@ public class RewardPopupTests
     [Fact]
     public void An_earned_box_skin_is_not_offered_and_comes_out_of_the_shop_after_the_offers()
     {
-        using var h = Boot(bestScore: 300);
+        using var h = Boot(bestScore: 300, more: () => PlayerPrefs.SetInt(Account.KEY_ACCU_SCORE, 8000));
         h.Host.Frame(2);
-        // The score cat (150) is offered; the score skin (300) waits for the shop.
-        Assert.Equal(ScoreCat, Open<Popup_RewardAD>().m_cRewardRow!.m_UniqueIndex);
+        // The cat is offered; the score skin (300) waits for the shop.
+        Assert.Equal(AccuCat, Open<Popup_RewardAD>().m_cRewardRow!.m_UniqueIndex);
         Assert.Equal(1, Record(5040002)!.m_nRewardResult);
         Open<Popup_RewardAD>().Event_Close();
         Assert.True(h.Host.RunUntil(() => GLOBAL.eFlowState == ED.FlowState.Shop, 300), "the skin never went to the shop");

@@ -14,8 +14,8 @@ public class CollectionTests
     public void A_first_start_owns_the_basic_items_selects_the_offers_and_lists_the_video_items_as_new()
     {
         using var w = new ProgressWorld();
-        // item:view/selected owned new, in item-table order
-        Assert.Equal("1000:0/010 1101:1101/110 1102:1102/010 1123:1123/002", Entries(w.Account.m_dicItemData[ED.ItemType.Unit]));
+        // item:view/selected owned new, in item-table order (no cat waits on a video from the start)
+        Assert.Equal("1000:0/010 1101:1101/110 1102:1102/010", Entries(w.Account.m_dicItemData[ED.ItemType.Unit]));
         Assert.Equal("2000:0/010 2001:2001/110 2002:2002/010 2003:2003/002", Entries(w.Account.m_dicItemData[ED.ItemType.Box]));
         Assert.Empty(w.Account.m_dicItemData[ED.ItemType.Gold]);
         // The first-start rewards are received, nothing else has a record.
@@ -45,7 +45,7 @@ public class CollectionTests
         using var w = new ProgressWorld();
         Assert.Equal(new[] { 1101, 1102 }, w.Account.getItem(ED.ItemType.Unit).Select(e => e.m_nUniqueIndex));
         Assert.Equal(new[] { 2001, 2002 }, w.Account.getItem(ED.ItemType.Box).Select(e => e.m_nUniqueIndex));
-        Assert.Equal(1123, w.Account.getItem(ED.ItemType.Unit, 1123)!.m_nUniqueIndex);
+        Assert.Equal(2003, w.Account.getItem(ED.ItemType.Box, 2003)!.m_nUniqueIndex);
         Assert.Null(w.Account.getItem(ED.ItemType.Unit, 1103));
     }
 

@@ -12,9 +12,10 @@ public class RewardTests
     public static TheoryData<string, int, int, int> Conditions => new()
     {
         // preference, threshold, reward row, item
-        { Account.KEY_BEST_SCORE, 150, 5040001, 1118 },
         { Account.KEY_ACCU_SCORE, 8000, 5050001, 1115 },
         { Account.KEY_INGAME_COUNT, 40, 5060001, 1113 },
+        // Silver's row kept its number when it moved from the best score to games played: the condition counts.
+        { Account.KEY_INGAME_COUNT, 100, 5040001, 1118 },
         { Account.KEY_AD_COUNT, 15, 5090001, 1110 },
         { Account.KEY_GACHA_BUY_COUNT, 5, 5080001, 1121 },
         { Account.KEY_CONNECT_COUNT, 2, 5070001, 1117 },
@@ -66,22 +67,22 @@ public class RewardTests
     [Fact]
     public void A_declined_offer_stays_earned_and_declined_through_later_checks_and_a_restart()
     {
-        using var w = new ProgressWorld(() => PlayerPrefs.SetInt(Account.KEY_BEST_SCORE, 400));
+        using var w = new ProgressWorld(() => PlayerPrefs.SetInt(Account.KEY_INGAME_COUNT, 100));
         w.Account.setCheckRewardData();
         w.Account.setRewardDataPopDisable(ProgressWorld.Row(5040001));
         w.NextStart();
         w.Account.setCheckRewardData();
         var rec = Record(w.Account, 5040001)!;
         Assert.Equal((1, 1), (rec.m_nRewardResult, rec.m_nPopEnable));
-        // The skin of the same score condition was earned too, and is still to be offered.
-        Assert.Equal((1, 0), (Record(w.Account, 5040002)!.m_nRewardResult, Record(w.Account, 5040002)!.m_nPopEnable));
+        // The skin of the same games-played condition was earned too, and is still to be offered.
+        Assert.Equal((1, 0), (Record(w.Account, 5060002)!.m_nRewardResult, Record(w.Account, 5060002)!.m_nPopEnable));
         Assert.Single(w.Account.m_dicRewardData[ED.ItemType.Unit], r => r.m_nUniqueIndex == 5040001);
     }
 
     [Fact]
     public void A_received_reward_is_not_earned_again()
     {
-        using var w = new ProgressWorld(() => PlayerPrefs.SetInt(Account.KEY_BEST_SCORE, 400));
+        using var w = new ProgressWorld(() => PlayerPrefs.SetInt(Account.KEY_INGAME_COUNT, 400));
         w.Account.setRewardComplete(ProgressWorld.Row(5040001), 2, true);
         w.Account.setCheckRewardData();
         Assert.Equal(2, Record(w.Account, 5040001)!.m_nRewardResult);
@@ -244,11 +245,12 @@ public class RewardCheckFlowTests
     [Fact]
     public void Entering_the_main_screen_earns_the_rewards_whose_counters_are_reached()
     {
-        using var r = new Tumblo.Tests.Round.RoundHost(1, () => PlayerPrefs.SetInt(Account.KEY_BEST_SCORE, 150));
+        // 100 games: Silver's goal, short of Nova's 300.
+        using var r = new Tumblo.Tests.Round.RoundHost(1, () => PlayerPrefs.SetInt(Account.KEY_INGAME_COUNT, 100));
         Assert.Equal(ED.FlowState.Main, GLOBAL.eFlowState);
         var rec = r.Account.m_dicRewardData[ED.ItemType.Unit].Single(x => x.m_nUniqueIndex == 5040001);
         Assert.Equal(1, rec.m_nRewardResult);
         Assert.Contains(FileMgr.getRewardDataLoad()!, x => x.m_nUniqueIndex == 5040001 && x.m_nRewardResult == 1);
-        Assert.DoesNotContain(r.Account.m_dicRewardData[ED.ItemType.Box], x => x.m_nUniqueIndex == 5040002);
+        Assert.DoesNotContain(r.Account.m_dicRewardData[ED.ItemType.Unit], x => x.m_nUniqueIndex == 5060003);
     }
 }

@@ -10,8 +10,16 @@ public class BoardTests
 {
     // Cats of a fresh install: the random entry, the basic offer and one basic set are owned.
     const int RandomCat = 1000, OrangeCat = 1101, GreyCat = 1102;
-    const int AdsCat = 1123;            // taken with a video, offered from the first start
-    const int ScoreCat = 1118;          // best score 150
+    const int AdsCat = 1123;            // Moo, 5 videos watched: earned and declined, it is taken with a video
+    const int GamesCat = 1118;          // Silver, 100 games played
+
+    /// <summary>The cat's reward earned and its offer declined: the board offers it for a video.</summary>
+    static void EarnAndDecline(Account account, int item)
+    {
+        var row = TableData.getRewardRow2(item)!;
+        account.setRewardComplete(row, Account.REWARD_EARNED, true);
+        account.setRewardDataPopDisable(row);
+    }
     const int ThemeOffer = 2001, ThemeSet = 2002, AdsTheme = 2003;
 
     static UI_RoomInven Board => BoardHost.Board;
@@ -122,23 +130,25 @@ public class BoardTests
     }
 
     [Fact]
-    public void The_detail_page_of_a_score_cat_shows_the_goal_and_the_progress()
+    public void The_detail_page_of_a_counted_cat_shows_the_goal_and_the_progress()
     {
-        using var b = new BoardHost(prefs: () => PlayerPrefs.SetInt(Account.KEY_BEST_SCORE, 60));
-        Board.setPlayDetailPage(TableData.getItemDataRow(ScoreCat)!);
+        using var b = new BoardHost(prefs: () => PlayerPrefs.SetInt(Account.KEY_INGAME_COUNT, 30));
+        Board.setPlayDetailPage(TableData.getItemDataRow(GamesCat)!);
         var d = Board.m_scrDetail!;
         Assert.True(d.m_goTypeRoot[0]!.activeSelf);
-        Assert.Equal(TableData.getStringData("Score_Reward_150"), d.m_txtType01_Caption!.text);
-        Assert.Equal("60/150", d.m_txtType01_Count!.text);
-        Assert.Equal(0.4f, d.m_imgType01_Slider!.fillAmount, 3);
+        Assert.Equal("Play 100 games", d.m_txtType01_Caption!.text);
+        Assert.Equal("30/100", d.m_txtType01_Count!.text);
+        Assert.Equal(0.3f, d.m_imgType01_Slider!.fillAmount, 3);
         Assert.False(d.m_goTypeRoot[1]!.activeSelf);
     }
 
     [Fact]
     public void The_detail_pages_step_around_the_items_still_to_be_won_skipping_owned_and_video_items()
     {
-        using var b = new BoardHost();
+        using var b = new BoardHost(open: false);
         var account = b.Account;
+        EarnAndDecline(account, AdsCat);
+        b.Open();
         var rows = UI_RoomInven.getSortedRows(ED.ItemType.Unit);
         var toWin = rows.Where(r => UI_RoomInven.IsStillToWin(account, r)).ToList();
         Assert.DoesNotContain(toWin, r => r.m_UniqueIndex is OrangeCat or GreyCat or RandomCat or AdsCat);
@@ -156,7 +166,9 @@ public class BoardTests
     [Fact]
     public void A_video_item_is_granted_at_once_counts_a_video_and_its_new_badge_goes_when_it_is_chosen()
     {
-        using var b = new BoardHost();
+        using var b = new BoardHost(open: false);
+        EarnAndDecline(b.Account, AdsCat);
+        b.Open();
         int ads = b.Account.AD_PLAY_COUNT;
         Assert.False(Board.m_goNewItem_Unit!.activeSelf);
         Board.m_nCurPage = 3;
@@ -288,7 +300,7 @@ public class BoardTests
         b.SettlePage();
         Assert.Equal(1, Board.m_nCurPage);
 
-        Board.setPlayDetailPage(TableData.getItemDataRow(ScoreCat)!);
+        Board.setPlayDetailPage(TableData.getItemDataRow(GamesCat)!);
         var first = Board.m_scrDetail!.ITEM_ROW;
         b.Host.PressKey(KeyCode.PageDown);
         Assert.NotSame(first, Board.m_scrDetail.ITEM_ROW);
@@ -496,17 +508,19 @@ public class BoardTests
     [Fact]
     public void The_challenge_button_of_a_detail_page_opens_that_challenge()
     {
-        using var b = new BoardHost();
+        // With a cat prize listed first, the skin's challenge is not the tab's first page.
+        using var assets = Tumblo.Tests.Challenge.CatPrizeAssets.Make();
+        using var b = new BoardHost(assets: assets.Root);
         var page = UiBuild.Node("challenge_page", Board.transform).AddComponent<FakeChallengePage>();
         Board.setChallengePanel(page);
         var rows = UI_RoomInven.getChallengeRows();
-        var cat = rows.First(r => r.m_ItemType == (int)ED.ItemType.Unit && r != rows[0]);
-        Board.setPlayDetailPage(cat);
+        var skin = rows.First(r => r.m_ItemType == (int)ED.ItemType.Box && r != rows[0]);
+        Board.setPlayDetailPage(skin);
         Assert.True(Board.m_scrDetail!.m_goTypeRoot[5]!.activeSelf);
 
         Board.m_scrDetail.Event_Challenge();
         Assert.False(Board.m_scrDetail.IsPlay);
         Assert.Equal(ED.ItemType.Challenge, Board.m_eTabType);
-        Assert.Same(cat, page.ITEM_ROW);
+        Assert.Same(skin, page.ITEM_ROW);
     }
 }

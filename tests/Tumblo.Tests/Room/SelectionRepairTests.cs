@@ -8,12 +8,13 @@ namespace Tumblo.Tests.Room;
 public class SelectionRepairTests
 {
     [Theory]
-    [InlineData(ED.ItemType.Unit, 1123, 1101)]   // a video cat, known but not owned
+    [InlineData(ED.ItemType.Unit, 1123, 1101)]   // a cat earned and not taken, known but not owned
     [InlineData(ED.ItemType.Box, 2003, 2001)]    // a video skin
     public void A_selected_item_that_is_not_owned_falls_back_to_the_first_start_choice_at_the_next_load(ED.ItemType type, int notOwned, int firstStart)
     {
         using var h = new RoundHost();
         var account = h.Account;
+        if (account.getItem(type, notOwned) is null) account.setRewardComplete(TableData.getRewardRow2(notOwned)!, Account.REWARD_EARNED, true);
         foreach (var e in account.m_dicItemData[type]) e.m_nIsSelect = e.m_nUniqueIndex == notOwned ? 1 : 0;
         Assert.Equal(0, account.getItem(type, notOwned)!.m_nIsOpened);
         account.setItemDataSave();
