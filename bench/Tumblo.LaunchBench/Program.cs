@@ -23,6 +23,7 @@ public static partial class Program
 
     static readonly Dictionary<string, List<double>> s_v = new();
     static readonly List<string> s_failures = new();
+    static string? s_worstScreen;
 
     static void Add(string key, double v)
     {
@@ -158,6 +159,21 @@ public static partial class Program
             var m = AllAllocRx().Match(stats);
             if (m.Success) Add("alloc.tour", Num(m.Groups[1].Value));
         }
+        // The tour files each frame under its screen: steady frames apart from one-off ones (see bench/Tumblo.Tour).
+        var ledger = t.Lines.FirstOrDefault(l => l.StartsWith("tour-alloc-total:", StringComparison.Ordinal));
+        if (ledger is not null)
+        {
+            var m = TourAllocRx().Match(ledger);
+            if (m.Success)
+            {
+                Add("alloc.tour.steady", Num(m.Groups[1].Value));
+                Add("alloc.tour.allocframes", Num(m.Groups[2].Value));
+                s_worstScreen = m.Groups[3].Value;
+                Add("alloc.tour.later", Num(m.Groups[4].Value));
+                Add("alloc.tour.oneoffframes", Num(m.Groups[5].Value));
+                Add("alloc.tour.oneoffkb", Num(m.Groups[6].Value) / 1024.0);
+            }
+        }
     }
 
     static double SlowFrames(Result r, int fromFrame, int toFrame, out double worst)
@@ -242,7 +258,10 @@ public static partial class Program
         Console.WriteLine($"(not counted above: tour frames over 20 ms that only waited for a core, the machine's load: {Spread("waited.tour", "frames")})");
         foreach (var h in new[] { 50, 300, 1000 })
             Zero($"allocation per frame, round of {h} boxes with a restart, all threads (B)", $"round.{h}.alloc", $"round.{h}.allocframes");
-        Zero("allocation per frame, the tour in the window, all threads (B)", "alloc.tour", null);
+        Zero("allocation per frame, the tour in the window, steady frames of every screen, all threads (B)", "alloc.tour.steady", "alloc.tour.allocframes", "frames that allocated");
+        Console.WriteLine($"(the tour's steady frames on screens met again: {Spread("alloc.tour.later", "B", "0.0")}; most on {s_worstScreen ?? "n/a"}; " +
+            $"one-off frames, not counted above (screen changes, the tour's presses, pictures decoded, uploaded or made, templates built, files read, saves written, first text sizes and glyphs): {Spread("alloc.tour.oneoffframes", "frames")}, {Spread("alloc.tour.oneoffkb", "KB")} in all; " +
+            $"every frame of the tour together: {Spread("alloc.tour", "B", "0.0")} a frame)");
         Ratio("processor time per added sprite, main thread", "game.sprite", "bare.sprite", "us", 1.1);
         foreach (var h in new[] { 50, 300, 1000 })
             AtLeast($"headless round of {h} boxes, times real time (processor)", $"headless.{h}.x", 3000);
@@ -269,10 +288,10 @@ public static partial class Program
         Console.WriteLine($"{figure} | {Spread(count, "frames")}, worst {Spread(worst, "ms")} | - | - | none | {(n == 0 ? "holds" : "short")}");
     }
 
-    static void Zero(string figure, string bytes, string? frames)
+    static void Zero(string figure, string bytes, string? frames, string framesName = "frames that allocated")
     {
         double b = Med(bytes);
-        var extra = frames is null ? "" : $", frames that allocated {Spread(frames, "")}";
+        var extra = frames is null ? "" : $", {framesName} {Spread(frames, "")}";
         Console.WriteLine($"{figure} | {Spread(bytes, "B", "0.0")}{extra} | - | - | 0 | {(b == 0 ? "holds" : "short")}");
     }
 
@@ -331,6 +350,8 @@ public static partial class Program
     private static partial Regex TotalRx();
     [GeneratedRegex(@"all-threads-alloc-per-frame=([0-9.]+)B")]
     private static partial Regex AllAllocRx();
+    [GeneratedRegex(@"^tour-alloc-total: steady-frames=\d+ steady-alloc-per-frame=([0-9.]+)B allocating-frames=(\d+) worst-screen=(\S+) later-visits-frames=\d+ later-visits-alloc-per-frame=([0-9.]+)B one-off-frames=(\d+) one-off-alloc=(\d+)B")]
+    private static partial Regex TourAllocRx();
     [GeneratedRegex(@"main-thread-cpu-us-per-frame=([0-9.]+)")]
     private static partial Regex ThreadCpuRx();
     [GeneratedRegex(@"^(headless )?round, tower of (\d+) boxes: .*processor ([0-9.]+) us/frame\), ([0-9.]+) bytes allocated/frame")]

@@ -37,7 +37,9 @@ sealed class Tour
 
     public void Step()
     {
-        if (m_over) return;
+        long own = GC.GetAllocatedBytesForCurrentThread();
+        FileLastFrame();
+        if (m_over) { m_ownBytes = GC.GetAllocatedBytesForCurrentThread() - own; return; }
         if (m_spaceDown)
         {
             // As the window's input layer feeds a held Space: the key, and a finger no control receives.
@@ -49,7 +51,66 @@ sealed class Tour
             Input.FeedKey(KeyCode.F12, true);
             m_shot = false;
         }
-        if (!m_script.MoveNext()) { m_over = true; m_game.RequestQuit("tour done"); }
+        if (!m_script.MoveNext())
+        {
+            m_over = true;
+            m_ledger.Report();
+            m_game.RequestQuit("tour done");
+        }
+        m_ownBytes = GC.GetAllocatedBytesForCurrentThread() - own;
+    }
+
+    readonly AllocLedger m_ledger = new();
+    readonly Dictionary<int, string> m_names = new();
+    int m_filedFrames = -1, m_keyBefore = -1;
+    bool m_acted, m_actedBefore, m_decodingBefore;
+    long m_decoded;
+    int m_loads, m_saves;
+    long m_glyphs;
+    long m_ownBytes;
+
+    /// <summary>The frame just drawn: its bytes on every thread, less the tour's own, under the screen it showed.</summary>
+    void FileLastFrame()
+    {
+        var stats = m_game.Stats;
+        int key = ScreenKey.Current();
+        if (GLOBAL.eFlowState == ED.FlowState.Shop && PlayShop.Instance.IsBusy) key |= 1 << 30;
+        long decoded = PictureDecoder.Finished;
+        int loads = Resources.Loads + Texture.Made;
+        int saves = SaveFile.Writes;
+        long glyphs = FontLibrary.GlyphsRendered + FontLibrary.SizesMade;
+        bool decoding = PictureDecoder.Running > 0;
+        if (stats.Frames != m_filedFrames && m_filedFrames >= 0 && m_keyBefore >= 0)
+        {
+            string? why = m_actedBefore ? "the tour's press or answer" : key != m_keyBefore ? "screen change"
+                : stats.LastUploads > 0 ? "picture upload" : decoded != m_decoded || decoding || m_decodingBefore ? "picture decode"
+                : loads != m_loads ? "a template built, a file read or a picture made"
+                : saves != m_saves ? "a save file written"
+                : glyphs != m_glyphs ? "a text size or a glyph met the first time" : null;
+            m_ledger.Add(Name(key), stats.LastAllBytes - m_ownBytes, why, stats.Frames);
+        }
+        m_decoded = decoded;
+        m_loads = loads;
+        m_saves = saves;
+        m_glyphs = glyphs;
+        m_decodingBefore = decoding;
+        m_filedFrames = stats.Frames;
+        m_keyBefore = key;
+        m_actedBefore = m_acted;
+        m_acted = false;
+    }
+
+    string Name(int key)
+    {
+        if (!m_names.TryGetValue(key, out var n)) m_names[key] = n = ScreenKey.Name(key & ~(1 << 30)) + ((key & 1 << 30) != 0 ? " draw" : "");
+        return n;
+    }
+
+    /// <summary>The tour presses or answers something this frame.</summary>
+    void Act(Action a)
+    {
+        m_acted = true;
+        a();
     }
 
     // TOUR_SHOTS=1: F12 at each stop, so the screens can be looked at (the data folder's screenshots/).
@@ -92,6 +153,8 @@ sealed class Tour
     /// <summary>A click's press before its button acts (about 100 ms), as a player's finger gives it.</summary>
     IEnumerable<int> Press()
     {
+        // The press is the tour's too: the game decodes the next screen's pictures ahead on it.
+        m_acted = true;
         m_spaceDown = true;
         for (int i = 0; i < 6; i++) yield return 0;
         m_spaceDown = false;
@@ -131,13 +194,13 @@ sealed class Tour
         Mark("main");
 
         foreach (var f in Press()) yield return f;
-        UI_Main.Instance.Event_Play();
+        Act(() => UI_Main.Instance.Event_Play());
         foreach (var f in Until("the board", () => PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven && !PlayRoom.Instance.IsInvenAniPlay)) yield return f;
         foreach (var f in Frames(60)) yield return f;
         Mark("board");
 
         foreach (var f in Press()) yield return f;
-        UI_Main.Instance.Event_Play();
+        Act(() => UI_Main.Instance.Event_Play());
         foreach (var f in Until("the round", () => GLOBAL.eInGameState == ED.InGameState.Play)) yield return f;
         // Perfect landings up to 20 boxes, then no more taps: the box that comes ends the round.
         var game = PlayGame.Instance;
@@ -166,62 +229,69 @@ sealed class Tour
         foreach (var f in Until("back from the round", () =>
         {
             var open = UIPopupMgr.Instance.GetOpenPopup();
-            if (open is Popup_Revive revive) { if (revive.m_goCloseBtn != null && revive.m_goCloseBtn.activeSelf) revive.Event_Close(); }
-            else if (open is not null) open.Event_Close();
-            else if (UI_RoundResult.Instance.IsShow) UI_RoundResult.Instance.Event_Close();
+            if (open is Popup_Revive revive) { if (revive.m_goCloseBtn != null && revive.m_goCloseBtn.activeSelf) Act(revive.Event_Close); }
+            else if (open is not null) Act(open.Event_Close);
+            else if (UI_RoundResult.Instance.IsShow) Act(UI_RoundResult.Instance.Event_Close);
             return MainIdle();
         }, 3600)) yield return f;
         foreach (var f in Frames(60)) yield return f;
         if (PlayRoom.Instance.ROOM_TYPE != PlayRoom.RoomType.Main)
         {
             foreach (var f in Press()) yield return f;
-        UI_Main.Instance.Event_Home_Return();
+        Act(() => UI_Main.Instance.Event_Home_Return());
             foreach (var f in Until("the room", () => PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Main && MainIdle())) yield return f;
             foreach (var f in Frames(30)) yield return f;
         }
 
         foreach (var f in Press()) yield return f;
-        UI_Main.Instance.Event_Shop();
+        Act(() => UI_Main.Instance.Event_Shop());
         foreach (var f in Until("the shop", () => GLOBAL.eFlowState == ED.FlowState.Shop && GLOBAL.bIsEscape && !PlayShop.Instance.IsBusy)) yield return f;
         foreach (var f in Frames(60)) yield return f;
         foreach (var f in Press()) yield return f;
-        UI_Shop.Instance.Event_Buy();
+        Act(() => UI_Shop.Instance.Event_Buy());
         foreach (var f in Until("a draw", () => PlayShop.Instance.IsBusy, 120)) yield return f;
         foreach (var f in Until("the draw's end", () =>
         {
             var shop = PlayShop.Instance;
-            if (shop.isGetItem && !shop.isGetUIClose && UI_Shop.Instance.IsResultShown) shop.isGetUIClose = true;
-            UIPopupMgr.Instance.GetOpenPopup()?.Event_Close();
+            if (shop.isGetItem && !shop.isGetUIClose && UI_Shop.Instance.IsResultShown) { shop.isGetUIClose = true; m_acted = true; }
+            if (UIPopupMgr.Instance.GetOpenPopup() is UIPopup open) Act(open.Event_Close);
             return !shop.IsBusy && GLOBAL.bIsEscape;
         }, 3600)) yield return f;
         foreach (var f in Frames(30)) yield return f;
         Mark("shop");
         foreach (var f in Press()) yield return f;
-        UI_Shop.Instance.Event_Home_Return();
+        Act(() => UI_Shop.Instance.Event_Home_Return());
         foreach (var f in Until("back from the shop", MainIdle)) yield return f;
         foreach (var f in Frames(30)) yield return f;
 
         foreach (var f in Press()) yield return f;
-        UI_Main.Instance.Event_Play();
+        Act(() => UI_Main.Instance.Event_Play());
         foreach (var f in Until("the board again", () => PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Inven && !PlayRoom.Instance.IsInvenAniPlay)) yield return f;
         foreach (var f in Frames(30)) yield return f;
         foreach (var f in Press()) yield return f;
-        UI_Main.Instance.Event_Home_Return();
+        Act(() => UI_Main.Instance.Event_Home_Return());
         foreach (var f in Until("the room again", () => PlayRoom.Instance.ROOM_TYPE == PlayRoom.RoomType.Main && MainIdle())) yield return f;
         foreach (var f in Frames(30)) yield return f;
 
+        // As a player reaches the options: the menu button, then the options in the menu.
         foreach (var f in Press()) yield return f;
-        UI_Main.Instance.Event_Option();
+        UI_Main.Instance.Event_OptionToggle();
+        foreach (var f in Frames(30)) yield return f;
+        foreach (var f in Press()) yield return f;
+        Act(() => UI_Main.Instance.Event_Option());
         foreach (var f in Until("the options", () => UIPopupMgr.Instance.GetOpenPopup() is Popup_Option)) yield return f;
         foreach (var f in Frames(45)) yield return f;
         var back = Account.Instance.LANGUAGE;
         foreach (var lang in new[] { ED.LanguageType.Korean, ED.LanguageType.Japanese, ED.LanguageType.China_S, ED.LanguageType.Russian })
         {
+            m_acted = true;
             (UIPopupMgr.Instance.GetOpenPopup() as Popup_Option)?.Event_LanguageSelect((int)lang);
             foreach (var f in Frames(45)) yield return f;
         }
+        m_acted = true;
         (UIPopupMgr.Instance.GetOpenPopup() as Popup_Option)?.Event_LanguageSelect((int)back);
         foreach (var f in Frames(30)) yield return f;
+        m_acted = true;
         UIPopupMgr.Instance.GetOpenPopup()?.Event_Close();
         foreach (var f in Until("the options closed", MainIdle)) yield return f;
         foreach (var f in Frames(30)) yield return f;

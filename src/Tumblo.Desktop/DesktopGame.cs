@@ -32,7 +32,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     // --stats: how fast frames go and what they allocate, after the first frames' loading.
     readonly FrameStats m_stats = new();
-    bool m_measuring;
+    bool m_measuring, m_pastLoading;
     const int WarmupFrames = 30;
     /// <summary>Time a frame may spend uploading pictures ahead of need.</summary>
     const double EarlyUploadMs = 3.0;
@@ -56,6 +56,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Called at the start of every frame's update, after the input is fed (the benches' tour drives the game through it).</summary>
     public Action? EachFrame { get; set; }
+    /// <summary>The --stats figures, read by a driver such as the tour.</summary>
+    public FrameStats Stats => m_stats;
 
     public DesktopGame(LaunchOptions options, StartupWork startup, TextureWarmup? warm = null, WarmList? warmList = null)
     {
@@ -226,7 +228,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         m_mode.Watch(m_framesDrawn);
         if ((m_framesDrawn & 31) == 0) m_mode.Track();
         UpdateScreenSize();
-        m_measuring = m_options.Stats && m_framesDrawn >= WarmupFrames;
+        // The figures leave start-up's loading out: the first frames, and the steps run behind the logo.
+        if (!m_pastLoading && m_framesDrawn >= WarmupFrames)
+            m_pastLoading = Tumblo.Game.Manager.Current is not Tumblo.Game.Manager manager || manager.IsStartUpBuilt;
+        m_measuring = m_options.Stats && m_pastLoading;
         if (m_measuring)
         {
             m_renderer!.UploadsSinceMark = 0;

@@ -171,6 +171,11 @@ public static class FirstScreens
                 return;
             }
             for (int i = 0; i < 60; i++) Frame();
+            // A key shows the focus ring (a player on the keyboard or a pad).
+            host.KeyDown(KeyCode.Tab);
+            Frame();
+            host.KeyUp(KeyCode.Tab);
+            for (int i = 0; i < 30; i++) Frame();
             UI_Main.Instance.Event_Play();
             for (int i = 0; i < 90 && (PlayRoom.Instance.IsInvenAniPlay || PlayRoom.Instance.ROOM_TYPE != PlayRoom.RoomType.Inven); i++) Frame();
             for (int i = 0; i < 30; i++) Frame();

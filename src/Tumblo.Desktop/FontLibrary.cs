@@ -26,6 +26,29 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
 
     public bool HasAnyFont { get; private set; }
 
+    /// <summary>Glyphs rasterised so far, every face and size (a bench files the frames that draw a glyph
+    /// for the first time as loads).</summary>
+    public static long GlyphsRendered => Interlocked.Read(ref s_glyphs);
+    static long s_glyphs;
+
+    /// <summary>Face sizes asked for the first time so far (each makes a font and its tables).</summary>
+    public static long SizesMade => Interlocked.Read(ref s_sizes);
+    static long s_sizes;
+    readonly bool[] m_sizeSeen = new bool[FaceCount * (MaxPixelSize + 1)];
+
+    /// <summary>The settings with their glyph renderer counting each glyph; what it renders is unchanged.</summary>
+    static FontSystemSettings Counted(FontSystemSettings settings)
+    {
+        var inner = settings.GlyphRenderer;
+        if (inner is not null)
+            settings.GlyphRenderer = (input, output, options) =>
+            {
+                Interlocked.Increment(ref s_glyphs);
+                inner(input, output, options);
+            };
+        return settings;
+    }
+
     public FontLibrary(string fontsDir)
     {
         var scales = new Dictionary<string, float>(StringComparer.Ordinal);
@@ -41,13 +64,13 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
                 if (bytes is null) continue;
                 try
                 {
-                    sys ??= new FontSystem(new FontSystemSettings
+                    sys ??= new FontSystem(Counted(new FontSystemSettings
                     {
                         // Glyph pages of 1024: a face's first page costs 4 MB, not 16; more come when one fills.
                         TextureWidth = 1024,
                         TextureHeight = 1024,
                         PremultiplyAlpha = true,
-                    });
+                    }));
                     sys.AddFont(bytes);
                     // The first font that loads draws the face's text: its size factor is the face's.
                     if (firstBytes[f] is null)
@@ -144,6 +167,13 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
         if (px < 1) px = 1;
         if (px > MaxPixelSize) px = MaxPixelSize;
         scale = sizePx / px;
+        int k = i * (MaxPixelSize + 1) + (int)px;
+        if (!m_sizeSeen[k])
+        {
+            // The font system makes this size's font and its glyph tables now.
+            m_sizeSeen[k] = true;
+            Interlocked.Increment(ref s_sizes);
+        }
         return sys.GetFont(px);
     }
 

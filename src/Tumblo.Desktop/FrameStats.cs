@@ -21,6 +21,11 @@ public sealed class FrameStats
 
     public int Frames => m_frames;
 
+    /// <summary>The last measured frame: bytes allocated on every thread, and pictures uploaded (for a
+    /// driver that files each frame under the screen it showed).</summary>
+    public long LastAllBytes { get; private set; }
+    public int LastUploads { get; private set; }
+
     static long Allocated() => GC.GetAllocatedBytesForCurrentThread();
 
     TimeSpan m_cpu0;
@@ -63,7 +68,9 @@ public sealed class FrameStats
         long end = Allocated();
         m_drawBytes += end - m_a1;
         long bytes = end - m_frameStart;
-        m_allBytes += GC.GetTotalAllocatedBytes(true) - m_all0;
+        LastAllBytes = GC.GetTotalAllocatedBytes(true) - m_all0;
+        LastUploads = uploads;
+        m_allBytes += LastAllBytes;
         m_threadLast = Tumblo.Engine.ThreadCpu.Seconds();
         m_frames++;
         m_uploads += uploads;

@@ -121,7 +121,9 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>A stopped voice, best one that already holds this sound; a new one while the pool may grow.</summary>
+    /// <summary>A stopped voice that already holds this sound; else a new one while the pool may grow;
+    /// else a stopped voice of another sound. Voices keep their sound, so once each sound heard in a
+    /// round has one, playing makes nothing new.</summary>
     Voice? FreeVoice(SoundEffect fx)
     {
         Voice? other = null;
@@ -132,7 +134,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
             if (v.Effect == fx && v.Instance is not null) return v;
             other ??= v;
         }
-        if (other is null && m_voices.Count < MaxVoices)
+        if (m_voices.Count < MaxVoices)
         {
             other = new Voice();
             m_voices.Add(other);

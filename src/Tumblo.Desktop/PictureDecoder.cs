@@ -38,7 +38,25 @@ public static class PictureDecoder
         return Decode(m, shrink);
     }
 
+    /// <summary>Decodes running now, and decodes finished since start (a bench files the frames they
+    /// fall in as loads: a decode allocates on its worker, whatever the screen is doing).</summary>
+    public static int Running => s_running;
+    public static long Finished => Interlocked.Read(ref s_finished);
+    static int s_running;
+    static long s_finished;
+
     public static NativePixels Decode(Stream s, int shrink = 1)
+    {
+        Interlocked.Increment(ref s_running);
+        try { return DecodeCounted(s, shrink); }
+        finally
+        {
+            Interlocked.Decrement(ref s_running);
+            Interlocked.Increment(ref s_finished);
+        }
+    }
+
+    static NativePixels DecodeCounted(Stream s, int shrink)
     {
         long start = s.CanSeek ? s.Position : 0;
         NativePixels? px = null;

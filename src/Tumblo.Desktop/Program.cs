@@ -54,6 +54,7 @@ public static class Program
         // A touch screen's fingers come as fingers; the mouse presses SDL would make from them are not wanted.
         SdlNative.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         AlsaQuiet.Install();
+        NativeHeap.KeepFrameBlocks();
         SdlNative.SetNativeEnvironment("SDL_VIDEO_X11_WMCLASS", "Tumblo"); // the desktop groups and names the window by it
         SdlNative.SetHint("SDL_APP_NAME", "Tumblo");
 

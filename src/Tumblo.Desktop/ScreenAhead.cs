@@ -1,13 +1,15 @@
 using Tumblo.Engine;
+using Tumblo.Game;
 
 namespace Tumblo.Desktop;
 
 /// <summary>
 /// Decodes a screen's pictures on the warm-up's workers before they are drawn: on entering a screen,
 /// the pictures it draws later (the round's effects); when the player presses on a screen (a click takes
-/// about 100 ms from press to release), the pictures of the screen that follows it (the board's, for
-/// the swing the play button starts). Which pictures belong to which screen comes from the shipped
-/// warm list's sections (<see cref="WarmList.LoadSections"/>).
+/// about 100 ms from press to release), the pictures of the screens that follow it (the shop's, for
+/// the shop button). Which pictures belong to which screen comes from the shipped warm list's sections
+/// (<see cref="WarmList.LoadSections"/>). The pictures the game names ahead (<see cref="PicturesAhead"/>:
+/// a draw's prize while the machine runs, the options' icons as the menu opens) are decoded as they come.
 /// </summary>
 public sealed class ScreenAhead
 {
@@ -26,19 +28,37 @@ public sealed class ScreenAhead
     /// <summary>A press has just asked for the next screen's pictures: they should reach the GPU before it shows.</summary>
     public bool Hurrying => m_hurry > 0;
 
+    // The pictures the game named ahead (a draw's prize), taken each frame.
+    readonly List<Texture> m_wanted = new();
+    readonly List<string> m_wantedFiles = new();
+
     public ScreenAhead(IReadOnlyDictionary<string, WarmList.Section> sections)
     {
         m_sections = sections;
+        PicturesAhead.IsRead = true;
         foreach (var s in sections.Values)
         {
             if (s.After is null) continue;
-            if (!m_next.TryGetValue(s.After, out var l)) m_next[s.After] = l = new List<WarmList.Section>();
-            l.Add(s);
+            Next(s.After).Add(s);
         }
+    }
+
+    List<WarmList.Section> Next(string screen)
+    {
+        if (!m_next.TryGetValue(screen, out var l)) m_next[screen] = l = new List<WarmList.Section>();
+        return l;
     }
 
     public void Update(SpriteBatchRenderer renderer)
     {
+        if (PicturesAhead.TakeAll(m_wanted))
+        {
+            m_wantedFiles.Clear();
+            foreach (var t in m_wanted)
+                if (t.FilePath is string file) m_wantedFiles.Add(Path.GetFullPath(file));
+            m_wanted.Clear();
+            renderer.DecodeAhead(m_wantedFiles);
+        }
         if (m_sections.Count == 0) return;
         if (m_hurry > 0) m_hurry--;
         int key = ScreenKey.Current();

@@ -93,7 +93,32 @@ public static class SdlNative
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_broken = true; }
     }
 
+    /// <summary>The size of the screen the window is on, as MonoGame's CurrentDisplayMode gives it but
+    /// without making an object (the options ask every frame); (0, 0) where SDL cannot say.</summary>
+    public static (int W, int H) DisplaySize(IntPtr window)
+    {
+        if (window == IntPtr.Zero || s_broken) return (0, 0);
+        try
+        {
+            int index = SDL_GetWindowDisplayIndex(window);
+            if (index < 0 || SDL_GetCurrentDisplayMode(index, out var mode) != 0) return (0, 0);
+            return (mode.W, mode.H);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_broken = true; return (0, 0); }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct SdlDisplayMode
+    {
+        public uint Format;
+        public int W, H, RefreshRate;
+        public IntPtr DriverData;
+    }
+
     static bool s_broken;
+
+    [DllImport(Library)] static extern int SDL_GetWindowDisplayIndex(IntPtr window);
+    [DllImport(Library)] static extern int SDL_GetCurrentDisplayMode(int displayIndex, out SdlDisplayMode mode);
 
     [DllImport(Library)] static extern uint SDL_GetWindowFlags(IntPtr window);
     [DllImport(Library)] static extern void SDL_GetWindowSize(IntPtr window, out int w, out int h);

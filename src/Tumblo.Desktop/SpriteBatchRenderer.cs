@@ -62,9 +62,6 @@ public sealed class SpriteBatchRenderer : IDisposable
         public byte Interaction;
         public short Clip;
         public float Cutoff;
-
-        public readonly bool Same(in RunState o) =>
-            Mask == o.Mask && Interaction == o.Interaction && Clip == o.Clip && (!Mask || Cutoff == o.Cutoff);
     }
 
     bool m_began;
@@ -109,9 +106,12 @@ public sealed class SpriteBatchRenderer : IDisposable
     {
         m_frame++;
         BatchRunsLastFrame = 0;
+        m_lastTexture = null; // resolved again each frame: it keeps the picture's last-drawn frame
+        m_colorValid = false;
         var passes = list.Passes;
         var items = list.Items;
         var clips = list.Clips;
+        int clipCount = clips.Count;
         var vp = m_device.Viewport;
         m_scale.Canvas = PictureScale.CanvasScale(vp.Width, vp.Height);
         m_maskEffect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, -1);
@@ -138,14 +138,12 @@ public sealed class SpriteBatchRenderer : IDisposable
                     if (interaction == 1) continue;
                     interaction = 0;
                 }
-                var want = new RunState
-                {
-                    Mask = it.Kind == DrawKind.Mask,
-                    Interaction = interaction,
-                    Clip = it.Clip >= 0 && it.Clip < clips.Count ? it.Clip : (short)-1,
-                    Cutoff = it.AlphaCutoff,
-                };
-                if (!m_began || !want.Same(m_state)) BeginRun(want, clips, vp);
+                bool mask = it.Kind == DrawKind.Mask;
+                short clip = it.Clip >= 0 && it.Clip < clipCount ? it.Clip : (short)-1;
+                // The state is compared field by field in place: most items continue the run.
+                if (!m_began || mask != m_state.Mask || interaction != m_state.Interaction || clip != m_state.Clip
+                    || (mask && it.AlphaCutoff != m_state.Cutoff))
+                    BeginRun(new RunState { Mask = mask, Interaction = interaction, Clip = clip, Cutoff = it.AlphaCutoff }, clips, vp);
 
                 if (it.Kind == DrawKind.Text) DrawText(it);
                 else DrawSprite(it);
@@ -193,13 +191,28 @@ public sealed class SpriteBatchRenderer : IDisposable
         m_began = false;
     }
 
+    // Neighbouring items mostly share a picture and a colour: each is resolved once for a run of them.
+    Texture? m_lastTexture;
+    Texture2D? m_lastGpu;
+    GpuPicture? m_lastHalf;
+    EColor m_lastColor;
+    Color m_lastPremultiplied;
+    bool m_colorValid;
+
     void DrawSprite(in DrawItem it)
     {
         var engineTex = it.Texture;
         if (engineTex is null || it.Src.W <= 0 || it.Src.H <= 0) return;
-        var tex = Resolve(engineTex);
+        if (!ReferenceEquals(engineTex, m_lastTexture))
+        {
+            m_lastGpu = Resolve(engineTex);
+            m_lastTexture = engineTex;
+            // Held at half size or not stays so for the frame: a full-size picture takes over between frames.
+            m_lastHalf = engineTex.Native is GpuPicture { Scale: < 1f } half ? half : null;
+        }
+        var tex = m_lastGpu;
         if (tex is null) return;
-        var color = Premultiply(it.Color);
+        var color = PremultiplyCached(it.Color);
         var pos = new Vector2(it.Position.X, it.Position.Y);
         if (ReferenceEquals(tex, m_white))
         {
@@ -213,7 +226,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         var origin = new Vector2(it.Origin.X, it.Origin.Y);
         var scale = new Vector2(it.Scale.X, it.Scale.Y);
         // A picture held at half size: its own pixels mapped to the texture's.
-        if (engineTex.Native is GpuPicture { Scale: < 1f } g)
+        if (m_lastHalf is GpuPicture g)
         {
             NoteDrawnAt(g, PictureScale.DrawnAt(it.Scale.X, it.Scale.Y), it.Src.W, it.Src.H, it.Label);
             src = PictureScale.Map(src.X, src.Y, src.Width, src.Height, g.Scale, tex.Width, tex.Height, ref origin, ref scale);
@@ -229,7 +242,17 @@ public sealed class SpriteBatchRenderer : IDisposable
         if (font is null) return;
         // Texts that set no scale are drawn at their size.
         var scale = it.Scale == System.Numerics.Vector2.Zero ? new Vector2(fix, fix) : new Vector2(it.Scale.X * fix, it.Scale.Y * fix);
-        font.DrawText(m_batch, text, new Vector2(it.Position.X, it.Position.Y), Premultiply(it.Color), it.Rotation, Vector2.Zero, scale);
+        font.DrawText(m_batch, text, new Vector2(it.Position.X, it.Position.Y), PremultiplyCached(it.Color), it.Rotation, Vector2.Zero, scale);
+    }
+
+    Color PremultiplyCached(in EColor c)
+    {
+        if (m_colorValid && c.r == m_lastColor.r && c.g == m_lastColor.g && c.b == m_lastColor.b && c.a == m_lastColor.a)
+            return m_lastPremultiplied;
+        m_lastColor = c;
+        m_lastPremultiplied = Premultiply(c);
+        m_colorValid = true;
+        return m_lastPremultiplied;
     }
 
     /// <summary>A picture on the GPU, with the frames it was first and last drawn in.</summary>
@@ -339,6 +362,7 @@ public sealed class SpriteBatchRenderer : IDisposable
     /// </summary>
     public long ReleaseScreen(int fromFrame, int toFrame, int idleFrames)
     {
+        m_lastTexture = null;
         long bytes = 0;
         for (int i = m_loaded.Count - 1; i >= 0; i--)
         {

@@ -62,9 +62,14 @@ public sealed class WindowMode : IDisplayService
 
     public float ClampScale(float scale)
     {
-        var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
-        if (mode is null) return scale;
-        return PresetSize(scale, mode.Width, mode.Height).H / (float)ReferenceHeight;
+        var (w, h) = SdlNative.DisplaySize(m_window.Handle);
+        if (w <= 0 || h <= 0)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+            if (mode is null) return scale;
+            (w, h) = (mode.Width, mode.Height);
+        }
+        return PresetSize(scale, w, h).H / (float)ReferenceHeight;
     }
 
     /// <summary>The largest window of the reference shape at that scale that fits the screen (less a margin for panels).</summary>

@@ -17,6 +17,7 @@ public sealed class Template
 
     public GameObject Instantiate(Transform? parent = null)
     {
+        Resources.CountLoad();
         var go = m_build(parent);
         if (parent is not null && go.transform.parent != parent) go.transform.SetParent(parent, false);
         return go;
@@ -53,6 +54,11 @@ public static class Resources
 
     public static void RegisterTemplate(string path, Func<Transform?, GameObject> build) => s_templates[path] = new Template(path, build);
     public static bool HasTemplate(string path) => s_templates.ContainsKey(path);
+
+    /// <summary>Files read and templates built so far: a bench files the frames they happen in as loads.</summary>
+    public static int Loads => s_loads;
+    static int s_loads;
+    internal static void CountLoad() => Interlocked.Increment(ref s_loads);
     public static void ClearTemplates() => s_templates.Clear();
     public static void ClearCache() => s_cache.Clear();
 
@@ -60,6 +66,7 @@ public static class Resources
     {
         if (s_templates.TryGetValue(path, out var t)) return t;
         if (s_cache.TryGetValue(path, out var cached)) return cached;
+        CountLoad();
         object? result = LoadFile(path);
         s_cache[path] = result;
         return result;

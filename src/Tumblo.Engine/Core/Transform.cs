@@ -41,6 +41,8 @@ public class Transform
     }
 
     public Matrix3x2 localToWorld { get { Refresh(); return m_world; } }
+    /// <summary>World depth (position.Z) without building the whole position.</summary>
+    internal float WorldZ { get { Refresh(); return m_worldZ; } }
 
     public Vector3 position
     {
@@ -179,7 +181,8 @@ public class Transform
     {
         if (m_dirty) return;
         m_dirty = true;
-        foreach (var c in m_children) c.MarkDirty();
+        var children = m_children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     /// <summary>Marks this subtree for recomputation even if already marked (the canvas does this on resize).</summary>
@@ -195,7 +198,7 @@ public class Transform
     {
         if (!m_dirty) return;
         float rad = m_localEuler.Z * Mathf.Deg2Rad;
-        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        var (s, c) = MathF.SinCos(rad);
         var t = LocalTranslation;
         // scale, then rotate, then translate (row vectors)
         var local = new Matrix3x2(

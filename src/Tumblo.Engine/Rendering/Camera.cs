@@ -133,8 +133,46 @@ public static class Graphics
     public static RenderList Frame { get; } = new();
     public static int RendererCount => s_renderers.Count;
 
-    internal static void Register(Renderer r) { s_renderers.Add(r); s_layersStale = true; }
-    internal static void Unregister(Renderer r) { s_renderers.Remove(r); s_layersStale = true; }
+    internal static void Register(Renderer r) { s_renderers.Add(r); s_layersStale = true; s_drawOrderCount = -1; }
+    internal static void Unregister(Renderer r) { s_renderers.Remove(r); s_layersStale = true; s_drawOrderCount = -1; }
+
+    // The renderers in draw order (masks first, then layer, order, farther depth first, then
+    // registration), kept from frame to frame: a check that it still holds usually replaces the sort,
+    // and the items come out in order, so a pass need not move them. Ties fall to registration, so the
+    // check must be exact: a stale order would pass the pass's own check with its ties turned round.
+    static RenderList.SortKey[] s_rendererKeys = new RenderList.SortKey[256], s_sortedKeys = new RenderList.SortKey[256], s_keyBuffer = new RenderList.SortKey[256];
+    static int[] s_drawOrder = new int[256];
+    static int s_drawOrderCount = -1;
+
+    static void OrderRenderers()
+    {
+        int n = s_renderers.Count;
+        if (s_rendererKeys.Length < n)
+        {
+            int size = Math.Max(n, s_rendererKeys.Length * 2);
+            s_rendererKeys = new RenderList.SortKey[size];
+            s_sortedKeys = new RenderList.SortKey[size];
+            s_keyBuffer = new RenderList.SortKey[size];
+            s_drawOrder = new int[size];
+            s_drawOrderCount = -1;
+        }
+        var keys = s_rendererKeys;
+        for (int i = 0; i < n; i++)
+        {
+            var r = s_renderers[i];
+            bool mask = r is SpriteMask;
+            keys[i] = new RenderList.SortKey(mask ? 0 : 1, r.sortingLayerID, r.sortingOrder, mask ? 0f : r.transform.WorldZ, i, i);
+        }
+        bool holds = s_drawOrderCount == n;
+        for (int k = 1; holds && k < n; k++)
+            if (keys[s_drawOrder[k - 1]].CompareTo(keys[s_drawOrder[k]]) > 0) holds = false;
+        if (holds) return;
+        var sorted = new Span<RenderList.SortKey>(s_sortedKeys, 0, n);
+        new Span<RenderList.SortKey>(keys, 0, n).CopyTo(sorted);
+        RenderList.MergeSort(sorted, new Span<RenderList.SortKey>(s_keyBuffer, 0, n));
+        for (int k = 0; k < n; k++) s_drawOrder[k] = sorted[k].Index;
+        s_drawOrderCount = n;
+    }
 
     // The layers that hold a renderer: a camera that sees none of them (the interface cameras in a
     // round) skips the walk over every renderer.
@@ -154,7 +192,7 @@ public static class Graphics
     public static void RegisterCanvas(ICanvasDrawable c) { if (!s_canvases.Contains(c)) s_canvases.Add(c); }
     public static void UnregisterCanvas(ICanvasDrawable c) => s_canvases.Remove(c);
 
-    internal static void Reset() { s_renderers.Clear(); s_layersStale = true; s_canvases.Clear(); Frame.Clear(); }
+    internal static void Reset() { s_renderers.Clear(); s_layersStale = true; s_drawOrderCount = -1; s_canvases.Clear(); Frame.Clear(); }
 
     public static RenderList Build()
     {
@@ -184,6 +222,7 @@ public static class Graphics
         }
 
         int used = UsedLayers();
+        if (s_cams.Count > 0) OrderRenderers();
         foreach (var cam in s_cams)
         {
             Color? clear = cam.clearFlags == CameraClearFlags.SolidColor ? cam.backgroundColor : null;
@@ -192,9 +231,9 @@ public static class Graphics
             var view = cam.DeviceView();
             bool masks = false;
             int mask = cam.cullingMask;
-            for (int i = 0; (mask & used) != 0 && i < s_renderers.Count; i++)
+            for (int k = 0; (mask & used) != 0 && k < s_renderers.Count; k++)
             {
-                var r = s_renderers[i];
+                var r = s_renderers[s_drawOrder[k]];
                 if ((mask & (1 << r.gameObject.layer)) == 0) continue;
                 if (r is SpriteMask) masks = true;
                 r.Emit(list, toDevice, view);

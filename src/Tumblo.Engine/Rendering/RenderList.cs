@@ -63,8 +63,14 @@ public sealed class RenderList
 
     internal void Clear()
     {
-        // Drop references so released textures and texts can be collected.
-        Array.Clear(m_items, 0, m_count);
+        // Drop references so released textures and texts can be collected; Add clears the rest.
+        for (int i = 0; i < m_count; i++)
+        {
+            ref var it = ref m_items[i];
+            it.Texture = null;
+            it.Text = null;
+            it.Label = null;
+        }
         m_count = 0;
         m_passes.Clear();
         m_clips.Clear();
@@ -110,7 +116,7 @@ public sealed class RenderList
             int size = Math.Max(n, m_keys.Length * 2);
             m_keys = new SortKey[size];
             m_keyBuffer = new SortKey[size];
-            m_sortBuffer = new DrawItem[size];
+            m_from = new int[size];
         }
         var items = new Span<DrawItem>(m_items, p.Start, n);
         var keys = new Span<SortKey>(m_keys, 0, n);
@@ -123,18 +129,39 @@ public sealed class RenderList
         }
         if (sorted) return;
         MergeSort(keys, new Span<SortKey>(m_keyBuffer, 0, n));
-        var moved = new Span<DrawItem>(m_sortBuffer, 0, n);
-        for (int i = 0; i < n; i++) moved[i] = items[keys[i].Index];
-        moved.CopyTo(items);
-        moved.Clear(); // the spare buffer must not keep textures and texts alive
+        var from = new Span<int>(m_from, 0, n);
+        for (int i = 0; i < n; i++) from[i] = keys[i].Index;
+        Permute(items, from);
+    }
+
+    /// <summary>
+    /// Puts the item at <paramref name="from"/>[i] at i, in place, one cycle of the permutation at a
+    /// time: each item is copied once, with no spare array to copy back and clear. Spends <paramref name="from"/>.
+    /// </summary>
+    internal static void Permute(Span<DrawItem> items, Span<int> from)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (from[i] == i || from[i] < 0) continue;
+            var first = items[i];
+            int j = i;
+            while (true)
+            {
+                int k = from[j];
+                from[j] = -1;
+                if (k == i) { items[j] = first; break; }
+                items[j] = items[k];
+                j = k;
+            }
+        }
     }
 
     SortKey[] m_keys = new SortKey[1024], m_keyBuffer = new SortKey[1024];
-    DrawItem[] m_sortBuffer = new DrawItem[1024];
+    int[] m_from = new int[1024];
 
     /// <summary>What orders an item, without its references: masks first, then layer, order, farther
     /// depth (greater z) first, then arrival.</summary>
-    readonly struct SortKey
+    internal readonly struct SortKey
     {
         readonly int m_kind, m_layer, m_order;
         readonly float m_z;
@@ -157,7 +184,7 @@ public sealed class RenderList
     }
 
     // Stable and allocation-free; the built-in span sort wraps the comparer in a delegate every call.
-    static void MergeSort(Span<SortKey> a, Span<SortKey> tmp)
+    internal static void MergeSort(Span<SortKey> a, Span<SortKey> tmp)
     {
         int n = a.Length;
         if (n <= 16)

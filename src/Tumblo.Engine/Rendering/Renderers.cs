@@ -53,10 +53,11 @@ public sealed class SpriteRenderer : Renderer, IAnimColor, IAnimSprite
     {
         var sp = sprite;
         if (sp is null || color.a <= 0f) return;
-        var m = transform.localToWorld;
+        var t = transform;
+        var m = t.localToWorld;
         if (flipX || flipY) m = Matrix3x2.CreateScale(flipX ? -1 : 1, flipY ? -1 : 1) * m;
         var full = m * worldToDevice;
-        float z = transform.position.Z;
+        float z = t.WorldZ;
         int layer = sortingLayerID, order = sortingOrder;
         byte mask = (byte)maskInteraction;
         switch (drawMode)
@@ -143,7 +144,7 @@ public static class Quads
         var cu = xAxis / src.W;
         var cv = -yAxis / src.H;
         float rot = MathF.Atan2(cu.Y, cu.X);
-        float c = MathF.Cos(-rot), s = MathF.Sin(-rot);
+        var (s, c) = MathF.SinCos(-rot);
         float sx = cu.Length();
         float sy = cv.X * s + cv.Y * c;
         ref var it = ref list.Add();

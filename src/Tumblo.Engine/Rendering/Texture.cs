@@ -9,6 +9,8 @@ namespace Tumblo.Engine;
 public sealed class Texture
 {
     static int s_next = 1;
+    /// <summary>Textures made so far (loaded or generated).</summary>
+    public static int Made => s_next - 1;
     public int Id { get; } = s_next++;
     public string? FilePath { get; }
     public byte[]? Bytes { get; }

@@ -468,7 +468,7 @@ public static class EventSystem
         if (!SortStillValid()) SortCanvases();
         int ca = CanvasRank(a), cb = CanvasRank(b);
         if (ca != cb) return ca > cb;
-        return TreeIndex(a).CompareTo(TreeIndex(b)) > 0;
+        return CompareTreeOrder(a, b) > 0;
     }
 
     static int CanvasRank(Transform t)
@@ -480,25 +480,31 @@ public static class EventSystem
         return -1;
     }
 
-    /// <summary>Sibling indices from the root down, compared as a sequence (depth-first order).</summary>
-    static TreePath TreeIndex(Transform t) => new(t);
-
-    readonly struct TreePath : IComparable<TreePath>
+    /// <summary>Depth-first order of two objects: their sibling indices from the root down, compared as
+    /// sequences. Asked every frame while a popup shows (the focus scope), so the paths live on the stack.</summary>
+    static int CompareTreeOrder(Transform a, Transform b)
     {
-        readonly int[] m_path;
-        public TreePath(Transform t)
-        {
-            var list = new List<int>(8);
-            for (Transform? x = t; x?.m_parent is not null; x = x.m_parent) list.Add(x.GetSiblingIndex());
-            list.Reverse();
-            m_path = list.ToArray();
-        }
-        public int CompareTo(TreePath o)
-        {
-            for (int i = 0; i < Math.Min(m_path.Length, o.m_path.Length); i++)
-                if (m_path[i] != o.m_path[i]) return m_path[i].CompareTo(o.m_path[i]);
-            return m_path.Length.CompareTo(o.m_path.Length);
-        }
+        int da = PathLength(a), db = PathLength(b);
+        Span<int> pa = da <= 64 ? stackalloc int[64] : new int[da];
+        Span<int> pb = db <= 64 ? stackalloc int[64] : new int[db];
+        FillPath(a, pa[..da]);
+        FillPath(b, pb[..db]);
+        for (int i = 0; i < Math.Min(da, db); i++)
+            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
+        return da.CompareTo(db);
+    }
+
+    static int PathLength(Transform t)
+    {
+        int n = 0;
+        for (Transform? x = t; x?.m_parent is not null; x = x.m_parent) n++;
+        return n;
+    }
+
+    static void FillPath(Transform t, Span<int> path)
+    {
+        int k = path.Length;
+        for (Transform? x = t; x?.m_parent is not null; x = x.m_parent) path[--k] = x.GetSiblingIndex();
     }
 
     // ---- dispatch ----

@@ -34,7 +34,8 @@ public sealed class Text : Graphic
     // The text as shown: m_text without its colour tags, and the coloured runs of it.
     string m_plain = "";
     readonly List<ColorRun> m_runs = new(0);
-    LineBreaker? m_breaker;
+    // One breaker for every label laid out on a thread (its buffers are only used while a label breaks).
+    [ThreadStatic] static LineBreaker? s_breaker;
     readonly List<Line> m_lines = new(2);
     bool m_layoutValid;
     string? m_laidText;
@@ -113,23 +114,61 @@ public sealed class Text : Graphic
     void BreakLines(FontFace f, float width)
     {
         m_lines.Clear();
+        m_pieces.Clear();
+        m_piecesValid = false;
         m_maxWidth = 0;
         string s = m_plain;
         if (s.Length == 0) return;
         var m = TextMetrics.Current;
         float size = fontSize * m_ppu, inv = 1f / m_ppu;
-        m_breaker ??= new LineBreaker();
-        Func<int, float> charWidth = i => CharWidth(s, i, char.IsHighSurrogate(s[i]) && i + 1 < s.Length ? 2 : 1, f, size, m) * inv;
+        var breaker = s_breaker ??= new LineBreaker();
+        m_bFace = f; m_bSize = size; m_bInv = inv; m_bMeasure = m;
+        m_charWidth ??= CharWidthAt;
         int p = 0;
         while (true)
         {
             int nl = s.IndexOf('\n', p);
             int end = nl < 0 ? s.Length : nl;
             int pe = end > p && s[end - 1] == '\r' ? end - 1 : end;
-            foreach (var (a, b) in m_breaker.Break(s, p, pe, width, charWidth)) AddLine(s, a, b, f, size, inv, m);
+            var lines = breaker.Break(s, p, pe, width, m_charWidth);
+            for (int k = 0; k < lines.Count; k++) AddLine(s, lines[k].Start, lines[k].End, f, size, inv, m);
             if (nl < 0) break;
             p = nl + 1;
         }
+        m_bMeasure = null;
+    }
+
+    // What the line breaker's width callback reads while BreakLines runs (one delegate per label, made once).
+    Func<int, float>? m_charWidth;
+    FontFace m_bFace;
+    float m_bSize, m_bInv;
+    ITextMeasure? m_bMeasure;
+
+    // Pieces of the shown text already cut (lines, coloured pieces, what comes before a piece): a label
+    // laid out again at another size (scaling in, the board's turn) breaks into the same few pieces, and
+    // finds them here instead of cutting them anew. Forgotten when the text changes.
+    readonly List<(int Start, int Length, string Str)> m_parts = new(0);
+    string? m_partsOf;
+    const int MaxParts = 64;
+
+    /// <summary>m_plain[start, start+length), cut once.</summary>
+    string Part(int start, int length)
+    {
+        string s = m_plain;
+        if (start == 0 && length == s.Length) return s;
+        if (!ReferenceEquals(m_partsOf, s)) { m_parts.Clear(); m_partsOf = s; }
+        for (int i = 0; i < m_parts.Count; i++)
+            if (m_parts[i].Start == start && m_parts[i].Length == length) return m_parts[i].Str;
+        var part = s.Substring(start, length);
+        if (m_parts.Count >= MaxParts) m_parts.Clear();
+        m_parts.Add((start, length, part));
+        return part;
+    }
+
+    float CharWidthAt(int i)
+    {
+        string s = m_plain;
+        return CharWidth(s, i, char.IsHighSurrogate(s[i]) && i + 1 < s.Length ? 2 : 1, m_bFace, m_bSize, m_bMeasure ?? TextMetrics.Current) * m_bInv;
     }
 
     static readonly string[] s_ascii = MakeAscii();
@@ -140,9 +179,23 @@ public sealed class Text : Graphic
         return a;
     }
 
+    // One string per character measured alone, kept: a label laid out again (a new size, a scale) measures
+    // the same characters without making them anew. Bounded by the characters the fonts hold.
+    static readonly Dictionary<char, string> s_chars = new();
+
+    static string OneChar(char c)
+    {
+        if (c < 128) return s_ascii[c];
+        lock (s_chars)
+        {
+            if (!s_chars.TryGetValue(c, out var one)) s_chars[c] = one = c.ToString();
+            return one;
+        }
+    }
+
     static float CharWidth(string s, int i, int n, FontFace f, float size, ITextMeasure m)
     {
-        string one = n == 1 && s[i] < 128 ? s_ascii[s[i]] : s.Substring(i, n);
+        string one = n == 1 ? OneChar(s[i]) : s.Substring(i, n);
         return m.Measure(f, one, size).X;
     }
 
@@ -152,10 +205,10 @@ public sealed class Text : Graphic
     {
         int visibleEnd = end;
         while (visibleEnd > start && s[visibleEnd - 1] == ' ') visibleEnd--;
-        string str = start == 0 && visibleEnd == s.Length ? s : s.Substring(start, visibleEnd - start);
+        string str = Part(start, visibleEnd - start);
         float w = str.Length == 0 ? 0 : m.Measure(f, str, size).X * inv;
         float trailing = 0;
-        for (int k = visibleEnd; k < end; k++) trailing += CharWidth(s, k, 1, f, size, m) * inv;
+        for (int j = visibleEnd; j < end; j++) trailing += CharWidth(s, j, 1, f, size, m) * inv;
         m_lines.Add(new Line { Start = start, Length = visibleEnd - start, Str = str, Width = w, Trailing = trailing });
         if (w > m_maxWidth) m_maxWidth = w;
     }
@@ -222,7 +275,7 @@ public sealed class Text : Graphic
                 }
             }
             if (m_runs.Count == 0) AddText(list, ctx, ln.Str, f, px, Vector2.Transform(new Vector2(x, y), m), col);
-            else AddColoured(list, ctx, ln, f, px, x, y, col);
+            else AddColoured(list, ctx, k, f, px, x, y, col);
         }
 
         if (caret)
@@ -268,29 +321,65 @@ public sealed class Text : Graphic
         return m_prefixWidth;
     }
 
-    /// <summary>A line cut into pieces at its colour changes, each placed after the width of what comes before it.</summary>
-    void AddColoured(RenderList list, in UIDrawContext ctx, in Line ln, FontFace f, float px, float x, float y, Color col)
+    /// <summary>A coloured line's piece: its text, where it starts after the line's left edge, its run's colour.</summary>
+    struct Piece
     {
-        var measure = TextMetrics.Current;
+        public int Line;
+        public string Str;
+        public float Dx;
+        public bool Coloured;
+        public Color Color;
+    }
+
+    readonly List<Piece> m_pieces = new(0);
+    bool m_piecesValid;
+    float m_piecesPx;
+
+    /// <summary>A line cut into pieces at its colour changes, each placed after the width of what comes
+    /// before it. The pieces are cut and measured once per layout, not every frame.</summary>
+    void AddColoured(RenderList list, in UIDrawContext ctx, int line, FontFace f, float px, float x, float y, Color col)
+    {
+        if (!m_piecesValid || m_piecesPx != px) CutPieces(f, px);
         var m = ctx.LocalToDevice;
-        float inv = 1f / m_ppu;
-        int end = ln.Start + ln.Length, at = ln.Start;
-        while (at < end)
+        for (int i = 0; i < m_pieces.Count; i++)
         {
-            var c = col;
-            int next = end;
-            foreach (var run in m_runs)
+            var pc = m_pieces[i];
+            if (pc.Line != line) continue;
+            var c = pc.Coloured ? new Color(pc.Color.r, pc.Color.g, pc.Color.b, pc.Color.a * col.a) : col;
+            AddText(list, ctx, pc.Str, f, px, Vector2.Transform(new Vector2(x + pc.Dx, y), m), c);
+        }
+    }
+
+    void CutPieces(FontFace f, float px)
+    {
+        m_pieces.Clear();
+        m_piecesValid = true;
+        m_piecesPx = px;
+        var measure = TextMetrics.Current;
+        float inv = 1f / m_ppu;
+        for (int k = 0; k < m_lines.Count; k++)
+        {
+            var ln = m_lines[k];
+            int end = ln.Start + ln.Length, at = ln.Start;
+            while (at < end)
             {
-                if (run.End <= at) continue;
-                if (run.Start > at) { next = Math.Min(next, run.Start); break; }
-                c = new Color(run.Color.r, run.Color.g, run.Color.b, run.Color.a * col.a);
-                next = Math.Min(next, run.End);
-                break;
+                bool coloured = false;
+                Color rc = default;
+                int next = end;
+                foreach (var run in m_runs)
+                {
+                    if (run.End <= at) continue;
+                    if (run.Start > at) { next = Math.Min(next, run.Start); break; }
+                    coloured = true;
+                    rc = run.Color;
+                    next = Math.Min(next, run.End);
+                    break;
+                }
+                string piece = Part(at, next - at);
+                float dx = at == ln.Start ? 0 : measure.Measure(f, Part(ln.Start, at - ln.Start), px).X * inv;
+                m_pieces.Add(new Piece { Line = k, Str = piece, Dx = dx, Coloured = coloured, Color = rc });
+                at = next;
             }
-            string piece = m_plain.Substring(at, next - at);
-            float dx = at == ln.Start ? 0 : measure.Measure(f, m_plain.Substring(ln.Start, at - ln.Start), px).X * inv;
-            AddText(list, ctx, piece, f, px, Vector2.Transform(new Vector2(x + dx, y), m), c);
-            at = next;
         }
     }
 

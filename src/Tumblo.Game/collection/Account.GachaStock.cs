@@ -12,8 +12,11 @@ public partial class Account
     {
         long main = 0, deferred = 0;
         bool anyMain = false;
-        foreach (var row in TableData.getRewardDataRow(ED.RewardType.Gacha))
+        // Asked whenever the main screen or the shop refreshes: the table is read in place, not copied.
+        foreach (var kv in TableMgr.Instance.RewardTable.m_Data)
         {
+            var row = kv.Value;
+            if (row.m_GetTerms != (int)ED.RewardType.Gacha) continue;
             if (getItem(ED.ItemType.Unit, row.m_RewardIndex) is not null) continue;
             var item = TableData.getItemDataRow(row.m_RewardIndex);
             if (item is null) continue;

@@ -169,18 +169,28 @@ public partial class Account
     /// <summary>How many gift-box rewards are still to be had (drives the gift box's chance).</summary>
     public int getRewardHaved(ED.RewardType eType)
     {
-        var rows = TableData.getRewardDataRow(eType);
-        int r = rows.Count;
-        var records = new List<FileMgr.cRewardData>();
-        if (m_dicRewardData.TryGetValue(ED.ItemType.Unit, out var unitRecords))
+        // Asked at every round start: read the table and the records in place rather than copying them.
+        int type = (int)eType;
+        var table = TableMgr.Instance.RewardTable.m_Data;
+        int r = 0;
+        foreach (var kv in table) if (kv.Value.m_GetTerms == type) r++;
+        m_dicRewardData.TryGetValue(ED.ItemType.Unit, out var unitRecords);
+        int records = 0;
+        if (unitRecords is not null)
             foreach (var rec in unitRecords)
-                if (rec.m_nTermsType == (int)eType) records.Add(rec);
-        if (r == records.Count) return 0;
+                if (rec.m_nTermsType == type) records++;
+        if (r == records) return 0;
         int h = 0, m = 0;
-        foreach (var row in rows)
+        foreach (var kv in table)
         {
+            var row = kv.Value;
+            if (row.m_GetTerms != type) continue;
             if (getItem(ED.ItemType.Unit, row.m_RewardIndex) is not null) h++;
-            if (!records.Exists(rec => rec.m_nUniqueIndex == row.m_UniqueIndex)) m++;
+            bool recorded = false;
+            if (unitRecords is not null)
+                foreach (var rec in unitRecords)
+                    if (rec.m_nTermsType == type && rec.m_nUniqueIndex == row.m_UniqueIndex) { recorded = true; break; }
+            if (!recorded) m++;
         }
         if (h == r) return 0;
         return h + m;

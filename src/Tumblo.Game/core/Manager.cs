@@ -28,6 +28,12 @@ public partial class Manager : Singleton<Manager>
     public Camera? m_camRoom;
 
     Routine? m_coStartUp;
+
+    /// <summary>The start-up steps have all run: the tables, the progress and every screen are set up.</summary>
+    public bool IsStartUpBuilt { get; private set; }
+
+    /// <summary>The time a frame gives the start-up steps (tests set 0: one step a frame).</summary>
+    public static double StartUpBudgetSeconds = StartUpSteps.FrameBudgetSeconds;
     static readonly WaitForSeconds s_fadeHold = new(PlayTuning.FadeHoldSeconds);
 
     public Camera? getCamFrontUI => m_camFrontUI;
@@ -91,26 +97,36 @@ public partial class Manager : Singleton<Manager>
         }
         AbandonConnectCheck();
 
-        StartUpStep("atlases", GLOBAL.loadAtlas);
-        StartUpStep("tables", TableMgr.Instance.setLoadAll);
-
         var account = Account.Instance;
-        StartUpStep("progress", account.setLoad);
-        StartUpStep("reminders", LocalNotificationController.Instance.setApplySetting);
-        StartUpStep("game service", SocialController.Instance.setLoad);
         var sound = SoundMgr.Instance;
-        StartUpStep("sound", () =>
+        var steps = new StartUpSteps()
+            .Add("atlases", GLOBAL.loadAtlas)
+            .Add("tables", TableMgr.Instance.setLoadAll);
+        foreach (var (name, run) in account.setLoadSteps()) steps.Add(name, run);
+        steps.Add("reminders", LocalNotificationController.Instance.setApplySetting)
+            .Add("game service", SocialController.Instance.setLoad)
+            .Add("sound", () =>
+            {
+                sound.setUp();
+                sound.VolumeFX = account.VOLUME;
+            })
+            .Add("main screen", UI_Main.Instance.setUp)
+            .Add("shop screen", UI_Shop.Instance.setUp)
+            .Add("play screen", UI_Play.Instance.setUp)
+            .Add("round", PlayGame.Instance.setUp)
+            .Add("shop", PlayShop.Instance.setUp)
+            .Add("room", () => PlayRoom.Instance.setUp())
+            .Add("tutorial", TutorialMgr.Instance.setUpInGame);
+        // Made here rather than in the main screen's first frame (18 ms there).
+        foreach (var (name, run) in UIPopupMgr.Instance.PreloadSteps()) steps.Add(name, run);
+        // A few steps a frame behind the logo; nothing goes on until the last has run.
+        while (true)
         {
-            sound.setUp();
-            sound.VolumeFX = account.VOLUME;
-        });
-        StartUpStep("main screen", UI_Main.Instance.setUp);
-        StartUpStep("shop screen", UI_Shop.Instance.setUp);
-        StartUpStep("play screen", UI_Play.Instance.setUp);
-        StartUpStep("round", PlayGame.Instance.setUp);
-        StartUpStep("shop", PlayShop.Instance.setUp);
-        StartUpStep("room", () => PlayRoom.Instance.setUp());
-        StartUpStep("tutorial", TutorialMgr.Instance.setUpInGame);
+            steps.RunFrame(StartUpBudgetSeconds);
+            if (steps.IsDone) break;
+            yield return null;
+        }
+        IsStartUpBuilt = true;
 
         while (GLOBAL.eLogoState != ED.LogoGuidState.Fin_Ready) yield return null;
         // The start-up screen starts analytics; a scene without it starts them here (once a run either way).

@@ -658,9 +658,16 @@ internal static class UnitClips
     /// <summary>With reduced motion the crash pose holds still: the same timing and events, no shake.</summary>
     public static void SetCrashShake(Animation ani, bool shake)
     {
-        ani.AddClip(Fail(ED.UnitAni.fail_left, -1f, shake));
-        ani.AddClip(Fail(ED.UnitAni.fail_right, 1f, shake));
+        // Set at every round start: the clips are made once for each choice, and a cat that already
+        // holds the right ones keeps them.
+        int k = shake ? 1 : 0;
+        s_failLeft[k] ??= Fail(ED.UnitAni.fail_left, -1f, shake);
+        s_failRight[k] ??= Fail(ED.UnitAni.fail_right, 1f, shake);
+        if (!ReferenceEquals(ani.GetClip(s_failLeft[k]!.name), s_failLeft[k])) ani.AddClip(s_failLeft[k]!);
+        if (!ReferenceEquals(ani.GetClip(s_failRight[k]!.name), s_failRight[k])) ani.AddClip(s_failRight[k]!);
     }
+
+    static readonly AnimationClip?[] s_failLeft = new AnimationClip?[2], s_failRight = new AnimationClip?[2];
 
     /// <summary>The crash: the squashed picture shakes against the box, then the fall starts.</summary>
     static AnimationClip Fail(ED.UnitAni kind, float side, bool shake = true)

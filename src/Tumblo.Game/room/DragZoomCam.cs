@@ -46,6 +46,12 @@ public class DragZoomCam : Component
     /// <summary>The input manager the handlers were added to; they are taken off that same one.</summary>
     InputMgr? m_input;
 
+    InputMgr.PressDelegate? m_onPressed;
+    InputMgr.ReleaseDelegate? m_onRelease;
+    InputMgr.PressHoldDelegate? m_onHold;
+    InputMgr.PressMultiDelegate? m_onMulti;
+    InputMgr.PinchDelegate? m_onPinch;
+
     public void setEnable(bool _bIsEnable)
     {
         if (_bIsEnable)
@@ -53,11 +59,17 @@ public class DragZoomCam : Component
             if (!isEnable)
             {
                 var input = m_input = InputMgr.Instance;
-                input.OnPressed += OnPressed;
-                input.OnRelease += OnRelease;
-                input.OnPressedHold += OnPressedHold;
-                input.OnPressedMulti += OnPressedMulti;
-                input.OnPinch += OnPinch;
+                // The room is enabled at every round's end: the handlers are made once, not at each subscribe.
+                m_onPressed ??= OnPressed;
+                m_onRelease ??= OnRelease;
+                m_onHold ??= OnPressedHold;
+                m_onMulti ??= OnPressedMulti;
+                m_onPinch ??= OnPinch;
+                input.OnPressed += m_onPressed;
+                input.OnRelease += m_onRelease;
+                input.OnPressedHold += m_onHold;
+                input.OnPressedMulti += m_onMulti;
+                input.OnPinch += m_onPinch;
             }
             m_v3PressedPos = Vector3.Zero;
             m_bIsPressedPlay = false;
@@ -65,11 +77,11 @@ public class DragZoomCam : Component
         }
         else if (m_input is InputMgr input)
         {
-            input.OnPressed -= OnPressed;
-            input.OnRelease -= OnRelease;
-            input.OnPressedHold -= OnPressedHold;
-            input.OnPressedMulti -= OnPressedMulti;
-            input.OnPinch -= OnPinch;
+            input.OnPressed -= m_onPressed;
+            input.OnRelease -= m_onRelease;
+            input.OnPressedHold -= m_onHold;
+            input.OnPressedMulti -= m_onMulti;
+            input.OnPinch -= m_onPinch;
             m_input = null;
         }
         isEnable = _bIsEnable;

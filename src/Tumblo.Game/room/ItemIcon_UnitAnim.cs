@@ -17,7 +17,29 @@ public class ItemIcon_UnitAnim : Component
     public Animation? m_anim;
     public readonly List<Sprite> m_listSprite = new();
 
-    public static string ClipName(ED.UnitAni ani) => "ui_cat_" + ani;
+    public static string ClipName(ED.UnitAni ani)
+    {
+        // Asked for every icon at every board refresh: each name is made once.
+        lock (s_clipNames)
+        {
+            if (!s_clipNames.TryGetValue(ani, out var name)) s_clipNames[ani] = name = "ui_cat_" + ani;
+            return name;
+        }
+    }
+
+    static readonly Dictionary<ED.UnitAni, string> s_clipNames = new();
+    static readonly Dictionary<(string File, ED.UnitAni Ani), List<string>> s_frameNames = new();
+
+    /// <summary>The picture name of frame <paramref name="k"/> (from 1) of a cat's clip, made once.</summary>
+    static string FrameName(string file, ED.UnitAni ani, int k)
+    {
+        lock (s_frameNames)
+        {
+            if (!s_frameNames.TryGetValue((file, ani), out var names)) s_frameNames[(file, ani)] = names = new List<string>();
+            while (names.Count < k) names.Add(string.Format("{0}{1}_{2}", file, ani, (names.Count + 1).ToString("00")));
+            return names[k - 1];
+        }
+    }
 
     /// <summary>Adds the animator and its idle clip to the object of a picture.</summary>
     public static ItemIcon_UnitAnim AddTo(GameObject go)
@@ -43,7 +65,7 @@ public class ItemIcon_UnitAnim : Component
         // Frames count from 1: frame 00 is the rest pose the round's cat also leaves out.
         for (int k = 1; ; k++)
         {
-            var sp = GLOBAL.getAtlas(_cItemRow.m_Resources, string.Format("{0}{1}_{2}", _cItemRow.m_FileName, _eAni, k.ToString("00")));
+            var sp = GLOBAL.getAtlas(_cItemRow.m_Resources, FrameName(_cItemRow.m_FileName, _eAni, k));
             if (sp is null) break;
             m_listSprite.Add(sp);
         }

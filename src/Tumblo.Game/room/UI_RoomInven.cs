@@ -494,7 +494,15 @@ public partial class UI_RoomInven : Singleton<UI_RoomInven>, IFocusEdgeHandler
     public static List<ItemTableRow> getSortedRows(ED.ItemType type)
     {
         var rows = TableData.getItemDataRow(type);
-        // A stable sort: rows with the same place keep their table order.
-        return rows.OrderBy(r => r.m_Sort).ToList();
+        // A stable sort: rows with the same place keep their table order (an insertion sort, without
+        // the sorter, keys and copy a LINQ order makes each time the board refreshes).
+        for (int i = 1; i < rows.Count; i++)
+        {
+            var r = rows[i];
+            int j = i - 1;
+            while (j >= 0 && rows[j].m_Sort > r.m_Sort) { rows[j + 1] = rows[j]; j--; }
+            rows[j + 1] = r;
+        }
+        return rows;
     }
 }

@@ -141,9 +141,48 @@ public partial class Account : Singleton<Account>
     /// <summary>Brings all progress into memory, in a fixed order (the collection first, the files last).</summary>
     public void setLoad()
     {
-        m_decor = null;
-        setLoad_ItemData();
+        foreach (var (_, step) in setLoadSteps()) step();
+    }
 
+    /// <summary>
+    /// <see cref="setLoad"/> in the pieces start-up runs one or a few a frame: the save files read, the
+    /// stored values, the records built from them, the files written back. A piece that throws stops
+    /// the ones after it, as one call would.
+    /// </summary>
+    public IReadOnlyList<(string Name, Action Run)> setLoadSteps()
+    {
+        bool failed = false;
+        Action Guard(Action a) => () =>
+        {
+            if (failed) return;
+            try { a(); }
+            catch { failed = true; throw; }
+        };
+        return new (string, Action)[]
+        {
+            ("progress files", Guard(() =>
+            {
+                m_decor = null;
+                setLoad_ItemData();
+            })),
+            ("progress values", Guard(setLoad_Values)),
+            ("progress records", Guard(() =>
+            {
+                setLoad_RewardData();
+                setRepairCollection();
+                setRepairSelection();
+                SetLoad_ChallengeData();
+            })),
+            ("progress saved", Guard(() =>
+            {
+                setItemDataSave();
+                IsLoaded = true;
+            })),
+        };
+    }
+
+    void setLoad_Values()
+    {
         if (PlayerPrefs.HasKey(KEY_GOLD)) m_nGold = PlayerPrefs.GetInt(KEY_GOLD);
         else setGold(0);
 
@@ -204,14 +243,6 @@ public partial class Account : Singleton<Account>
         m_nGiftBoxInGameCount = PlayerPrefs.GetInt(KEY_GIFTBOX_INGAME_COUNT, 0);
 
         setLoad_NoticeData();
-
-        setLoad_RewardData();
-        setRepairCollection();
-        setRepairSelection();
-        SetLoad_ChallengeData();
-
-        setItemDataSave();
-        IsLoaded = true;
     }
 
     /// <summary>The progress has been read into memory at least once in this scene.</summary>

@@ -95,8 +95,9 @@ public sealed class GameServiceRecords
 
     // ---- files ----
 
-    public string WriteBoards() => Write(w =>
+    public string WriteBoards()
     {
+        var w = Begin();
         w.WriteStartObject("leaderboards");
         foreach (var kv in m_boards)
         {
@@ -111,26 +112,38 @@ public sealed class GameServiceRecords
             w.WriteEndArray();
         }
         w.WriteEndObject();
-    });
+        return End(w);
+    }
 
-    public string WriteAchievements() => Write(w =>
+    public string WriteAchievements()
     {
+        var w = Begin();
         w.WriteStartObject("achievements");
         foreach (var kv in m_achievements) WriteDate(w, kv.Key, kv.Value);
         w.WriteEndObject();
-    });
+        return End(w);
+    }
 
-    static string Write(Action<Utf8JsonWriter> body)
+    // Written at every round's end: the writer and its buffer are kept for the next file.
+    [ThreadStatic] static ArrayBufferWriter<byte>? s_buffer;
+    [ThreadStatic] static Utf8JsonWriter? s_writer;
+
+    static Utf8JsonWriter Begin()
     {
-        var buffer = new ArrayBufferWriter<byte>(512);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", FORMAT);
-            body(w);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        var buffer = s_buffer ??= new ArrayBufferWriter<byte>(512);
+        buffer.Clear();
+        var w = s_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(buffer);
+        w.WriteStartObject();
+        w.WriteNumber("format", FORMAT);
+        return w;
+    }
+
+    static string End(Utf8JsonWriter w)
+    {
+        w.WriteEndObject();
+        w.Flush();
+        return Encoding.UTF8.GetString(s_buffer!.WrittenSpan);
     }
 
     static void WriteDate(Utf8JsonWriter w, string name, DateTime? date)

@@ -17,20 +17,37 @@ public static class SaveFile
     public static string BackupPath(string path) => path + ".bak";
     static string TempPath(string path) => path + ".tmp";
 
+    /// <summary>Save files written so far (a bench files the frames they are written in apart).</summary>
+    public static int Writes => s_writes;
+    static int s_writes;
+
     public static void WriteAtomic(string path, string text)
     {
+        // The text's bytes go through a buffer kept for the next save (the records are written at every round's end).
+        int n = System.Text.Encoding.UTF8.GetByteCount(text);
+        if (s_bytes is null || s_bytes.Length < n) s_bytes = new byte[Math.Max(n, Math.Max(1024, (s_bytes?.Length ?? 0) * 2))];
+        System.Text.Encoding.UTF8.GetBytes(text, s_bytes);
+        WriteAtomic(path, s_bytes.AsSpan(0, n));
+    }
+
+    [ThreadStatic] static byte[]? s_bytes;
+
+    /// <summary>As <see cref="WriteAtomic(string, string)"/>, for bytes already encoded (the enciphered saves).</summary>
+    public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
+    {
+        Interlocked.Increment(ref s_writes);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = TempPath(path);
         // A folder where the temporary file or the backup goes would stop every save from now on.
         if (Directory.Exists(tmp)) SetAside(tmp);
         if (Directory.Exists(BackupPath(path))) SetAside(BackupPath(path));
-        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes go in one write, without a buffer made for it.
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                fs.Write(bytes, 0, bytes.Length);
+                fs.Write(bytes);
                 fs.Flush(true);
             }
         }

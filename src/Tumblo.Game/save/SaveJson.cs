@@ -11,18 +11,26 @@ namespace Tumblo.Game;
 /// </summary>
 public static class SaveJson
 {
-    public static string Write(FileMgr.ISaveRecord record)
+    public static string Write(FileMgr.ISaveRecord record) => Encoding.UTF8.GetString(WriteUtf8(record));
+
+    // The round's end writes three records: the writer and its buffer are kept for the next one.
+    [ThreadStatic] static ArrayBufferWriter<byte>? s_buffer;
+    [ThreadStatic] static Utf8JsonWriter? s_writer;
+
+    /// <summary>The record's JSON as UTF-8, in a buffer kept for the next write (valid until then).</summary>
+    public static ReadOnlySpan<byte> WriteUtf8(FileMgr.ISaveRecord record)
     {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false, SkipValidation = false }))
-        {
-            w.WriteStartObject();
-            w.WriteStartArray(FileMgr.ARRAY_MEMBER);
-            record.WriteItems(w);
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        var buffer = s_buffer ??= new ArrayBufferWriter<byte>(1024);
+        buffer.Clear();
+        var w = s_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false, SkipValidation = false });
+        w.Reset(buffer);
+        w.WriteStartObject();
+        w.WriteStartArray(FileMgr.ARRAY_MEMBER);
+        record.WriteItems(w);
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.WrittenSpan;
     }
 
     /// <summary>Fills the record from the text; throws <see cref="JsonException"/> on any other shape.</summary>

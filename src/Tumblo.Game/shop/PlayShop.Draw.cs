@@ -16,7 +16,7 @@ public partial class PlayShop
         cbAnim_SoundPlay((int)ED.SoundType.InGame_Reward_GiftBox);
         StartOpenEffect();
 
-        var row = getGachaPrize(account);
+        var row = TakePrizeAhead(account) ?? getGachaPrize(account);
         int price = account.getGachaPrice();
         var item = row is null ? null : TableData.getItemDataRow(row.m_RewardIndex);
         if (row is null || item is null)
@@ -35,6 +35,30 @@ public partial class PlayShop
             yield return coWaitResultClose();
         }
         FinishResult();
+    }
+
+    RewardTableRow? m_cPrizeAhead;
+
+    /// <summary>
+    /// Picks the draw's prize as the claw starts rather than when it comes out, so its cat's picture (a
+    /// 15 MB atlas) and the result's art are decoded while the machine runs instead of in the frame
+    /// that shows them (40-90 ms there).
+    /// </summary>
+    public void setPrizeAhead()
+    {
+        var account = Account.Instance;
+        m_cPrizeAhead = getGachaPrize(account);
+        if (m_cPrizeAhead is null) return;
+        PicturesAhead.WantAtlas(PopupArt.PopupAtlas);
+        PicturesAhead.WantAtlas(TableData.getItemDataRow(m_cPrizeAhead.m_RewardIndex)?.m_Resources);
+    }
+
+    /// <summary>The prize picked as the claw started, unless the player has come to own it meanwhile.</summary>
+    RewardTableRow? TakePrizeAhead(Account account)
+    {
+        var row = m_cPrizeAhead;
+        m_cPrizeAhead = null;
+        return row is not null && account.getItem(ED.ItemType.Unit, row.m_RewardIndex) is null ? row : null;
     }
 
     /// <summary>The prize of a draw: the tutorial's fixed cat on the tutorial's draw, else the weighted pick.</summary>

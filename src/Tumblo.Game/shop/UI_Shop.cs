@@ -270,6 +270,8 @@ public partial class UI_Shop : Singleton<UI_Shop>
             account.TutorialMainGrade = 5;
             if (account.GACHA_BUY_COUNT == 0) TutorialMgr.Instance.setPlay(TutorialMgr.Tutorial.End);
         }
+        // After the tutorial's grade is set: its first draw has a fixed prize.
+        Machine.setPrizeAhead();
     }
 
     public void Event_Home_Return()

@@ -21,9 +21,13 @@ public static class DevicePrompt
             _ => null,
         };
         if (suffix is null) return key;
-        var variant = key + suffix;
+        // Labels ask every frame: the variant's name is made once per key and device.
+        var names = device == InputDevice.Pad ? s_padNames : s_keyNames;
+        if (!names.TryGetValue(key, out var variant)) names[key] = variant = key + suffix;
         return TableData.getStringData(variant) is null ? key : variant;
     }
+
+    static readonly Dictionary<string, string> s_keyNames = new(StringComparer.Ordinal), s_padNames = new(StringComparer.Ordinal);
 
     /// <summary>A label that follows the device (and the language) by itself.</summary>
     public static void Follow(Engine.UI.Text label)

@@ -35,11 +35,27 @@ public class UI_ImageFont : Component
 
     public void setUp()
     {
-        foreach (var g in m_listAddTxt) if (g != null) DestroyImmediate(g.gameObject);
-        m_listAddTxt.Clear();
         setLoadFont();
         setSort(m_eSortType);
+        // The result card sets up at every round's end: the glyphs made before are kept, hidden and
+        // shaped like the template again, as new ones would be, instead of being made anew.
+        m_listAddTxt.RemoveAll(g => g == null);
+        foreach (var g in m_listAddTxt)
+        {
+            if (m_imgBase != null) CopyBase(g.rectTransform, m_imgBase.rectTransform, g);
+            g.gameObject.SetActive(false);
+        }
         if (m_imgBase != null) m_imgBase.gameObject.SetActive(false);
+    }
+
+    void CopyBase(RectTransform rt, RectTransform b, Image img)
+    {
+        rt.anchorMin = b.anchorMin;
+        rt.anchorMax = b.anchorMax;
+        rt.pivot = b.pivot;
+        rt.sizeDelta = b.sizeDelta;
+        img.color = m_imgBase!.color;
+        img.gameObject.layer = gameObject.layer;
     }
 
     void setLoadFont()
@@ -168,14 +184,8 @@ public class UI_ImageFont : Component
         }
         var b = m_imgBase.rectTransform;
         var go = new GameObject(m_imgBase.name + "_" + k, transform, true);
-        go.layer = gameObject.layer;
-        var rt = go.rectTransform!;
-        rt.anchorMin = b.anchorMin;
-        rt.anchorMax = b.anchorMax;
-        rt.pivot = b.pivot;
-        rt.sizeDelta = b.sizeDelta;
         var img = go.AddComponent<Image>();
-        img.color = m_imgBase.color;
+        CopyBase(go.rectTransform!, b, img);
         img.raycastTarget = false;
         m_listAddTxt.Add(img);
         return img;

@@ -15,7 +15,12 @@ public partial class UI_Main
     public void setEnable_OptionToggle(bool _bIsOpen)
     {
         m_goOptionMenu?.SetActive(_bIsOpen);
-        if (_bIsOpen) LayOutMenu();
+        if (_bIsOpen)
+        {
+            LayOutMenu();
+            // The options draw icons from the logo's atlas, freed after start-up: decoded while the menu shows.
+            PicturesAhead.WantAtlas(UI_Logo.LogoAtlas);
+        }
         if (m_imgOption == null) return;
         var sp = SpriteManager.Instance.GetSprite(_bIsOpen ? "icon_menu_close" : "icon_menu_open")
             ?? PopupKit.Ui(_bIsOpen ? "icon_menu_close" : "icon_menu_open");

@@ -53,6 +53,95 @@ public class RenderTests
         Assert.Equal(["back", "front"], host.Draw().SpriteLabels());
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 1f, false, false)]
+    [InlineData(30f, 1f, 1f, false, false)]
+    [InlineData(90f, 1.5f, 0.5f, false, false)]
+    [InlineData(180f, 1f, 1f, false, false)]
+    [InlineData(-120f, 0.7f, 1.3f, true, false)]
+    [InlineData(0f, -1f, 1f, false, false)]
+    [InlineData(45f, 1f, -2f, false, true)]
+    [InlineData(200f, -0.5f, -0.5f, true, true)]
+    public void A_turned_mirrored_or_stretched_sprite_maps_each_picture_corner_where_its_transform_puts_it(
+        float degrees, float sx, float sy, bool flipX, bool flipY)
+    {
+        var host = new HeadlessHost(500, 1000);
+        var cam = MakeCamera(5);
+        var sr = new GameObject("s").AddComponent<SpriteRenderer>();
+        sr.sprite = MakeSprite("s", 100, 50, new Vector2(0.3f, 0.6f));
+        sr.flipX = flipX; sr.flipY = flipY;
+        sr.transform.localPosition = new Vector3(0.4f, -0.7f, 0);
+        sr.transform.localEulerAngles = new Vector3(0, 0, degrees);
+        sr.transform.localScale = new Vector3(sx, sy, 1);
+        var list = host.Draw();
+        Assert.Equal(1, list.Count);
+        var it = list[0];
+        float c = MathF.Cos(it.Rotation), s = MathF.Sin(it.Rotation);
+        foreach (var (u, v) in new[] { (0f, 0f), (100f, 0f), (0f, 50f), (100f, 50f) })
+        {
+            // Where the item puts source pixel (u, v)...
+            var d = (new Vector2(u, v) - it.Origin) * it.Scale;
+            var got = it.Position + new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+            // ...and where the transform puts it: rows run down the picture, local y runs up.
+            float lx = (u / 100f - 0.3f) * 1f, ly = ((50f - v) / 50f - 0.6f) * 0.5f;
+            var world = sr.transform.TransformPoint(new Vector3(flipX ? -lx : lx, flipY ? -ly : ly, 0));
+            var screen = cam.WorldToScreenPoint(world);
+            Assert.Equal(screen.X, got.X, 2);
+            Assert.Equal(1000 - screen.Y, got.Y, 2);
+        }
+    }
+
+    [Fact]
+    public void Many_sprites_sort_by_order_then_arrival_and_each_keeps_its_own_place()
+    {
+        var host = new HeadlessHost(500, 1000);
+        MakeCamera(5);
+        var rng = new System.Random(3);
+        var orders = new int[60];
+        for (int i = 0; i < orders.Length; i++)
+        {
+            orders[i] = rng.Next(-3, 4);
+            var sr = new GameObject("s" + i).AddComponent<SpriteRenderer>();
+            sr.sprite = MakeSprite("s" + i, 10, 10, new Vector2(0.5f, 0.5f));
+            sr.sortingOrder = orders[i];
+            sr.transform.localPosition = new Vector3(-2.4f + i * 0.08f, 0, 0);
+        }
+        var list = host.Draw();
+        var expected = Enumerable.Range(0, orders.Length).OrderBy(i => orders[i]).ThenBy(i => i).Select(i => "s" + i);
+        Assert.Equal(expected, list.SpriteLabels());
+        for (int k = 0; k < list.Count; k++)
+        {
+            int i = int.Parse(list[k].Label!.AsSpan(1));
+            Assert.Equal(10f + i * 8f, RenderList.QuadCentre(list[k]).X, 2); // 100 px a unit, from x = -2.4
+        }
+    }
+
+    [Fact]
+    public void The_draw_order_follows_order_depth_and_enabling_changes_from_frame_to_frame()
+    {
+        var host = new HeadlessHost(500, 1000);
+        MakeCamera(5);
+        SpriteRenderer Add(string n)
+        {
+            var sr = new GameObject(n).AddComponent<SpriteRenderer>();
+            sr.sprite = MakeSprite(n, 10, 10, new Vector2(0.5f, 0.5f));
+            return sr;
+        }
+        var a = Add("a"); var b = Add("b"); var c = Add("c");
+        Assert.Equal(["a", "b", "c"], host.Draw().SpriteLabels());
+        a.sortingOrder = 1;
+        Assert.Equal(["b", "c", "a"], host.Draw().SpriteLabels());
+        c.transform.localPosition = new Vector3(0, 0, 5); // farther away: drawn first among equals
+        Assert.Equal(["c", "b", "a"], host.Draw().SpriteLabels());
+        b.enabled = false;
+        Assert.Equal(["c", "a"], host.Draw().SpriteLabels());
+        b.enabled = true; // registered again: after c among equals, as a newcomer
+        c.transform.localPosition = Vector3.Zero;
+        Assert.Equal(["c", "b", "a"], host.Draw().SpriteLabels());
+        a.sortingOrder = 0;
+        Assert.Equal(["a", "c", "b"], host.Draw().SpriteLabels());
+    }
+
     [Fact]
     public void Tiled_mode_covers_its_size_with_cut_partial_tiles()
     {

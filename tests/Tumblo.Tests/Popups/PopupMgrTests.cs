@@ -208,8 +208,10 @@ public class PopupMgrTests
     public void The_rounds_offers_are_made_ahead_after_start_up_hidden_and_with_their_texts()
     {
         using var h = new RoundHost();
-        h.Host.Frame();
-        foreach (var type in new[] { PopupType.Revive, PopupType.DoubleFish })
+        // One kind a frame.
+        var kinds = new[] { PopupType.Revive, PopupType.DoubleFish, PopupType.GiftBoxAD, PopupType.RewardAD };
+        h.Host.Frame(kinds.Length);
+        foreach (var type in kinds)
         {
             Assert.True(Mgr.m_dicPopup.TryGetValue(type, out var p), type + " was not made ahead");
             Assert.False(p!.IsEnable);

@@ -93,6 +93,17 @@ public class SaveFileTests
         Assert.Equal(sealedText, FileUtils.Encrypt(text, sameKey));
     }
 
+    /// <summary>The saves write the cipher's bytes from kept buffers: the same bytes as the text form, for
+    /// short and long texts (the buffers grow), in turn with two keys (each keeps its own cipher).</summary>
+    [Fact]
+    public void Sealed_bytes_are_the_encrypted_texts_bytes_whatever_came_before()
+    {
+        string[] texts = ["", "{}", "{\"m_cArrayData\":[]} ünïcödé 고양이", new string('x', 5000) + "끝", "{\"a\":1}"];
+        foreach (var key in new[] { "corbelix", "another key", "corbelix" })
+            foreach (var text in texts)
+                Assert.Equal(System.Text.Encoding.UTF8.GetBytes(FileUtils.Encrypt(text, key)), FileUtils.SealedBytes(text, key).ToArray());
+    }
+
     [Fact]
     public void Each_save_replaces_the_file_whole_and_keeps_the_one_before_as_backup()
     {

@@ -98,6 +98,8 @@ public partial class UI_Logo : Component
 
         m_aniTitle?.Play();
         while (m_aniTitle != null && m_aniTitle.IsPlaying) yield return null;
+        // The sign-in and the questions read the progress and the tables: not before the start-up steps have all run.
+        while (Manager.Current is Manager m && !m.IsStartUpBuilt) yield return null;
         StartSignIn();
         yield return s_second;
 

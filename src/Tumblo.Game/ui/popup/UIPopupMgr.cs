@@ -15,18 +15,33 @@ public class UIPopupMgr : Singleton<UIPopupMgr>
     /// <summary>Shows minus closes; the value at a show becomes that popup's order number. Never reset.</summary>
     public int m_openPopupCount;
 
-    /// <summary>Kinds made ahead, once start-up is done, so their first show at a crash costs no frame.</summary>
-    static readonly PopupType[] s_preload = { PopupType.Revive, PopupType.DoubleFish };
-    bool m_bIsPreloaded;
+    /// <summary>Kinds made ahead, so their first show (at a crash, a round's end, from the menu) costs no
+    /// frame and makes nothing then: by the start-up steps (5-10 ms each), else one kind a frame once start-up
+    /// is done, so no frame builds them all.</summary>
+    static readonly PopupType[] s_preload = { PopupType.Revive, PopupType.DoubleFish, PopupType.Option, PopupType.GiftBoxAD, PopupType.RewardAD };
+    int m_nPreloaded;
+
+    /// <summary>The start-up steps that make them: the revive heart's two drawn pictures (about 8 ms each,
+    /// drawn in code) on their own, then each popup.</summary>
+    public IEnumerable<(string Name, Action Run)> PreloadSteps()
+    {
+        yield return ("revive heart", () => _ = PopupSprites.HeartFull);
+        yield return ("revive heart back", () => _ = PopupSprites.HeartEmpty);
+        foreach (var type in s_preload) yield return ("popup " + type, () => setPreload(type));
+    }
 
     protected override void Update()
     {
-        if (m_bIsPreloaded) return;
+        if (m_nPreloaded >= s_preload.Length) return;
         // After start-up: the tables are loaded, so the labels show their texts from the start.
         if (GLOBAL.eFlowState is not (ED.FlowState.Main or ED.FlowState.Play)) return;
-        m_bIsPreloaded = true;
-        foreach (var type in s_preload)
-            if (!m_dicPopup.TryGetValue(type, out var p) || p == null) setLoad_Popup(type);
+        setPreload(s_preload[m_nPreloaded++]);
+    }
+
+    /// <summary>Makes the popup of <paramref name="type"/> now, hidden, unless it is made already.</summary>
+    public void setPreload(PopupType type)
+    {
+        if (!m_dicPopup.TryGetValue(type, out var p) || p == null) setLoad_Popup(type);
     }
 
     /// <summary>The popup of <paramref name="type"/>, shown and in front; null when the kind has no template.</summary>

@@ -252,6 +252,13 @@ public partial class TutorialMgr : Singleton<TutorialMgr>
         var step = TutorialStep.Main[n];
         m_nStep = n;
         m_eFocus = step.Focus;
+        // The tour points at the shop: its pictures are decoded while the message is read (a key press
+        // opens the shop in the same frame, leaving no time after it).
+        if (step.Focus == TutorialFocus.MainShop)
+        {
+            PicturesAhead.WantAtlas(ShopArt.ShopBgAtlas);
+            PicturesAhead.WantAtlas(ShopArt.ShopAtlas);
+        }
         m_goMainRoot[n]?.SetActive(true);
         if (step.MessageKey is string key)
         {
