@@ -123,7 +123,7 @@ sealed class Tour
         var (tex, waiting) = m_game.PictureBytes;
         static string Mb(double b) => (b / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + "MB";
         Console.WriteLine("tour-mark: " + name + " peak-rss=" + FrameStats.PeakRssMb().ToString("0.0", CultureInfo.InvariantCulture) + "MB rss=" + RssMb().ToString("0.0", CultureInfo.InvariantCulture) + "MB" +
-            " textures=" + Mb(tex) + " decoded-waiting=" + Mb(waiting) + " managed-heap=" + Mb(GC.GetGCMemoryInfo().HeapSizeBytes));
+            " textures=" + Mb(tex) + " decoded-waiting=" + Mb(waiting) + " glyph-pages=" + Mb(m_game.GlyphPageBytes) + " managed-heap=" + Mb(GC.GetGCMemoryInfo().HeapSizeBytes));
     }
 
     static double RssMb()

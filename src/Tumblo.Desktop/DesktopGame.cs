@@ -36,6 +36,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     const int WarmupFrames = 30;
     /// <summary>Time a frame may spend uploading pictures ahead of need.</summary>
     const double EarlyUploadMs = 3.0;
+    /// <summary>The same between a press and the screen it leads to, whose pictures decode on that press.</summary>
+    const double PressUploadMs = 9.0;
 
     public int ExitCode { get; private set; } = Program.ExitOk;
 
@@ -97,6 +99,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Keeps the pictures this run drew first for the next start's warm-up.</summary>
     /// <summary>Where the memory goes, for the benches: pictures on the GPU and decoded pixels waiting for it, in bytes.</summary>
     public (long Textures, long Waiting) PictureBytes => (m_renderer?.TextureBytes ?? 0, m_warm?.WaitingBytes ?? 0);
+
+    /// <summary>Bytes of the fonts' glyph pages, for the benches.</summary>
+    public long GlyphPageBytes => m_fonts?.GlyphPageBytes ?? 0;
 
     public void SaveWarmList()
     {
@@ -248,6 +253,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             m_watch?.AfterUpdate();
             m_ahead?.Update(m_renderer!);
+            if (m_ahead is not null) m_warmList?.NoteScreen(ScreenKey.Current());
         }
         catch (Exception e) { LogFrameError("screen watch failed: ", e); }
         ShowPointerShape();
@@ -266,7 +272,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             m_renderer!.Draw(list);
             // After the first picture is up, warmed pictures go to the GPU ahead of need, a few
             // milliseconds of each frame at most.
-            if (m_framesDrawn > 0) m_renderer.UploadEarly(EarlyUploadMs);
+            if (m_framesDrawn > 0) m_renderer.UploadEarly(m_ahead?.Hurrying == true ? PressUploadMs : EarlyUploadMs);
             if (!m_options.RenderCheck) m_release.Update(m_renderer);
             if (measure) m_stats.EndFrame(m_renderer.UploadsSinceMark);
         }

@@ -8,13 +8,16 @@ namespace Tumblo.Desktop;
 /// headless: a first launch (the start-up screen, its one-time questions answered, the first round),
 /// then a returning player's start (the main screen, the swing onto the board, a round, the shop, the
 /// options). This is the warm list shipped beside the assets (`Tumblo --make-warm-list` writes it; a
-/// test checks the shipped one still matches), so a first launch decodes what it is about to draw: the
-/// list up to its budget, then per screen the pictures it draws first that the list leaves out, for
-/// <see cref="ScreenAhead"/>.
+/// test checks the shipped one still matches), so a start with no learned list decodes what it is about
+/// to draw: a returning player's start-up and main screen, a first launch's section (its first round
+/// too), then per screen the pictures it draws first that the list leaves out, for <see cref="ScreenAhead"/>.
 /// </summary>
 public static class FirstScreens
 {
     const int StartUpFrames = 1500;
+    /// <summary>Pixels a press on the main screen may leave to decode for the screen it opens (the
+    /// swing draws the board, its backdrop and boxes within a few frames; the shop's two atlases).</summary>
+    const long PressBytes = 26L * 1024 * 1024;
 
     /// <summary>A screen's pictures: the screen, the one before it, paths.</summary>
     public sealed record Section(string Screen, string? After, List<string> Pictures);
@@ -31,9 +34,10 @@ public static class FirstScreens
     public static List<string> Pictures(string assetRoot, out List<Section> sections)
     {
         assetRoot = Path.GetFullPath(assetRoot);
-        var order = new List<string>();
+        var first = new List<string>();
+        var back = new List<string>();
         s_screens.Clear();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        s_startEnd = -1;
         var dataBefore = AppPaths.DataDir;
         var prefsBefore = PlayerPrefs.FilePath;
         var rootBefore = Resources.AssetRoot;
@@ -44,8 +48,8 @@ public static class FirstScreens
         Services.Device = new QuietDevice { FixedNow = new DateTime(2025, 3, 14, 10, 0, 0), Language = "en" };
         try
         {
-            Play(assetRoot, order, seen, firstLaunch: true);
-            Play(assetRoot, order, seen, firstLaunch: false);
+            Play(assetRoot, first, new HashSet<string>(StringComparer.Ordinal), firstLaunch: true);
+            Play(assetRoot, back, new HashSet<string>(StringComparer.Ordinal), firstLaunch: false);
         }
         finally
         {
@@ -55,6 +59,34 @@ public static class FirstScreens
             Debug.EchoToStderr = echo;
             Services.Device = deviceBefore;
         }
+        // A returning player starts with what the start-up and the main screen draw; the board's, the
+        // round's and the shop's pictures decode on the press that leads there.
+        var start = back.Take(s_startEnd < 0 ? back.Count : s_startEnd).ToList();
+        // A first launch plays its first round before the main screen: both, in the order drawn.
+        var firstLaunch = Budgeted(first.Concat(back).Distinct(StringComparer.Ordinal), assetRoot);
+        sections = new List<Section> { new(WarmList.FirstLaunch, null, firstLaunch) };
+        var pressBytes = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var p in back)
+        {
+            if (start.Contains(p) || !s_screens.TryGetValue(p, out var at)) continue;
+            // What one press can bring up before the screen it opens draws; a picture past that waits
+            // on the main screen with the start list.
+            long b = PictureDecoder.PixelBytes(Path.Combine(assetRoot, p));
+            pressBytes.TryGetValue(at.Screen, out long sum);
+            if (s_startEnd >= 0 && back.IndexOf(p) >= s_startEnd && sum + b > PressBytes && at.After == s_mainName) { start.Add(p); continue; }
+            pressBytes[at.Screen] = sum + b;
+            var sec = sections.Find(x => x.Screen == at.Screen);
+            if (sec is null) sections.Add(sec = new Section(at.Screen, at.After, new List<string>()));
+            sec.Pictures.Add(p);
+        }
+        var list = Budgeted(start, assetRoot);
+        foreach (var sec in sections) if (sec.Screen != WarmList.FirstLaunch) sec.Pictures.RemoveAll(list.Contains);
+        sections.RemoveAll(x => x.Pictures.Count == 0);
+        return list;
+    }
+
+    static List<string> Budgeted(IEnumerable<string> order, string assetRoot)
+    {
         var list = new List<string>();
         long bytes = 0;
         foreach (var p in order)
@@ -64,28 +96,23 @@ public static class FirstScreens
             bytes += b;
             list.Add(p);
         }
-        sections = new List<Section>();
-        foreach (var p in order)
-        {
-            if (list.Contains(p) || !s_screens.TryGetValue(p, out var at)) continue;
-            var sec = sections.Find(x => x.Screen == at.Screen);
-            if (sec is null) sections.Add(sec = new Section(at.Screen, at.After, new List<string>()));
-            sec.Pictures.Add(p);
-        }
         return list;
     }
 
     /// <summary>The file's text: a comment line, one path a line, then the sections.</summary>
     public static string FileText(IEnumerable<string> pictures, IEnumerable<Section> sections) =>
-        "# Pictures a first launch decodes ahead, in order of first draw (made by: Tumblo --make-warm-list)\n" +
+        "# Pictures a returning player's start decodes ahead, in order of first draw (made by: Tumblo --make-warm-list)\n" +
         string.Concat(pictures.Select(p => p + "\n")) +
-        "# Then, by screen, the pictures it draws first that are not above; the screen after which it comes\n" +
+        "# Then a first launch's start, and by screen the pictures it draws first that are not above; the screen after which it comes\n" +
         string.Concat(sections.Select(s => "[" + s.Screen + (s.After is null ? "" : " after " + s.After) + "]\n" + string.Concat(s.Pictures.Select(p => p + "\n"))));
 
     // Where each picture was first drawn in the returning player's pass: the screen and the one before it.
     static readonly Dictionary<string, (string Screen, string? After)> s_screens = new(StringComparer.Ordinal);
     static string? s_screen, s_before;
-    static bool s_recordScreens;
+    static bool s_recordScreens, s_mainSeen;
+    // How many of the returning player's pictures were drawn before the main screen was left.
+    static int s_startEnd;
+    static string? s_mainName;
 
     static void Play(string assetRoot, List<string> order, HashSet<string> seen, bool firstLaunch)
     {
@@ -111,13 +138,23 @@ public static class FirstScreens
             SceneManager.LoadSceneNow(GameBoot.START_SCENE);
             s_recordScreens = !firstLaunch;
             s_screen = s_before = null;
+            s_mainSeen = false;
+            s_mainName = null;
             void Frame()
             {
                 host.Frame();
                 if (s_recordScreens)
                 {
-                    var name = ScreenKey.Name(ScreenKey.Current());
+                    int key = ScreenKey.Current();
+                    var name = ScreenKey.Name(key);
                     if (name != s_screen) { s_before = s_screen; s_screen = name; }
+                    // The rule the learned list keeps (WarmList.NoteScreen).
+                    if (ScreenKey.Flow(key) is not (ED.FlowState.None or ED.FlowState.Logo))
+                    {
+                        bool main = ScreenKey.Flow(key) == ED.FlowState.Main && ScreenKey.Room(key) == (int)PlayRoom.RoomType.Main;
+                        if (main) { s_mainSeen = true; s_mainName ??= name; }
+                        else if (s_mainSeen && s_startEnd < 0) s_startEnd = order.Count;
+                    }
                 }
                 Note(host.Draw(), assetRoot, order, seen);
             }

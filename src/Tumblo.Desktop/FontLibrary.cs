@@ -193,6 +193,20 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
         return font is null ? m_approx.LineHeight(face, sizePx) : font.LineHeight * scale;
     }
 
+    /// <summary>Bytes of the glyph pages made so far (textures the software GL holds in the process).</summary>
+    public long GlyphPageBytes
+    {
+        get
+        {
+            long b = 0;
+            var seen = new HashSet<FontSystem>();
+            foreach (var s in m_systems)
+                if (s is not null && seen.Add(s))
+                    foreach (var a in s.Atlases) b += (long)a.Width * a.Height * 4;
+            return b;
+        }
+    }
+
     public void Dispose()
     {
         var seen = new HashSet<FontSystem>();

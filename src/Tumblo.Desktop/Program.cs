@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Game;
 
 namespace Tumblo.Desktop;
 
@@ -66,7 +67,9 @@ public static class Program
 
         // The first screens' pictures decode on worker threads while SDL and OpenGL open the window.
         var warmList = new WarmList(Resources.AssetRoot);
-        using var warm = new TextureWarmup(options.RenderCheck ? [] : warmList.Load(), PictureScale.ForThisRun(Resources.AssetRoot));
+        // A first launch opens on its first round, a returning player on the main screen.
+        bool firstLaunch = PlayerPrefs.GetInt(Account.KEY_TUTORIAL_INGAME) < Account.TUTORIAL_INGAME_CLEAR;
+        using var warm = new TextureWarmup(options.RenderCheck ? [] : warmList.Load(firstLaunch), PictureScale.ForThisRun(Resources.AssetRoot));
         var startup = new StartupWork(Resources.AssetRoot);
 
         Debug.Log("Tumblo " + DesktopDevice.ReadVersion() + " starting; data in " + AppPaths.DataDir);

@@ -19,6 +19,14 @@ public sealed class ScreenAhead
     int m_key = -1;
     string m_name = "";
     bool m_pressed;
+    List<WarmList.Section>? m_asked;
+    int m_hurry;
+    /// <summary>Frames after a press during which the next screen's pictures go up faster: the press,
+    /// the release and the first frames of the screen it opens.</summary>
+    public const int HurryFrames = 30;
+
+    /// <summary>A press has just asked for the next screen's pictures: they should reach the GPU before it shows.</summary>
+    public bool Hurrying => m_hurry > 0;
 
     // The pictures the game named ahead (a draw's prize), taken each frame.
     readonly List<Texture> m_wanted = new();
@@ -52,18 +60,27 @@ public sealed class ScreenAhead
             renderer.DecodeAhead(m_wantedFiles);
         }
         if (m_sections.Count == 0) return;
+        if (m_hurry > 0) m_hurry--;
         int key = ScreenKey.Current();
         if (key != m_key)
         {
             m_key = key;
             m_name = ScreenKey.Name(key);
             m_pressed = false;
+            // The press led elsewhere: what it decoded for the other screens goes.
+            if (m_asked is not null)
+                foreach (var s in m_asked) if (s.Screen != m_name) renderer.DropAhead(s.Pictures);
+            m_asked = null;
             if (m_sections.TryGetValue(m_name, out var own)) renderer.DecodeAhead(own.Pictures);
         }
         if (m_pressed || !Pressed()) return;
         m_pressed = true;
         if (m_next.TryGetValue(m_name, out var next))
+        {
             foreach (var s in next) renderer.DecodeAhead(s.Pictures);
+            m_hurry = HurryFrames;
+            m_asked = next;
+        }
     }
 
     static bool Pressed() =>

@@ -21,10 +21,15 @@ public static class ScreenKey
             room = r.IsInvenAniPlay ? Swing : (int)r.ROOM_TYPE;
         }
         if (flow >= ED.FlowState.Main && UIPopupMgr.Instance.GetOpenPopup() is UIPopup p) popup = (int)p.getPopupType;
-        return (int)flow << 16 | (room + 1) << 8 | (popup + 1);
+        return Make(flow, room, popup);
     }
 
     public static ED.FlowState Flow(int key) => (ED.FlowState)(key >> 16);
+
+    /// <summary>The room's view (a <see cref="PlayRoom.RoomType"/>, or the swing), -1 off the main screen.</summary>
+    public static int Room(int key) => (key >> 8 & 0xFF) - 1;
+
+    public static int Make(ED.FlowState flow, int room = -1, int popup = -1) => (int)flow << 16 | (room + 1) << 8 | (popup + 1);
 
     public static string Name(int key)
     {

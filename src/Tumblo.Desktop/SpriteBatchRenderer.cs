@@ -315,6 +315,28 @@ public sealed class SpriteBatchRenderer : IDisposable
             if (!m_files.Contains(f) && (m_pending is null || m_pending.File != f)) m_ahead.Add(f);
         if (m_ahead.Count > 0) m_warm.Add(m_ahead);
     }
+
+    /// <summary>Frees pictures decoded ahead for a screen that did not come (the shop's, when the press
+    /// opened the board): not yet drawn, so nothing shows them; the first draw loads one again.</summary>
+    public void DropAhead(IReadOnlyList<string> fullPaths)
+    {
+        if (m_warm is null) return;
+        m_warm.Drop(fullPaths);
+        foreach (var f in fullPaths)
+        {
+            if (m_early.Remove(f, out var tex))
+            {
+                tex.Dispose();
+                m_files.Remove(f);
+            }
+            else if (m_pending is not null && m_pending.File == f)
+            {
+                m_pending.Tex.Dispose();
+                m_pending.Pixels.Dispose();
+                m_pending = null;
+            }
+        }
+    }
     int m_frame;
 
     /// <summary>Bytes of pictures on the GPU (drawn, uploaded ahead, or uploading), which the software GL holds in the process.</summary>

@@ -161,6 +161,27 @@ public sealed class TextureWarmup : IDisposable
         return DecodeQuietly(fullPath, Scale.ShrinkFor(fullPath));
     }
 
+    /// <summary>Forgets these pictures: queued ones are not decoded, decoded ones are freed (one being
+    /// decoded is freed when its worker finishes).</summary>
+    public void Drop(IEnumerable<string> fullPaths)
+    {
+        lock (m_gate)
+        {
+            foreach (var p in fullPaths)
+            {
+                var e = m_entries.Find(x => x.Path == p);
+                if (e is null) continue;
+                m_entries.Remove(e);
+                if (e.Done)
+                {
+                    e.Pixels?.Dispose();
+                    m_waitingBytes -= e.Bytes;
+                }
+            }
+            Monitor.PulseAll(m_gate);
+        }
+    }
+
     /// <summary>A file whose pixels are ready, in the order they were asked for, or null.</summary>
     public string? NextReady()
     {

@@ -174,4 +174,81 @@ public class WarmListTests : IDisposable
         Assert.Null(sections["Shop"].After);
         Assert.Equal(new[] { c, b }, sections["Shop"].Pictures);
     }
+
+    [Fact]
+    public void A_first_launch_starts_with_its_own_section_and_a_learned_list_wins_over_both()
+    {
+        var a = Picture("a.png", 4, 4); var b = Picture("b.png", 4, 4); var c = Picture("c.png", 4, 4);
+        File.WriteAllText(Path.Combine(m_root, "assets", WarmList.FileName),
+            "Atlas/a.png\n[" + WarmList.FirstLaunch + "]\nAtlas/b.png\nAtlas/a.png\n[Main/swing after Main/Main]\nAtlas/c.png\n");
+        var list = new WarmList(Path.Combine(m_root, "assets"));
+        Assert.Equal(new[] { a }, list.Load(firstLaunch: false));
+        Assert.Equal(new[] { b, a }, list.Load(firstLaunch: true));
+        File.WriteAllText(WarmList.SavedPath, "Atlas/c.png\n");
+        Assert.Equal(new[] { c }, list.Load(firstLaunch: true));
+    }
+
+    [Fact]
+    public void Pictures_first_drawn_after_the_main_screen_is_left_are_not_learned_for_the_start()
+    {
+        var logo = Picture("logo.png", 4, 4); var room = Picture("room.png", 4, 4); var cat = Picture("cat.png", 4, 4);
+        var board = Picture("board.png", 4, 4); var shop = Picture("shop.png", 4, 4);
+        // The shipped start keeps the cat (too big for the press); an older learned list still has the board.
+        File.WriteAllText(Path.Combine(m_root, "assets", WarmList.FileName), "Atlas/logo.png\nAtlas/room.png\nAtlas/cat.png\n[Shop after Main/Main]\nAtlas/shop.png\n");
+        File.WriteAllText(WarmList.SavedPath, "Atlas/logo.png\nAtlas/room.png\nAtlas/cat.png\nAtlas/board.png\n");
+        var list = new WarmList(Path.Combine(m_root, "assets"));
+        list.Load();
+        int main = ScreenKey.Make(Tumblo.Game.ED.FlowState.Main, (int)Tumblo.Game.PlayRoom.RoomType.Main);
+        list.NoteScreen(ScreenKey.Make(Tumblo.Game.ED.FlowState.Logo));
+        list.NoteUsed(logo, 4, 4);
+        list.NoteScreen(main);
+        list.NoteUsed(room, 4, 4);
+        list.NoteScreen(ScreenKey.Make(Tumblo.Game.ED.FlowState.Main, (int)Tumblo.Game.PlayRoom.RoomType.Main, popup: 3));
+        list.NoteScreen(ScreenKey.Make(Tumblo.Game.ED.FlowState.Shop));
+        list.NoteUsed(shop, 4, 4);
+        list.NoteScreen(main);
+        list.NoteUsed(board, 4, 4);
+        Assert.Equal(new[] { logo, room }, list.Used);
+        Assert.Equal(new[] { logo, room, cat }, list.Merged());
+
+        // A run that never left the main screen keeps all it warmed.
+        var shortRun = new WarmList(Path.Combine(m_root, "assets"));
+        shortRun.Load();
+        shortRun.NoteScreen(main);
+        shortRun.NoteUsed(room, 4, 4);
+        Assert.Equal(new[] { room, logo, cat, board }, shortRun.Merged());
+    }
+}
+
+public class TextureWarmupTests : IDisposable
+{
+    readonly string m_dir = Directory.CreateTempSubdirectory("tumblo-warmup-").FullName;
+
+    public void Dispose() => Directory.Delete(m_dir, true);
+
+    string Picture(string name, int side)
+    {
+        var path = Path.Combine(m_dir, name);
+        File.WriteAllBytes(path, PngEncoder.Encode(new byte[side * side * 4], side, side));
+        return path;
+    }
+
+    [Fact]
+    public void Dropped_pictures_are_freed_whether_queued_or_decoded_and_the_rest_stay()
+    {
+        var a = Picture("a.png", 16); var b = Picture("b.png", 8); var c = Picture("c.png", 4);
+        using var warm = new TextureWarmup([a, b]);
+        // Decoded first, then dropped: its pixels go.
+        for (int i = 0; i < 3000 && (warm.NextReady() is null || warm.WaitingBytes != 16 * 16 * 4 + 8 * 8 * 4); i++) Thread.Sleep(10);
+        Assert.Equal(16 * 16 * 4 + 8 * 8 * 4, warm.WaitingBytes);
+        warm.Add([c]);
+        warm.Drop([a, c, Path.Combine(m_dir, "never-asked.png")]);
+        Assert.Equal(1, warm.Count);
+        Assert.Null(warm.Take(a));
+        using var kept = warm.Take(b);
+        Assert.NotNull(kept);
+        Assert.Equal(8, kept!.Width);
+        for (int i = 0; i < 3000 && warm.WaitingBytes != 0; i++) Thread.Sleep(10);
+        Assert.Equal(0, warm.WaitingBytes);
+    }
 }
