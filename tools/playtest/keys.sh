@@ -8,20 +8,9 @@
 set -u
 data=$1
 script=$(cat "$2")
-game=${GAME_DLL:-src/Tumblo.Desktop/bin/Release/net10.0/Tumblo.dll}
 mkdir -p "$data"
-export ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null}
-dotnet "$game" --data-dir "$data" >"$data/game.log" 2>&1 </dev/null &
-pid=$!
-WID=
-for _ in $(seq 1 60); do
-  WID=$(xdotool search --class Tumblo 2>/dev/null | head -1)
-  [ -n "$WID" ] && break
-  sleep 0.5
-done
-[ -n "$WID" ] || { echo "keys.sh: no game window" >&2; kill "$pid" 2>/dev/null; exit 1; }
-sleep 2
-xdotool windowactivate "$WID" 2>/dev/null; xdotool windowfocus "$WID"
+. "$(dirname "$0")/launch.sh"
+start_game "$data/game.log" "$data" || exit 1
 n=0
 shot() { n=$((n + 1)); import -window "$WID" "$data/s$(printf %02d $n)_$1.png"; }
 # A key press held long enough for a frame to see it, then a moment for the screen to answer.

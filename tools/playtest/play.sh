@@ -9,25 +9,13 @@ set -u
 data=$1
 # Read the whole script first: the game and the tools it starts must not eat its lines from stdin.
 script=$(cat)
-game=${GAME_DLL:-src/Tumblo.Desktop/bin/Release/net10.0/Tumblo.dll}
 export GAME_LOG=${GAME_LOG:-/tmp/tumblo-playtest.log}
 export DISPLAY=${PLAYTEST_DISPLAY:-:99}
 Xvfb "$DISPLAY" -screen 0 1280x1024x24 >/dev/null 2>&1 &
 xvfb=$!
 sleep 1
-export ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null}
-dotnet "$game" --data-dir "$data" >"$GAME_LOG" 2>&1 </dev/null &
-pid=$!
-# Wait for the window (a loaded machine can take a while to open it), then a moment for the first frames.
-WID=
-for _ in $(seq 1 60); do
-  WID=$(xdotool search --class Tumblo 2>/dev/null | head -1)
-  [ -n "$WID" ] && break
-  sleep 0.5
-done
-[ -n "$WID" ] || { echo "play.sh: no game window" >&2; kill "$pid" "$xvfb" 2>/dev/null; exit 1; }
-sleep 2
-xdotool windowactivate "$WID" 2>/dev/null; xdotool windowfocus "$WID"
+. "$(dirname "$0")/launch.sh"
+start_game "$GAME_LOG" "$data" || { kill "$xvfb" 2>/dev/null; exit 1; }
 eval "$(xdotool getwindowgeometry --shell "$WID")"
 click() { xdotool mousemove $((X + $1)) $((Y + $2)); xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
 shot() { xdotool key F12; sleep 0.2; }
